@@ -43,11 +43,10 @@ internal sealed class StoreOpening
         }
         // Without its key the data can never be read again. It goes aside before a new key is written, so a crash
         // in between only repeats this at the next start.
-        foreach (var path in new[] { dataPath, dataTemp })
+        var locked = new[] { dataPath, dataTemp }.Where(File.Exists).ToArray();
+        if (!present && locked.Length > 0) notes.Add($"the key file {Path.GetFileName(keyPath)} is missing");
+        foreach (var path in locked)
         {
-            if (!File.Exists(path)) continue;
-            if (!present) notes.Add($"the key file {Path.GetFileName(keyPath)} is missing");
-            present = true;
             notes.Add($"{Path.GetFileName(path)} cannot be read without it ({Aside(path, "nokey")})");
             warn = true;
         }
@@ -65,9 +64,9 @@ internal sealed class StoreOpening
 
         // A temp that authenticates and is newer than the main file was flushed whole by a save that crashed before
         // its rename: it is the newest complete save, so it becomes the main file.
-        if (temp.State == FileState.Ok && (main.State != FileState.Ok || temp.Sequence > main.Sequence))
+        if (temp.State == StoredFileState.Ok && (main.State != StoredFileState.Ok || temp.Sequence > main.Sequence))
         {
-            if (main.State == FileState.Bad) NoteBad(main, dataPath);
+            if (main.State == StoredFileState.Bad) NoteBad(main, dataPath);
             try
             {
                 File.Move(dataTemp, dataPath, overwrite: true);
@@ -81,29 +80,29 @@ internal sealed class StoreOpening
             return (temp.Entries, sequence);
         }
 
-        if (temp.State == FileState.Ok)
+        if (temp.State == StoredFileState.Ok)
         {
             // Authentic but not newer than the main file: superseded. Kept aside all the same, as it is real data.
             notes.Add($"{Path.GetFileName(dataTemp)} holds an older save #{temp.Sequence} than {Path.GetFileName(dataPath)} #{main.Sequence} ({Aside(dataTemp, "stale")})");
             warn = true;
         }
-        else if (temp.State == FileState.Bad && temp.Torn)
+        else if (temp.State == StoredFileState.Bad && temp.Torn)
         {
             // A temp that fails to authenticate is a save torn by a crash before its flush finished. The save before
             // it is still whole in the main file, and nothing in a torn write can be recovered: it is deleted.
             StoreFiles.TryDelete(dataTemp);
             notes.Add($"removed {Path.GetFileName(dataTemp)}, an unfinished write");
         }
-        else if (temp.State == FileState.Bad)
+        else if (temp.State == StoredFileState.Bad)
         {
             NoteBad(temp, dataTemp);
         }
 
         switch (main.State)
         {
-            case FileState.Ok:
+            case StoredFileState.Ok:
                 return (main.Entries, sequence);
-            case FileState.Bad:
+            case StoredFileState.Bad:
                 NoteBad(main, dataPath);
                 notes.Add("starting from first-run defaults");
                 break;
@@ -120,7 +119,7 @@ internal sealed class StoreOpening
         else Log.Info(line);
     }
 
-    void NoteBad(in DataFile file, string path)
+    void NoteBad(in StoredFile file, string path)
     {
         notes.Add($"{Path.GetFileName(path)} {file.Problem} ({Aside(path, "damaged")})");
         warn = true;
@@ -132,7 +131,7 @@ internal sealed class StoreOpening
         return kept != null ? $"kept as {Path.GetFileName(kept)}" : $"could not be kept aside: {error}";
     }
 
-    static DataFile Read(string path, System.Security.Cryptography.AesGcm aes)
+    static StoredFile Read(string path, System.Security.Cryptography.AesGcm aes)
     {
         byte[]? bytes;
         try
@@ -141,32 +140,25 @@ internal sealed class StoreOpening
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            return DataFile.Bad($"could not be read ({e.Message})", torn: false);
+            return StoredFile.Bad($"could not be read ({e.Message})", torn: false);
         }
-        if (bytes == null) return default;
+        if (bytes == null) return new StoredFile(StoredFileState.Missing, "", false, 0, new Dictionary<string, PrefValue>());
         var outcome = SealedFile.Open(aes, bytes, out ulong sequence, out byte[] plain);
         try
         {
             return outcome switch
             {
-                SealedOutcome.Ok when PrefCodec.TryDecode(plain, out var entries) => new DataFile(FileState.Ok, "", false, sequence, entries),
-                SealedOutcome.Ok => DataFile.Bad("authenticated but its contents could not be decoded", torn: false),
-                SealedOutcome.Truncated => DataFile.Bad($"is cut short ({bytes.Length} bytes)", torn: true),
-                SealedOutcome.NotOurs => DataFile.Bad("is not a preference file (garbage or overwritten)", torn: false),
-                SealedOutcome.UnknownVersion => DataFile.Bad("is in a format this build does not read", torn: false),
-                _ => DataFile.Bad("failed its authentication check (edited outside the game, damaged or truncated)", torn: true),
+                SealedOutcome.Ok when PrefCodec.TryDecode(plain, out var entries) => new StoredFile(StoredFileState.Ok, "", false, sequence, entries),
+                SealedOutcome.Ok => StoredFile.Bad("authenticated but its contents could not be decoded", torn: false),
+                SealedOutcome.Truncated => StoredFile.Bad($"is cut short ({bytes.Length} bytes)", torn: true),
+                SealedOutcome.NotOurs => StoredFile.Bad("is not a preference file (garbage or overwritten)", torn: false),
+                SealedOutcome.UnknownVersion => StoredFile.Bad("is in a format this build does not read", torn: false),
+                _ => StoredFile.Bad("failed its authentication check (edited outside the game, damaged or truncated)", torn: true),
             };
         }
         finally
         {
             System.Security.Cryptography.CryptographicOperations.ZeroMemory(plain);
         }
-    }
-
-    enum FileState { Missing, Ok, Bad }
-
-    readonly record struct DataFile(FileState State, string Problem, bool Torn, ulong Sequence, Dictionary<string, PrefValue> Entries)
-    {
-        public static DataFile Bad(string problem, bool torn) => new(FileState.Bad, problem, torn, 0, null!);
     }
 }

@@ -1,0 +1,9 @@
+namespace Tengu.Engine.Storage;
+
+/// <summary>What opening found in one data file.</summary>
+internal enum StoredFileState
+{
+    Missing,
+    Ok,
+    Bad,
+}
