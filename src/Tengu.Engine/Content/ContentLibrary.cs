@@ -1,0 +1,148 @@
+using System.Text.Json;
+using Tengu.Engine.Audio;
+using Tengu.Engine.Rendering;
+using Tengu.Engine.Scenes;
+
+namespace Tengu.Engine.Content;
+
+/// <summary>
+/// The content folder: scenes, prefabs, pictures, sounds, fonts and texts. Files are read when first asked for
+/// and checked strictly; anything unknown is a <see cref="ContentException"/> naming the file and the place.
+/// </summary>
+public sealed class ContentLibrary : ISceneSource
+{
+    public static readonly JsonDocumentOptions JsonOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    readonly Dictionary<string, GameObject> prefabs = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
+    readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Font> fonts = new(StringComparer.Ordinal);
+    readonly Dictionary<Type, Func<string, string, object>> assetLoaders = new();
+    readonly Dictionary<(Type, string), object> assets = new();
+    readonly HashSet<string> building = new(StringComparer.Ordinal);
+
+    public ContentLibrary(string root, ComponentRegistry registry, TextTable? texts = null, IEnumerable<string>? fontFamilies = null)
+    {
+        Root = Path.GetFullPath(root);
+        if (!Directory.Exists(Root)) throw new ContentException($"{Root}: the content folder does not exist");
+        Registry = registry;
+        Texts = texts;
+        FontFamilies = new HashSet<string>(fontFamilies ?? new[] { "Ct", "CtS", "Thai" }, StringComparer.Ordinal);
+    }
+
+    public string Root { get; }
+    public ComponentRegistry Registry { get; }
+    public TextTable? Texts { get; }
+    public HashSet<string> FontFamilies { get; }
+
+    public string FullPath(string relative) => Path.Combine(Root, relative.Replace('/', Path.DirectorySeparatorChar));
+
+    /// <summary>Lets a subsystem (animation, physics) read its own asset type from a path in content files.</summary>
+    public void RegisterAsset<T>(Func<string, string, T> load) where T : class => assetLoaders[typeof(T)] = (p, place) => load(p, place);
+
+    public bool IsAssetType(Type t) => assetLoaders.ContainsKey(t);
+
+    public object LoadAsset(Type type, string path, string place)
+    {
+        if (assets.TryGetValue((type, path), out var a)) return a;
+        if (!assetLoaders.TryGetValue(type, out var load)) throw new ContentException($"{place}: no loader for {type.Name}");
+        a = load(path, place);
+        assets[(type, path)] = a;
+        return a;
+    }
+
+    public T LoadAsset<T>(string path, string place) where T : class => (T)LoadAsset(typeof(T), path, place);
+
+    // ---- scenes and prefabs ---------------------------------------------------------------------------
+
+    public string ScenePath(string name) => FullPath($"scenes/{name}.json");
+
+    public bool HasScene(string name) => File.Exists(ScenePath(name));
+
+    public IEnumerable<string> SceneNames() =>
+        Directory.Exists(FullPath("scenes"))
+            ? Directory.GetFiles(FullPath("scenes"), "*.json").Select(f => Path.GetFileNameWithoutExtension(f)!).Order(StringComparer.Ordinal)
+            : Enumerable.Empty<string>();
+
+    public IReadOnlyList<GameObject> BuildScene(string name)
+    {
+        var file = ScenePath(name);
+        if (!File.Exists(file)) throw new ContentException($"scenes/{name}.json: no such scene");
+        return new FileReader(this, $"scenes/{name}.json").ReadScene();
+    }
+
+    /// <summary>The template of a prefab ("props/wind" → prefabs/props/wind.json): an object tree in no scene.</summary>
+    public GameObject Prefab(string name, string place)
+    {
+        if (prefabs.TryGetValue(name, out var p)) return p;
+        var rel = $"prefabs/{name}.json";
+        if (!File.Exists(FullPath(rel))) throw new ContentException($"{place}: prefab \"{name}\" does not exist ({rel})");
+        if (!building.Add(name)) throw new ContentException($"{place}: prefab \"{name}\" contains itself");
+        try
+        {
+            p = new FileReader(this, rel).ReadPrefab();
+        }
+        finally { building.Remove(name); }
+        prefabs[name] = p;
+        return p;
+    }
+
+    // ---- assets -----------------------------------------------------------------------------------------
+
+    public Sprite Sprite(string path, string place)
+    {
+        if (sprites.TryGetValue(path, out var s)) return s;
+        var full = FullPath(path);
+        if (!path.EndsWith(".svg", StringComparison.Ordinal) || !File.Exists(full))
+            throw new ContentException($"{place}: picture \"{path}\" does not exist");
+        try { s = new Sprite(path, Rendering.Sprite.ReadSvgSize(full)); }
+        catch (Exception e) when (e is not ContentException) { throw new ContentException($"{place}: picture \"{path}\": {e.Message}", e); }
+        sprites[path] = s;
+        return s;
+    }
+
+    public AudioClip Clip(string path, string place)
+    {
+        if (clips.TryGetValue(path, out var c)) return c;
+        var full = FullPath(path);
+        if (!File.Exists(full)) throw new ContentException($"{place}: sound \"{path}\" does not exist");
+        c = new AudioClip(Path.GetFileNameWithoutExtension(path), path, WavLength(full));
+        clips[path] = c;
+        return c;
+    }
+
+    /// <summary>Seconds of a PCM WAV file from its header (0 for other formats).</summary>
+    static float WavLength(string file)
+    {
+        if (!file.EndsWith(".wav", StringComparison.OrdinalIgnoreCase)) return 0;
+        using var f = File.OpenRead(file);
+        using var r = new BinaryReader(f);
+        if (f.Length < 44 || new string(r.ReadChars(4)) != "RIFF") return 0;
+        r.ReadInt32();
+        if (new string(r.ReadChars(4)) != "WAVE") return 0;
+        int byteRate = 0;
+        while (f.Position + 8 <= f.Length)
+        {
+            var id = new string(r.ReadChars(4));
+            int size = r.ReadInt32();
+            if (id == "fmt ") { r.ReadInt16(); r.ReadInt16(); r.ReadInt32(); byteRate = r.ReadInt32(); f.Position += size - 12; }
+            else if (id == "data") return byteRate > 0 ? (float)size / byteRate : 0;
+            else f.Position += size + (size & 1);
+        }
+        return 0;
+    }
+
+    public Font Font(string family, string place)
+    {
+        if (!FontFamilies.Contains(family)) throw new ContentException($"{place}: font \"{family}\" is not one of {string.Join(", ", FontFamilies)}");
+        if (!fonts.TryGetValue(family, out var f)) fonts[family] = f = new Font(family);
+        return f;
+    }
+
+    /// <summary>Every picture read so far (the host may rasterise them ahead of their first frame).</summary>
+    public IEnumerable<Sprite> KnownSprites => sprites.Values;
+}

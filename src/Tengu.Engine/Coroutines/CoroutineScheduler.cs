@@ -1,0 +1,113 @@
+using System.Collections;
+
+namespace Tengu.Engine.Coroutines;
+
+/// <summary>
+/// Steps routines once per frame after Update. A routine runs at once to its first yield when started;
+/// `yield return null` resumes next frame; waits count scaled game time; nested routines run inline.
+/// Routines end with their object (destroyed or deactivated).
+/// </summary>
+public sealed class CoroutineScheduler
+{
+    readonly List<Coroutine> running = new();
+    readonly List<Coroutine> added = new();
+    bool stepping;
+
+    public int Count => running.Count + added.Count;
+
+    internal Coroutine Start(Component owner, IEnumerator routine, string? name)
+    {
+        var co = new Coroutine(owner, routine, name);
+        if (!owner.GameObject.ActiveInHierarchy)
+        {
+            Log.Warn($"routine {name ?? routine.GetType().Name} not started: '{owner.name}' is inactive");
+            co.IsDone = true;
+            return co;
+        }
+        Advance(co, Time.time, Time.realtimeSinceStartup);
+        if (!co.IsDone) (stepping ? added : running).Add(co);
+        return co;
+    }
+
+    internal void Stop(Coroutine co) => co.IsDone = true;
+
+    internal void Stop(Component owner, string name)
+    {
+        foreach (var co in running) if (co.Owner == owner && co.Name == name) co.IsDone = true;
+        foreach (var co in added) if (co.Owner == owner && co.Name == name) co.IsDone = true;
+    }
+
+    internal void StopAll(Component owner)
+    {
+        foreach (var co in running) if (co.Owner == owner) co.IsDone = true;
+        foreach (var co in added) if (co.Owner == owner) co.IsDone = true;
+    }
+
+    internal void StopAllOn(GameObject obj)
+    {
+        foreach (var co in running) if (co.Owner.GameObject == obj) co.IsDone = true;
+        foreach (var co in added) if (co.Owner.GameObject == obj) co.IsDone = true;
+    }
+
+    internal void Step()
+    {
+        stepping = true;
+        float now = Time.time, real = Time.realtimeSinceStartup;
+        for (int i = 0; i < running.Count; i++)
+        {
+            var co = running[i];
+            if (!co.IsDone && !co.Owner.GameObject.ActiveInHierarchy) co.IsDone = true;
+            if (!co.IsDone) Advance(co, now, real);
+        }
+        stepping = false;
+        running.RemoveAll(static c => c.IsDone);
+        if (added.Count > 0)
+        {
+            running.AddRange(added);
+            added.Clear();
+        }
+    }
+
+    static bool StillWaiting(Coroutine co, float now, float real)
+    {
+        switch (co.Waiting)
+        {
+            case null: return false;
+            case WaitForSeconds: return now < co.WaitUntilTime;
+            case WaitForSecondsRealtime: return real < co.WaitUntilTime;
+            case Coroutine other: return !other.IsDone;
+            case IYieldInstruction y: return !y.IsDone;
+            default: return false;
+        }
+    }
+
+    static void Advance(Coroutine co, float now, float real)
+    {
+        if (StillWaiting(co, now, real)) return;
+        co.Waiting = null;
+        while (co.Stack.Count > 0 && !co.IsDone)
+        {
+            var top = co.Stack.Peek();
+            bool more;
+            try { more = top.MoveNext(); }
+            catch (Exception e)
+            {
+                Log.Error($"routine on '{co.Owner.name}' failed: {e}");
+                co.IsDone = true;
+                return;
+            }
+            if (!more) { co.Stack.Pop(); continue; }
+            switch (top.Current)
+            {
+                case null: return;
+                case IEnumerator nested: co.Stack.Push(nested); continue;
+                case WaitForSeconds w: co.Waiting = w; co.WaitUntilTime = now + w.Seconds; return;
+                case WaitForSecondsRealtime w: co.Waiting = w; co.WaitUntilTime = real + w.Seconds; return;
+                case Coroutine other: if (other.IsDone) continue; co.Waiting = other; return;
+                case IYieldInstruction y: if (y.IsDone) continue; co.Waiting = y; return;
+                default: return;
+            }
+        }
+        co.IsDone = true;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Tengu.Engine.Rendering;
+
+public enum TextAlignment { Left, Center, Right }
