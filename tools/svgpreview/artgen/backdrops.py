@@ -44,15 +44,25 @@ def bolt(x, y, L, seed, col, width=4, op=0.6):
 
 def ch01():
     dm, m = moon_disc(1560, 190, 70, P["paper_cream"], 0.2)
-    dmb, mb = mist_band(640, 260, P["frost"], 0.25)
+    dmb, mb = mist_band(640, 260, P["frost"], 0.22)
+    # Snow lies on the tops: the far range fades from frost at its peaks to ink-wash mist at its feet.
+    dmb += lin("snow", [(0, P["frost"], 0.75), (0.22, P["frost"], 0.45), (0.4, P["ink_mist"], 0.55), (1, P["ink_mist"], 0.25)],
+               0, 330, 0, 900, units="userSpaceOnUse")
+    dmb += lin("snow2", [(0, P["frost"], 0.4), (0.25, P["ink_dusk"], 0.9), (1, P["ink_indigo"], 0.9)], 0, 560, 0, 960, units="userSpaceOnUse")
     b = stars(101, 260, 0, 0, W, 560, 0.7, 2.0, P["paper_cream"], falloff=lambda y: 1 - y / 620) + m
-    b += path(ridge(-20, W + 20, 700, 50, 111, floor=H, peaks=[(330, 330, 330), (1000, 200, 300), (1650, 280, 330)]), fill=P["ink_mist"], opacity="0.55")
-    # Snow caps follow the peaks.
-    for (px, py, s) in [(330, 372, 1.0), (1650, 424, 0.9), (1000, 500, 0.7)]:
-        b += path(f"M{pt(px, py)} L{pt(px - 90 * s, py + 100 * s)} L{pt(px - 50 * s, py + 86 * s)} L{pt(px - 20 * s, py + 110 * s)} L{pt(px + 20 * s, py + 84 * s)} L{pt(px + 60 * s, py + 104 * s)} L{pt(px + 96 * s, py + 100 * s)} Z", fill=P["frost"], opacity="0.4")
+    b += path(ridge(-20, W + 20, 720, 70, 111, steps=8, rough=0.62, floor=H, peaks=[(330, 330, 330), (1000, 170, 280), (1650, 280, 330)]), fill="url(#snow)")
     b += mb
-    b += path(ridge(-20, W + 20, 900, 40, 112, floor=H, peaks=[(120, 140, 260), (1800, 160, 240)]), fill=P["ink_indigo"])
+    b += path(ridge(-20, W + 20, 820, 40, 115, steps=8, rough=0.6, floor=H, peaks=[(640, 150, 260), (1330, 120, 240)]), fill="url(#snow2)", opacity="0.7")
+    b += path(ridge(-20, W + 20, 900, 40, 112, steps=8, rough=0.6, floor=H, peaks=[(120, 150, 260), (1800, 170, 240)]), fill=P["ink_indigo"])
     b += path(ridge(-20, W + 20, 990, 24, 113, floor=H), fill=P["ink_night"])
+    # Small snowy pines on the near slopes, at the edges only.
+    rnd = random.Random(116)
+    for x in [30, 75, 120, 170, 1740, 1790, 1850, 1895]:
+        y = 980 - (90 if x < 200 else 110) * (1 - abs((x if x < 960 else W - x) - 110) / 200) + rnd.uniform(-10, 10)
+        h_ = rnd.uniform(60, 110)
+        tri = " ".join(f"M{pt(x, y - h_ * (0.3 + 0.25 * k))} L{pt(x - h_ * (0.34 - 0.07 * k), y - h_ * (0.05 + 0.25 * k))} L{pt(x + h_ * (0.34 - 0.07 * k), y - h_ * (0.05 + 0.25 * k))} Z" for k in range(3))
+        b += path(tri, fill=P["ink_black"]) + path(tri, stroke=P["frost"], stroke_width="2", opacity="0.35")
+        b += f'<rect x="{n(x - 3)}" y="{n(y - h_ * 0.06)}" width="6" height="{n(h_ * 0.14)}" fill="{P["ink_black"]}"/>'
     # Snowfall, thin at the middle.
     b += stars(114, 160, 0, 0, W, H, 1.2, 3.2, P["paper_white"], falloff=lambda y: 0.5, sparkle=0)
     return frame(P["ink_black"], P["ink_night"], P["ink_dusk"], b, dm + dmb, calm=P["ink_indigo"])
