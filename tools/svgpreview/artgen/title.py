@@ -194,9 +194,12 @@ def logo():
 
 # ---- Tengu ---------------------------------------------------------------------------------------
 
-def feather(x0, y0, x1, y1, w, fill, vein=None, op=1.0):
+def feather(x0, y0, x1, y1, w, fill, vein=None, op=1.0, rim=None):
     d = stroke([(x0, y0), ((x0 + x1) / 2, (y0 + y1) / 2), (x1, y1)], w * 0.35, w * 0.25, w, samples=14)
     s = path(d, fill=fill, opacity=f"{op}")
+    if rim:
+        # A moonlit edge so black feathers still read against the night sky.
+        s += path(d, stroke=rim, stroke_width="2", opacity="0.55")
     if vein:
         s += path(f"M{pt(x0, y0)} L{pt(x0 + (x1 - x0) * 0.85, y0 + (y1 - y0) * 0.85)}", stroke=vein, stroke_width="1.5", opacity="0.6")
     return s
@@ -214,11 +217,11 @@ def tengu():
     for k in range(9):
         a = math.radians(200 + k * 9)
         L = 210 - k * 8
-        wing += feather(230, 250, 230 + L * math.cos(a), 250 - L * math.sin(a) * -1, 34, P["crow_black"], P["crow_sheen"])
+        wing += feather(230, 250, 230 + L * math.cos(a), 250 - L * math.sin(a) * -1, 34, P["crow_black"], P["crow_sheen"], rim=P["ink_fog"])
     for k in range(8):
         a = math.radians(-20 - k * 9)
         L = 200 - k * 8
-        wing += feather(310, 250, 310 + L * math.cos(a), 250 - L * math.sin(a), 32, P["crow_black"], P["crow_sheen"])
+        wing += feather(310, 250, 310 + L * math.cos(a), 250 - L * math.sin(a), 32, P["crow_black"], P["crow_sheen"], rim=P["ink_fog"])
     body += g(wing)
     body += path("M232 250 Q120 300 62 420 Q150 380 210 330 Z M308 250 Q420 300 470 410 Q380 380 320 330 Z", fill=P["crow_black"])
     # Robe body.
