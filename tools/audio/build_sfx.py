@@ -259,8 +259,8 @@ def thunder_in():
     zip_ = chirp(t, 2400, 160) * np.clip(t / dur, 0, 1) ** 2 * 0.25
     snap, _ = thunder_crack(8, 0.2)
     out = pulled + zip_
-    place(out, snap[: int(0.08 * R)] / max(np.max(np.abs(snap)), 1e-9) * 0.8, dur - 0.1)
-    return finish(pan(out, 0.6 - 1.2 * t / dur), -18, fade_in=0.01, fade_out=0.02)
+    place(out, snap[: int(0.08 * R)] / max(np.max(np.abs(snap)), 1e-9) * 0.8, dur - 0.16)
+    return finish(pan(out, 0.6 - 1.2 * t / dur), -18, fade_in=0.01, fade_out=0.06)
 
 
 def thunder_out():
