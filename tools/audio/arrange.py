@@ -23,11 +23,15 @@ class Piece:
     def p(self, degree, octave=0):
         return self.key.pitch(degree + self.n * octave)
 
-    def melody(self, tr, text, bar, octave=0, vel=80, gate=0.92, bend_in=0.0):
-        """Plays a melody line from a bar; returns the bar after it."""
+    def melody(self, tr, text, bar, octave=0, vel=80, gate=0.92, bend_in=0.0, yuri=None):
+        """Plays a melody line from a bar; returns the bar after it. Breathed lines (bend_in)
+        get a late vibrato unless yuri says otherwise."""
         beats = length(text)
         assert abs(beats / self.bar - round(beats / self.bar)) < 1e-6, (text, beats)
-        play(tr, self.key, text, self.b(bar), octave, vel, gate, bend_in=bend_in, humanize=self.rng)
+        if yuri is None:
+            yuri = 0.25 if bend_in else 0.0
+        play(tr, self.key, text, self.b(bar), octave, vel, gate, bend_in=bend_in, humanize=self.rng,
+             yuri=yuri)
         return bar + int(round(beats / self.bar))
 
     def chords(self, tr, prog, bar, shape=(0, 2, 3), octave=-1, vel=60, bars_each=1, swell=False):
@@ -51,7 +55,8 @@ class Piece:
                 if off is None:
                     continue
                 v = vel * (accent if k == 0 else 1.0) + self.rng.choice((-5, -2, 0, 2, 4))
-                tr.note(t0 + k * step, step * gate, self.p(d + off, octave), v)
+                at = max(0.0, t0 + k * step + self.rng.uniform(-0.008, 0.008))
+                tr.note(at, step * gate, self.p(d + off, octave), v)
         return bar + len(prog) * bars_each
 
     def bass(self, tr, prog, bar, rhythm, octave=-2, vel=80, bars_each=1):

@@ -4,6 +4,7 @@ Scores think in beats (quarter notes) and scale degrees; this module turns them 
 format-1 MIDI files that FluidSynth renders. No third-party packages.
 """
 
+import math
 import struct
 
 PPQ = 480
@@ -204,10 +205,12 @@ def parse(text):
 
 
 def play(track, key, text, start, base_octave=0, vel=80, gate=0.92, n_per_octave=None,
-         bend_in=0.0, humanize=None):
+         bend_in=0.0, humanize=None, yuri=0.0):
     """Plays a parsed melody on a track from a start beat; returns the beat after it.
-    bend_in > 0 scoops each longer note up from below, as a shakuhachi player does."""
+    bend_in > 0 scoops each longer note up from below and shapes its breath, as a shakuhachi
+    or flute player does; yuri > 0 adds the slow vibrato that blooms late in a long note."""
     n = n_per_octave or len(key.scale)
+    spb = 60.0 / track.song.bpm
     t = start
     for item in parse(text):
         if item[0] is None:
@@ -216,12 +219,31 @@ def play(track, key, text, start, base_octave=0, vel=80, gate=0.92, n_per_octave
         deg, dur, accent, up, down = item
         d = (deg - 1) + n * (base_octave + up - down)
         v = vel + (14 if accent else 0)
+        at = t
         if humanize is not None:
             v += humanize.choice((-6, -3, 0, 3, 5))
-        if bend_in and dur >= 1.0:
-            track.bend(t, -bend_in)
-            track.bend(t + min(0.25, dur * 0.2), 0)
-        track.note(t, dur * gate, key.pitch(d), v)
+            at = max(0.0, t + humanize.uniform(-0.012, 0.012))
+        length_ = dur * gate
+        if bend_in:
+            if dur >= 1.0:
+                glide = min(0.3, dur * 0.2)
+                for k in range(7):
+                    track.bend(at + glide * k / 6, -bend_in * (1 - k / 6) ** 2)
+                track.swell(at, length_ * 0.45, 84, 118, steps=6)
+                track.swell(at + length_ * 0.45, length_ * 0.55, 118, 96, steps=6)
+            else:
+                track.bend(at, 0)
+                track.cc(at, 11, 112)
+        if yuri and dur >= 1.5:
+            # Vibrato of about 5 Hz, from the middle of the note to its end.
+            per_beat = 5.0 * spb
+            steps = int(dur * 0.5 * per_beat * 8)
+            for k in range(steps):
+                b = at + length_ * 0.45 + k / (per_beat * 8)
+                depth = yuri * min(1.0, k / (steps * 0.4 + 1))
+                track.bend(b, depth * math.sin(2 * math.pi * k / 8))
+            track.bend(at + length_, 0)
+        track.note(at, length_, key.pitch(d), v)
         t += dur
     return t
 
