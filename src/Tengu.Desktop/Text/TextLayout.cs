@@ -11,7 +11,7 @@ public sealed class TextLayout
         Lines = lines;
     }
 
-    /// <summary>What was laid out.</summary>
+    /// <summary>What was laid out, its text as laid out (CR LF read as LF, a tab as a blank): cluster indices point into it.</summary>
     public TextRequest Request { get; }
 
     /// <summary>Width of the box: the wrap width when one was given (or a wider unbreakable line), else the widest line.</summary>

@@ -44,6 +44,7 @@ public sealed class TextRasterizer : IDisposable
         var language = catalog.ShapingLanguage(request.Language);
         var text = Normalize(request.Text ?? "");
         var size = request.PixelSize;
+        var maxWidth = request.MaxWidth > 0 && float.IsFinite(request.MaxWidth) ? request.MaxWidth : 0f;
         var lineHeight = size * LineHeightFactor * (request.LineSpacing > 0 ? request.LineSpacing : 1f);
         // The primary face's em box is centred in the line box, as CSS centres the content area in its leading.
         var primary = chain[0];
@@ -61,7 +62,7 @@ public sealed class TextRasterizer : IDisposable
             TextShaper.Shape(text, paragraphStart, paragraphEnd, chain, language, size, glyphs);
             var paragraphGlyphs = glyphs.GetRange(firstGlyph, glyphs.Count - firstGlyph);
             paragraphLines.Clear();
-            LineBreaker.Break(text, paragraphStart, paragraphEnd, paragraphGlyphs, request.MaxWidth, paragraphLines);
+            LineBreaker.Break(text, paragraphStart, paragraphEnd, paragraphGlyphs, maxWidth, paragraphLines);
             var g = firstGlyph;
             foreach (var line in paragraphLines)
             {
@@ -81,7 +82,7 @@ public sealed class TextRasterizer : IDisposable
         var widest = 0f;
         foreach (var (line, _, _) in broken)
             widest = Math.Max(widest, line.Width);
-        var boxWidth = request.MaxWidth > 0 ? Math.Max(request.MaxWidth, widest) : widest;
+        var boxWidth = maxWidth > 0 ? Math.Max(maxWidth, widest) : widest;
 
         var lines = new List<TextLine>(broken.Count);
         for (var l = 0; l < broken.Count; l++)

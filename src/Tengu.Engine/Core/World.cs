@@ -429,6 +429,18 @@ public sealed class World : IDisposable
             foreach (var r in s.roots) r.GetComponentsInChildren(into);
     }
 
+    /// <summary>Tells every active component that cares that the application was paused or resumed.</summary>
+    public void SetApplicationPaused(bool paused)
+    {
+        var handlers = new List<IApplicationPauseHandler>();
+        FindAll(handlers);
+        foreach (var h in handlers)
+        {
+            try { h.OnApplicationPause(paused); }
+            catch (Exception e) { Log.Error($"OnApplicationPause failed: {e}"); }
+        }
+    }
+
     public void Dispose()
     {
         foreach (var s in systems) (s as IDisposable)?.Dispose();

@@ -1,0 +1,56 @@
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Tengu.Desktop.Drawing;
+
+/// <summary>Draws the game's SVG pictures into premultiplied RGBA pixels at any size (Skia, through Svg.Skia).</summary>
+public sealed class PictureRasterizer : IDisposable
+{
+    readonly string contentRoot;
+    readonly Dictionary<string, (SKSvg Owner, SKPicture Picture)> pictures = new(StringComparer.Ordinal);
+
+    public PictureRasterizer(string contentRoot) => this.contentRoot = contentRoot;
+
+    SKPicture Picture(string path)
+    {
+        if (pictures.TryGetValue(path, out var p)) return p.Picture;
+        var svg = new SKSvg();
+        var picture = svg.Load(Path.Combine(contentRoot, path)) ?? throw new InvalidDataException($"{path}: the picture cannot be read");
+        pictures[path] = (svg, picture);
+        return picture;
+    }
+
+    /// <summary>The whole viewBox stretched over width × height pixels (so what lies outside it is cut off).</summary>
+    public byte[] Rasterize(string path, int width, int height)
+    {
+        var picture = Picture(path);
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        var pixels = new byte[width * height * 4];
+        unsafe
+        {
+            fixed (byte* ptr = pixels)
+            {
+                using var surface = SKSurface.Create(info, (IntPtr)ptr, width * 4)
+                    ?? throw new InvalidOperationException($"cannot make a {width}x{height} surface");
+                var canvas = surface.Canvas;
+                canvas.Clear(SKColors.Transparent);
+                var r = picture.CullRect;
+                canvas.Scale(width / r.Width, height / r.Height);
+                canvas.Translate(-r.Left, -r.Top);
+                canvas.DrawPicture(picture);
+                canvas.Flush();
+            }
+        }
+        return pixels;
+    }
+
+    public void Dispose()
+    {
+        foreach (var (owner, picture) in pictures.Values)
+        {
+            picture.Dispose();
+            owner.Dispose();
+        }
+        pictures.Clear();
+    }
+}

@@ -1,0 +1,103 @@
+using Microsoft.Xna.Framework.Graphics;
+using Tengu.Desktop.Text;
+using Tengu.Engine.Rendering;
+
+namespace Tengu.Desktop.Drawing;
+
+/// <summary>
+/// Pictures and texts turned into textures at the pixel size they are shown, kept while they are used.
+/// Sizes are rounded up to steps of about 9 %, so a sprite that pulses or a window resized by a pixel reuses
+/// its texture instead of being drawn again.
+/// </summary>
+public sealed class TextureCache : IDisposable
+{
+    public sealed class Entry
+    {
+        public required Texture2D Texture;
+        public int LastUsed;
+        public TextBitmap? Text;
+    }
+
+    readonly GraphicsDevice device;
+    readonly PictureRasterizer pictures;
+    readonly TextRasterizer texts;
+    readonly Dictionary<(string, int, int), Entry> sprites = new();
+    readonly Dictionary<TextKey, Entry> textEntries = new();
+    int frame;
+
+    public readonly record struct TextKey(string Text, string Family, string Language, int Pixels, TextAlign Align, int Width, float LineSpacing, bool Bold);
+
+    public TextureCache(GraphicsDevice device, PictureRasterizer pictures, TextRasterizer texts)
+    {
+        this.device = device;
+        this.pictures = pictures;
+        this.texts = texts;
+    }
+
+    public int Count => sprites.Count + textEntries.Count;
+
+    public void BeginFrame() => frame++;
+
+    /// <summary>A size rounded up to the next of 8 steps per doubling.</summary>
+    public static int Bucket(float pixels)
+    {
+        if (pixels <= 8) return Math.Max(1, (int)MathF.Ceiling(pixels));
+        float step = MathF.Pow(2, MathF.Ceiling(MathF.Log2(pixels) * 8) / 8);
+        return (int)MathF.Ceiling(step - 0.001f);
+    }
+
+    public Texture2D Sprite(Sprite sprite, float width, float height)
+    {
+        int w = Bucket(Math.Min(width, 4096)), h = Bucket(Math.Min(height, 4096));
+        var key = (sprite.Path, w, h);
+        if (!sprites.TryGetValue(key, out var e))
+        {
+            var tex = new Texture2D(device, w, h, false, SurfaceFormat.Color);
+            tex.SetData(pictures.Rasterize(sprite.Path, w, h));
+            sprites[key] = e = new Entry { Texture = tex };
+        }
+        e.LastUsed = frame;
+        return e.Texture;
+    }
+
+    public Entry Text(in TextKey key)
+    {
+        if (!textEntries.TryGetValue(key, out var e))
+        {
+            var bmp = texts.Rasterize(new TextRequest(key.Text, key.Family, key.Language, key.Pixels, key.Align, key.Width, key.LineSpacing, key.Bold));
+            var tex = new Texture2D(device, Math.Max(1, bmp.Width), Math.Max(1, bmp.Height), false, SurfaceFormat.Color);
+            if (bmp.Width > 0 && bmp.Height > 0) tex.SetData(bmp.Pixels);
+            textEntries[key] = e = new Entry { Texture = tex, Text = bmp };
+        }
+        e.LastUsed = frame;
+        return e;
+    }
+
+    /// <summary>Drops what has not been drawn for <paramref name="frames"/> frames.</summary>
+    public void Trim(int frames)
+    {
+        Trim(sprites, frames);
+        Trim(textEntries, frames);
+    }
+
+    void Trim<TKey>(Dictionary<TKey, Entry> d, int frames) where TKey : notnull
+    {
+        List<TKey>? gone = null;
+        foreach (var (k, e) in d)
+            if (frame - e.LastUsed > frames) (gone ??= new()).Add(k);
+        if (gone == null) return;
+        foreach (var k in gone)
+        {
+            d[k].Texture.Dispose();
+            d.Remove(k);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in sprites.Values) e.Texture.Dispose();
+        foreach (var e in textEntries.Values) e.Texture.Dispose();
+        sprites.Clear();
+        textEntries.Clear();
+    }
+}

@@ -1,0 +1,97 @@
+using System.Globalization;
+
+namespace Tengu.Desktop.Host;
+
+/// <summary>The command line of the `tengu` program.</summary>
+public sealed record Options
+{
+    public string? DataDir { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public string? StartAt { get; init; }
+    public string? Screenshot { get; init; }
+    public float ScreenshotAfter { get; init; } = 3;
+    public float? ExitAfter { get; init; }
+    public bool Help { get; init; }
+
+    public const string Usage = """
+        usage: tengu [options]
+
+          --data-dir DIR           where progress and settings are kept (default: $XDG_DATA_HOME/tengu)
+          --windowed WxH           open a window of that size (default 1280x720)
+          --fullscreen             start in fullscreen (F11 toggles)
+          --start-at PLACE         enter a level id ("Chapter 01 1"), a chapter id ("Chapter 01"),
+                                   "2 Menu" or "3 Story" through the normal scene switch
+          --screenshot FILE        save a PNG of the game's canvas
+          --screenshot-after S     ... after S seconds (default 3)
+          --exit-after S           quit after S seconds
+          --help                   this text
+
+        In the window: the mouse is the finger, Escape is the back key, F11 toggles fullscreen.
+        """;
+
+    /// <summary>Reads the arguments; a bad option or value is a <see cref="FormatException"/> with a clear message.</summary>
+    public static Options Parse(IReadOnlyList<string> args)
+    {
+        var o = new Options();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new FormatException($"{a} needs a value");
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--help" or "-h": o = o with { Help = true }; break;
+                case "--data-dir": o = o with { DataDir = Value() }; break;
+                case "--fullscreen": o = o with { Fullscreen = true }; break;
+                case "--windowed":
+                {
+                    var v = Value();
+                    var parts = v.Split('x', 'X');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) || w < 320 || h < 180 || w > 16384 || h > 16384)
+                        throw new FormatException($"--windowed wants WIDTHxHEIGHT of at least 320x180, not '{v}'");
+                    o = o with { Width = w, Height = h, Fullscreen = false };
+                    break;
+                }
+                case "--start-at": o = o with { StartAt = Value() }; break;
+                case "--screenshot": o = o with { Screenshot = Value() }; break;
+                case "--screenshot-after": o = o with { ScreenshotAfter = Seconds(a, Value()) }; break;
+                case "--exit-after": o = o with { ExitAfter = Seconds(a, Value()) }; break;
+                default: throw new FormatException($"unknown option '{a}'");
+            }
+        }
+        if (o.StartAt != null && !IsPlace(o.StartAt))
+            throw new FormatException($"--start-at wants a level id (\"Chapter 01 1\"), a chapter id (\"Chapter 01\"), \"2 Menu\" or \"3 Story\", not '{o.StartAt}'");
+        return o;
+    }
+
+    static float Seconds(string option, string v)
+    {
+        if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !(s >= 0) || float.IsInfinity(s))
+            throw new FormatException($"{option} wants a number of seconds, not '{v}'");
+        return s;
+    }
+
+    public static bool IsChapterId(string s) =>
+        s.Length == 10 && s.StartsWith("Chapter ", StringComparison.Ordinal)
+        && int.TryParse(s.AsSpan(8, 2), NumberStyles.None, CultureInfo.InvariantCulture, out int c) && c is >= 1 and <= 12;
+
+    public static bool IsLevelId(string s) =>
+        s.Length == 12 && IsChapterId(s[..10]) && s[10] == ' ' && s[11] is >= '1' and <= '5';
+
+    public static bool IsPlace(string s) => s is "2 Menu" or "3 Story" || IsChapterId(s) || IsLevelId(s);
+
+    /// <summary>$XDG_DATA_HOME/tengu, or the platform's user data folder.</summary>
+    public static string DefaultDataDir()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg)) return Path.Combine(xdg, "tengu");
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "tengu");
+    }
+}

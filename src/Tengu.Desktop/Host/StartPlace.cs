@@ -1,0 +1,23 @@
+using Tengu.Game.Core;
+
+namespace Tengu.Desktop.Host;
+
+/// <summary>The first scene switch for `--start-at`: the same switch the game makes to enter that place.</summary>
+public static class StartPlace
+{
+    public static (string LoadA, string LoadB, string UnloadA, string UnloadB) SwitchFor(string place) => place switch
+    {
+        "2 Menu" => ("2 Menu", "", "", ""),
+        "3 Story" => ("3 Story", "", "", ""),
+        _ when Options.IsLevelId(place) => (place, "4 Game Scene Menu", "", ""),
+        _ when Options.IsChapterId(place) => ("3 Chapter", place, "", ""),
+        _ => throw new FormatException($"'{place}' is not a place"),
+    };
+
+    public static void Apply(string place)
+    {
+        var (a, b, c, d) = SwitchFor(place);
+        CellLib.touchMenuButton = place;
+        GameServices.FirstSwitch = (a, b, c, d);
+    }
+}

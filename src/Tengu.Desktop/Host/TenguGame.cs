@@ -1,0 +1,209 @@
+using System.Diagnostics;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
+using SkiaSharp;
+using Tengu.Desktop.Drawing;
+using Tengu.Desktop.Sound;
+using Tengu.Desktop.Text;
+using Tengu.Engine;
+using Tengu.Engine.Audio;
+using Tengu.Engine.Storage;
+
+namespace Tengu.Desktop.Host;
+
+/// <summary>
+/// The window: feeds the mouse, touches and keys into the world, steps it by the real frame time, and draws
+/// its canvas letterboxed into the window. Losing focus pauses the app; its clock then stands still.
+/// </summary>
+public sealed class TenguGame : Microsoft.Xna.Framework.Game
+{
+    readonly GraphicsDeviceManager graphics;
+    readonly Options options;
+    readonly World world;
+    readonly string contentRoot;
+    readonly Stopwatch clock = new();
+    SpriteBatch? present;
+    CanvasRenderer? renderer;
+    MonoGameAudio? audio;
+    TextRasterizer? texts;
+    PictureRasterizer? pictures;
+    bool resizePending, f11WasDown, paused, screenshotTaken;
+    int windowedWidth, windowedHeight;
+
+    public TenguGame(Options options, World world, string contentRoot)
+    {
+        this.options = options;
+        this.world = world;
+        this.contentRoot = contentRoot;
+        windowedWidth = options.Width;
+        windowedHeight = options.Height;
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.Width,
+            PreferredBackBufferHeight = options.Height,
+            IsFullScreen = options.Fullscreen,
+            HardwareModeSwitch = false,
+            SynchronizeWithVerticalRetrace = true,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.Title = "Tengu";
+        Window.AllowUserResizing = true;
+        // Applying a new size inside the resize handler re-enters it; flag it and apply in Update.
+        Window.ClientSizeChanged += (_, _) => resizePending = true;
+        Activated += (_, _) => SetPaused(false);
+        Deactivated += (_, _) => SetPaused(true);
+    }
+
+    /// <summary>The process exit code once the window closed.</summary>
+    public int ExitCode { get; private set; }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        pictures = new PictureRasterizer(contentRoot);
+        texts = new TextRasterizer(Path.Combine(contentRoot, "fonts"));
+        renderer = new CanvasRenderer(GraphicsDevice, new TextureCache(GraphicsDevice, pictures, texts));
+        present = new SpriteBatch(GraphicsDevice);
+        audio = new MonoGameAudio(contentRoot);
+        AudioSource.Backend = audio;
+        GameServicesQuit();
+        clock.Start();
+    }
+
+    void GameServicesQuit() => Tengu.Game.Core.GameServices.Quit = () => { Log.Info("leaving the game"); Exit(); };
+
+    void SetPaused(bool value)
+    {
+        if (paused == value) return;
+        paused = value;
+        world.SetApplicationPaused(value);
+        Log.Info(value ? "window lost focus: paused" : "window focused: resumed");
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (resizePending)
+        {
+            resizePending = false;
+            if (!graphics.IsFullScreen)
+            {
+                windowedWidth = Window.ClientBounds.Width;
+                windowedHeight = Window.ClientBounds.Height;
+            }
+            graphics.PreferredBackBufferWidth = Math.Max(320, Window.ClientBounds.Width);
+            graphics.PreferredBackBufferHeight = Math.Max(180, Window.ClientBounds.Height);
+            graphics.ApplyChanges();
+        }
+        var keys = Keyboard.GetState();
+        bool f11 = keys.IsKeyDown(Keys.F11);
+        if (f11 && !f11WasDown) ToggleFullscreen();
+        f11WasDown = f11;
+
+        var box = Letterbox.For(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        var mouse = Mouse.GetState();
+        world.Pointers.SetFinger(0, box.ToReference(mouse.X, mouse.Y), !paused && IsActive && mouse.LeftButton == ButtonState.Pressed);
+        ReadTouches(box);
+        world.Pointers.SetBackKey(!paused && keys.IsKeyDown(Keys.Escape));
+
+        if (!paused) world.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+        audio?.Update();
+        if (Prefs.Current.IsDirty) Prefs.Save();
+
+        if (options.ExitAfter is float exitAfter && clock.Elapsed.TotalSeconds >= exitAfter)
+        {
+            if (options.Screenshot != null && !screenshotTaken) return; // let Draw take it first
+            Exit();
+        }
+        base.Update(gameTime);
+    }
+
+    void ReadTouches(Letterbox box)
+    {
+        // Real touch points where the platform reports them, as fingers 1.. (the mouse is finger 0).
+        TouchCollection touches;
+        try { touches = TouchPanel.GetState(); }
+        catch (Exception) { return; }
+        for (int i = 0; i < touches.Count && i + 1 < Engine.Pointers.InputState.MaxFingers; i++)
+        {
+            var t = touches[i];
+            bool down = t.State is TouchLocationState.Pressed or TouchLocationState.Moved;
+            world.Pointers.SetFinger(i + 1, box.ToReference(t.Position.X, t.Position.Y), down && !paused);
+        }
+    }
+
+    void ToggleFullscreen()
+    {
+        if (graphics.IsFullScreen)
+        {
+            graphics.IsFullScreen = false;
+            graphics.PreferredBackBufferWidth = windowedWidth;
+            graphics.PreferredBackBufferHeight = windowedHeight;
+        }
+        else
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            graphics.IsFullScreen = true;
+            graphics.PreferredBackBufferWidth = mode.Width;
+            graphics.PreferredBackBufferHeight = mode.Height;
+        }
+        graphics.ApplyChanges();
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        var box = Letterbox.For(pp.BackBufferWidth, pp.BackBufferHeight);
+        // Screenshots keep the full 1920 x 1080 canvas whatever the window (the offscreen surface stays small).
+        bool shoot = options.Screenshot != null && !screenshotTaken && clock.Elapsed.TotalSeconds >= options.ScreenshotAfter;
+        var target = shoot ? renderer!.EnsureTarget(1920, 1080) : renderer!.EnsureTarget(box.Width, box.Height);
+        renderer.Draw(world);
+        if (shoot)
+        {
+            SavePng(target, options.Screenshot!);
+            screenshotTaken = true;
+            renderer.EnsureTarget(box.Width, box.Height);
+            renderer.Draw(world);
+            target = renderer.Target!;
+        }
+        if (world.UnloadUnusedAssetsRequested)
+        {
+            world.UnloadUnusedAssetsRequested = false;
+            renderer.Cache.Trim(120);
+        }
+        GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
+        present!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp);
+        present.Draw(target, new Rectangle(box.X, box.Y, box.Width, box.Height), Microsoft.Xna.Framework.Color.White);
+        present.End();
+        base.Draw(gameTime);
+    }
+
+    static void SavePng(RenderTarget2D target, string file)
+    {
+        var data = new byte[target.Width * target.Height * 4];
+        target.GetData(data);
+        using var bmp = new SKBitmap(new SKImageInfo(target.Width, target.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        System.Runtime.InteropServices.Marshal.Copy(data, 0, bmp.GetPixels(), data.Length);
+        using var image = SKImage.FromBitmap(bmp);
+        using var png = image.Encode(SKEncodedImageFormat.Png, 100);
+        var dir = Path.GetDirectoryName(Path.GetFullPath(file));
+        if (dir != null) Directory.CreateDirectory(dir);
+        using var f = File.Create(file);
+        png.SaveTo(f);
+        Log.Info($"screenshot saved to {file}");
+    }
+
+    protected override void UnloadContent()
+    {
+        Prefs.Current.Dispose();
+        renderer?.Cache.Dispose();
+        renderer?.Dispose();
+        texts?.Dispose();
+        pictures?.Dispose();
+        audio?.Dispose();
+        base.UnloadContent();
+    }
+}

@@ -1,0 +1,68 @@
+using Tengu.Desktop.Host;
+using Tengu.Engine;
+using Tengu.Engine.Content;
+using Tengu.Game.Boot;
+
+namespace Tengu.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        Options options;
+        try { options = Options.Parse(args); }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine($"tengu: {e.Message}");
+            Console.Error.WriteLine("try 'tengu --help'");
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(Options.Usage);
+            return 0;
+        }
+        string dataDir = Path.GetFullPath(options.DataDir ?? Options.DefaultDataDir());
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            Log.OpenFile(Path.Combine(dataDir, "tengu.log"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"tengu: cannot use the data folder {dataDir}: {e.Message}");
+            return 2;
+        }
+        try
+        {
+            var contentRoot = GameBoot.FindContentRoot();
+            var content = GameBoot.OpenContent(contentRoot);
+            if (options.StartAt != null)
+            {
+                foreach (var scene in new[] { StartPlace.SwitchFor(options.StartAt).LoadA, StartPlace.SwitchFor(options.StartAt).LoadB })
+                    if (scene.Length > 0 && !content.HasScene(scene))
+                    {
+                        Console.Error.WriteLine($"tengu: --start-at {options.StartAt}: the scene \"{scene}\" is not part of the game yet");
+                        return 2;
+                    }
+            }
+            var world = GameBoot.Start(content, dataDir);
+            if (options.StartAt != null) StartPlace.Apply(options.StartAt);
+            Log.Info($"Tengu {Tengu.Game.Core.CellLib.verId}: data in {dataDir}");
+            using var game = new TenguGame(options, world, contentRoot);
+            game.Run();
+            world.Dispose();
+            return game.ExitCode;
+        }
+        catch (ContentException e)
+        {
+            Log.Error($"content error: {e.Message}");
+            Console.Error.WriteLine($"tengu: the game's content is broken: {e.Message}");
+            return 1;
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+}

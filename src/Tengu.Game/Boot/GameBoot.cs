@@ -1,0 +1,69 @@
+using Tengu.Engine;
+using Tengu.Engine.Content;
+using Tengu.Engine.Storage;
+using Tengu.Game.Core;
+using Tengu.Game.Flow;
+using Tengu.Game.Online;
+
+namespace Tengu.Game.Boot;
+
+/// <summary>Starts the game's world on the real content: the same path for the window, the tools and the tests.</summary>
+public static class GameBoot
+{
+    public const string LoaderScene = "0 Loading";
+
+    /// <summary>The content folder beside the program, or the repository's when run from a build or test folder.</summary>
+    public static string FindContentRoot()
+    {
+        var beside = Path.Combine(AppContext.BaseDirectory, "content");
+        if (File.Exists(Path.Combine(beside, "settings.json"))) return beside;
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Tengu.slnx"))) return Path.Combine(dir.FullName, "content");
+        throw new ContentException($"no content folder beside {AppContext.BaseDirectory}");
+    }
+
+    /// <summary>Reads the settings and builds the content library (no scene yet).</summary>
+    public static ContentLibrary OpenContent(string contentRoot)
+    {
+        var settings = GameSettings.Load(Path.Combine(contentRoot, "settings.json"));
+        foreach (var name in GPGSIds.RequiredNames())
+            if (!settings.Achievements.ContainsKey(name))
+                throw new ContentException($"{Path.Combine(contentRoot, "settings.json")}: no identifier for {name}");
+        if (settings.CloudSavePayload.Length != 10 || !settings.CloudSavePayload.All(char.IsAsciiDigit))
+            throw new ContentException($"{Path.Combine(contentRoot, "settings.json")}: cloudSavePayload must be ten digits");
+        GameServices.Settings = settings;
+        CellLib.ApplySettings(settings);
+        var texts = new TextTable(Path.Combine(contentRoot, "text"), CellLib.languageStr);
+        return new ContentLibrary(contentRoot, new ComponentRegistry(typeof(GameBoot).Assembly), texts);
+    }
+
+    /// <summary>
+    /// A world on the content, with the engine's systems installed and, unless told otherwise, the loader scene
+    /// loaded (which opens the store in <paramref name="dataDirectory"/> and makes the first switch).
+    /// </summary>
+    public static World Start(ContentLibrary content, string? dataDirectory, bool loadLoader = true)
+    {
+        ResetRunState();
+        GameServices.DataDirectory = dataDirectory;
+        var world = new World(content);
+        EngineSystems.Install(world, content);
+        if (loadLoader) world.LoadSceneNow(LoaderScene);
+        return world;
+    }
+
+    /// <summary>Puts back the run-time values a previous run in this process may have left (tests run many).</summary>
+    public static void ResetRunState()
+    {
+        CellLib.touchMenuButton = null;
+        CellLib.tmpProps = CellLib.tmpPropsCollider = null;
+        CellLib.tmpGetDebrisQuantity = 0;
+        CellLib.propsMoveNumber = 0;
+        Array.Clear(CellLib.mineOutProps);
+        Array.Clear(CellLib.mineOutInitRotationZ);
+        ConLoading.androidBackSwitch = false;
+        ConLoading.androidBackPlayScene = 0;
+        GameServices.ResetStore();
+        GameServices.FirstSwitch = ("1 Logo", "", "", "");
+        Prefs.Current = PreferenceStore.InMemory();
+    }
+}

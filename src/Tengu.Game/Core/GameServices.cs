@@ -1,0 +1,55 @@
+using System.Globalization;
+using Tengu.Engine;
+using Tengu.Engine.Storage;
+using Tengu.Game.Online;
+using Tengu.Game.Platform;
+
+namespace Tengu.Game.Core;
+
+/// <summary>
+/// The platform facilities the game's code reaches: set once by the host (or a test) before the first scene.
+/// </summary>
+public static class GameServices
+{
+    public static GameSettings Settings { get; set; } = new();
+    public static IPermissionService Permissions { get; set; } = new GrantedPermissions();
+    public static IPlayGamesClient PlayGames { get; set; } = new RecordingPlayGames();
+    public static IBrowser Browser { get; set; } = new NoBrowser();
+    public static IRandom Random { get; set; } = new SystemRandom();
+
+    /// <summary>The culture whose language the first run picks (the desktop's locale).</summary>
+    public static CultureInfo SystemCulture { get; set; } = CultureInfo.CurrentUICulture;
+
+    /// <summary>Where the store lives; null keeps values in memory (tests, tools).</summary>
+    public static string? DataDirectory { get; set; }
+
+    /// <summary>The loader's first switch once the permission gate is passed: the title, unless a start place was asked for.</summary>
+    public static (string LoadA, string LoadB, string UnloadA, string UnloadB) FirstSwitch { get; set; } = ("1 Logo", "", "", "");
+
+    /// <summary>What quitting the application does (the host stops its loop).</summary>
+    public static Action Quit { get; set; } = () => Log.Info("quit requested");
+
+    /// <summary>Opens the secure store once, before its first use; later calls do nothing.</summary>
+    public static void EnsureStoreOpen()
+    {
+        if (storeOpen) return;
+        storeOpen = true;
+        if (DataDirectory == null) return;
+        try { Prefs.Current = PreferenceStore.Open(DataDirectory); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The game must still start: progress then lives for this run only.
+            Log.Error($"cannot open the saved data in {DataDirectory}: {e.Message}; progress is kept in memory for this run");
+            Prefs.Current = PreferenceStore.InMemory();
+        }
+    }
+
+    static bool storeOpen;
+
+    /// <summary>Forgets the opened store (tests start each case afresh).</summary>
+    public static void ResetStore(PreferenceStore? store = null)
+    {
+        storeOpen = store != null;
+        Prefs.Current = store ?? PreferenceStore.InMemory();
+    }
+}

@@ -1,0 +1,216 @@
+using System.Collections;
+using System.Numerics;
+using Tengu.Engine;
+using Tengu.Engine.Coroutines;
+using Tengu.Engine.Rendering;
+using Tengu.Engine.Scenes;
+using Tengu.Engine.Storage;
+using Tengu.Engine.Tweens;
+using Tengu.Game.Core;
+using Tengu.Game.Online;
+
+namespace Tengu.Game.Flow;
+
+/// <summary>
+/// The loader scene's controller. It stays loaded for the whole run and owns the only way between scenes:
+/// <see cref="SwitchTheScene"/> closes a black curtain, unloads, loads, opens it again and hands input to the
+/// scene now showing. It also holds the game at the storage-permission gate at start.
+/// </summary>
+public sealed class ConLoading : Component, IApplicationPauseHandler
+{
+    public const string ObjectName = "Scripts Loading";
+
+    public GameObject? canvasLoadingScene;
+    public string loadName_A = "", loadName_B = "", unloadName_A = "", unloadName_B = "";
+    public int androidReturnNum;
+    public Font? font_Thai, font_Ct, font_CtS;
+
+    /// <summary>The back key is honoured (off from the first step of every switch until its hand-over).</summary>
+    public static bool androidBackSwitch;
+    /// <summary>What the back key means in a level: 0 nothing, 1 pause, 2 resume, 3 back to the chapter.</summary>
+    public static int androidBackPlayScene;
+
+    public GameObject? androidPermissions, androidPermissions_AlphaBlack, androidPermissions_Permisssion, androidPermissions_PermisssionDenied;
+    /// <summary>Template of the secure store's key holder.</summary>
+    public GameObject? keyHolderTemplate;
+
+    /// <summary>Game time (since the start) already added to "totalTime" by earlier switches.</summary>
+    float accountedGameTime;
+
+    Image? curtain;
+    Transform? spinner;
+
+    Image Curtain => curtain ??= canvasLoadingScene!.Transform.Find("Image Transitions")!.GameObject.GetComponent<Image>()!;
+    Transform Spinner => spinner ??= canvasLoadingScene!.Transform.Find("Image Transitions/Image Loading")!;
+
+    protected override void Awake()
+    {
+        PrefsKeyHolder.Ensure(keyHolderTemplate);
+        CellFun.ReadPlayerPrefs();
+    }
+
+    protected override void Start()
+    {
+        Spinner.GameObject.SetActive(false);
+        Curtain.Color = CellLib.gradientInColor;
+        Curtain.GameObject.SetActive(false);
+        CheckPermission();
+    }
+
+    /// <summary>The storage-permission gate: on to the title when granted, else the request page.</summary>
+    public void CheckPermission()
+    {
+        var usage = GetComponent<AndroidPermissionsUsage>();
+        if (usage == null || usage.CheckPermissions())
+        {
+            androidPermissions?.SetActive(false);
+            StartFirstSwitch();
+            return;
+        }
+        androidPermissions?.SetActive(true);
+        androidPermissions_AlphaBlack?.SetActive(true);
+        androidPermissions_Permisssion?.SetActive(true);
+        androidPermissions_PermisssionDenied?.SetActive(false);
+    }
+
+    /// <summary>The first switch after the gate: to the title (or the place the host was asked to start at).</summary>
+    public void StartFirstSwitch()
+    {
+        var (a, b, c, d) = GameServices.FirstSwitch;
+        StartCoroutine(SwitchTheScene(a, b, c, d));
+    }
+
+    /// <summary>Moves between scenes; each name may be empty for "none". Unloads come before loads, A before B.</summary>
+    public IEnumerator SwitchTheScene(string loadSceneName_A, string loadSceneName_B, string unLoadSceneName_A, string unLoadSceneName_B)
+    {
+        androidBackSwitch = false;
+        androidBackPlayScene = 0;
+        SceneManager.UnloadUnusedAssets();
+        AccountPlayTime();
+        loadName_A = loadSceneName_A ?? "";
+        loadName_B = loadSceneName_B ?? "";
+        unloadName_A = unLoadSceneName_A ?? "";
+        unloadName_B = unLoadSceneName_B ?? "";
+        OutAnimation();
+        yield return null;
+    }
+
+    /// <summary>
+    /// Adds the game time played since the last switch to "totalTime" and reports the play-time achievements.
+    /// Only the time not yet counted is added, so a run of many switches counts each second once.
+    /// </summary>
+    void AccountPlayTime()
+    {
+        float now = Time.time;
+        float t = Prefs.GetFloat(PrefKeys.totalTime) + Math.Max(0, now - accountedGameTime);
+        accountedGameTime = now;
+        Prefs.SetFloat(PrefKeys.totalTime, t);
+        Prefs.Save();
+        GPGS.ReportPlayTime(t);
+    }
+
+    public void OutAnimation()
+    {
+        var spin = Spinner;
+        spin.GameObject.SetActive(true);
+        spin.TweenLocalRotate(360, 1f, RotateMode.LocalAxisAdd).SetEase(Ease.OutQuad).SetLoops(-1, LoopType.Restart);
+        var c = Curtain;
+        c.GameObject.SetActive(true);
+        c.Color = CellLib.gradientInColor;
+        c.TweenColor(CellLib.gradientOutColor, CellLib.gradientSecPara).SetEase(Ease.OutCirc)
+            .OnComplete(() => StartCoroutine(nameof(OutAnimationCarryOut)));
+    }
+
+    public IEnumerator OutAnimationCarryOut()
+    {
+        yield return StartCoroutine(nameof(UnLoadTheScene));
+        yield return StartCoroutine(nameof(LoadTheScene));
+        yield return StartCoroutine(nameof(InAnimation));
+    }
+
+    public IEnumerator UnLoadTheScene()
+    {
+        if (unloadName_A.Length > 0)
+        {
+            var op = SceneManager.UnloadSceneAsync(unloadName_A);
+            while (!op.IsDone) yield return null;
+            unloadName_A = "";
+        }
+        if (unloadName_B.Length > 0)
+        {
+            var op = SceneManager.UnloadSceneAsync(unloadName_B);
+            while (!op.IsDone) yield return null;
+            unloadName_B = "";
+        }
+    }
+
+    public IEnumerator LoadTheScene()
+    {
+        if (loadName_A.Length > 0)
+        {
+            var op = SceneManager.LoadSceneAsync(loadName_A);
+            while (!op.IsDone) yield return null;
+            loadName_A = "";
+        }
+        if (loadName_B.Length > 0)
+        {
+            var op = SceneManager.LoadSceneAsync(loadName_B);
+            while (!op.IsDone) yield return null;
+            loadName_B = "";
+        }
+    }
+
+    public IEnumerator InAnimation()
+    {
+        TweenExtensions.Kill(Spinner);
+        Spinner.GameObject.SetActive(false);
+        var c = Curtain;
+        c.GameObject.SetActive(true);
+        c.Color = CellLib.gradientOutColor;
+        c.TweenColor(CellLib.gradientInColor, CellLib.gradientSecPara).SetEase(Ease.OutCirc)
+            .OnComplete(() => StartCoroutine(nameof(InAnimationCarryOut)));
+        yield return new WaitForSeconds(0.5f);
+    }
+
+    public IEnumerator InAnimationCarryOut()
+    {
+        loadName_A = loadName_B = unloadName_A = unloadName_B = "";
+        yield return null;
+        string? owner = SceneManager.IsLoaded("1 Logo") ? "Scripts Logo"
+            : SceneManager.IsLoaded("2 Menu") ? "Scripts Menu"
+            : SceneManager.IsLoaded("3 Story") ? "Scripts Story"
+            : SceneManager.IsLoaded("3 Story CG") ? "Scripts Story CG"
+            : SceneManager.IsLoaded("3 Chapter") ? "Scripts Chapter"
+            : null;
+        if (owner != null)
+        {
+            GameObject.Find(owner)?.GetComponent<IInputOwner>()?.ControlRaycaster(true);
+            androidBackSwitch = true;
+        }
+        else if (SceneManager.IsLoaded("4 Game Scene Menu"))
+        {
+            GameObject.Find("Scripts")?.GetComponent<ILevelEntry>()?.JudgmentStageLevel();
+        }
+    }
+
+    /// <summary>Whether a switch is under way (the four names are set only then).</summary>
+    public bool IsSwitching => loadName_A.Length + loadName_B.Length + unloadName_A.Length + unloadName_B.Length > 0
+                               || (curtain?.GameObject.ActiveSelf == true && curtain.Color.a > 0);
+
+    /// <summary>On pause and resume the main menu is set to open at the chapter of the next level to play.</summary>
+    public void OnApplicationPause(bool paused)
+    {
+        int stage = Prefs.GetInt(PrefKeys.save_stage);
+        float x = stage == 60 ? -12000 : -1000 * (stage / 5 + 1);
+        Prefs.SetVector(PrefKeys.menuTargetPos, new Vector3(x, 0, 0));
+        Prefs.Save();
+    }
+
+    /// <summary>Starts a switch on the loader from any scene's controller.</summary>
+    public static void Switch(string loadA, string loadB, string unloadA, string unloadB)
+    {
+        var loader = GameObject.Find(ObjectName)?.GetComponent<ConLoading>();
+        if (loader == null) { Log.Error($"no \"{ObjectName}\": cannot switch to {loadA}"); return; }
+        loader.StartCoroutine(loader.SwitchTheScene(loadA, loadB, unloadA, unloadB));
+    }
+}
