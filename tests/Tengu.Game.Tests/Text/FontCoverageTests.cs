@@ -33,7 +33,7 @@ public class FontCoverageTests
                 }
             }
 
-            Assert.True(missing.Count == 0, $"{family}/{language} cannot draw:\n" + string.Join("\n", missing.Distinct()));
+            Assert.True(missing.Count == 0, $"{family}/{language} cannot draw (run tools/fonts/make_fonts.sh after changing texts):\n" + string.Join("\n", missing.Distinct()));
         }
         finally
         {

@@ -141,6 +141,19 @@ public class TextLayoutTests(RasterizerFixture fixture) : IClassFixture<Rasteriz
     }
 
     [Theory]
+    [InlineData(0f)]
+    [InlineData(-5f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_wrap_width_that_is_not_a_positive_number_means_no_wrapping(float maxWidth)
+    {
+        var request = new TextRequest("Press back again to leave the game", "Ct", "English", 30, MaxWidth: maxWidth);
+        var layout = rasterizer.Layout(request);
+        Assert.Single(layout.Lines);
+        Assert.Equal(layout.Lines[0].Width, layout.Width);
+    }
+
+    [Theory]
     [InlineData("Ct", "Klingon")]
     [InlineData("Comic", "English")]
     public void An_unknown_family_or_language_is_refused_by_name(string family, string language)
