@@ -120,11 +120,11 @@ def read_texts():
 
 
 def csharp_array(source, name):
-    m = re.search(r"\b" + name + r"\s*=\s*\{(.*?)\};", source, re.S)
+    m = re.search(r"\b" + name + r"\s*=\s*(?:\{(.*?)\}|\[(.*?)\]);", source, re.S)
     if not m:
         sys.exit(f"make_fonts: {name} not found in {CELLLIB}")
     values = []
-    for lit in re.findall(r'"((?:[^"\\]|\\.)*)"', m.group(1)):
+    for lit in re.findall(r'"((?:[^"\\]|\\.)*)"', m.group(1) or m.group(2)):
         values.append(re.sub(r"\\(u[0-9a-fA-F]{4}|.)", lambda e: {"n": "\n", "t": "\t", "\\": "\\", '"': '"'}.get(
             e.group(1), chr(int(e.group(1)[1:], 16)) if e.group(1).startswith("u") else e.group(1)), lit))
     return values
