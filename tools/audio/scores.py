@@ -350,8 +350,8 @@ def bgm09():
 def bgm10():
     """Chapter 10, blazing fire and raging sand: D insen at a gallop, taiko, shamisen, shanai."""
     P = Piece(128, 4, 62, "insen", seed=110)
-    taiko = P.track("taiko", volume=108, reverb=40, pan=56)
-    taiko2 = P.track("taiko", volume=96, reverb=40, pan=76)
+    taiko = P.track("taiko", volume=96, reverb=40, pan=56)
+    taiko2 = P.track("taiko", volume=88, reverb=40, pan=76)
     sham = P.track("shamisen", volume=96, reverb=40, pan=36)
     shanai = P.track("shanai", volume=90, reverb=60, pan=74)
     sitar = P.track("sitar", volume=70, reverb=60, pan=90)
@@ -378,8 +378,9 @@ def bgm10():
         P.melody(shanai, line, bar, vel=88, bend_in=0.5)
     P.melody(sham, z2, 28, octave=0, vel=94, gate=0.6)
     for bar in (7, 23, 27, 43):
-        swoosh.note(P.b(bar), 4, 60, 76)
-    P.roll(taiko, 43, P.b(43) + 2, 2, 0.125, 50, 110)
+        swoosh.note(P.b(bar), 4, 60, 76 if bar != 43 else 56)
+    # A lighter roll into the top: the loop's first downbeat lands on top of it.
+    P.roll(taiko2, 52, P.b(43) + 2, 2, 0.25, 40, 84)
     return P.end(44)
 
 
