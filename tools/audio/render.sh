@@ -19,7 +19,6 @@ export PYTHONDONTWRITEBYTECODE=1
 need=()
 command -v fluidsynth >/dev/null || need+=(fluidsynth)
 [ -f /usr/share/sounds/sf2/FluidR3_GM.sf2 ] || need+=(fluid-soundfont-gm)
-command -v sox >/dev/null || need+=(sox)
 command -v oggenc >/dev/null && command -v oggdec >/dev/null || need+=(vorbis-tools)
 [ -x "$python" ] || need+=(python3)
 "$python" -c "import numpy" 2>/dev/null || need+=(python3-numpy)
