@@ -69,6 +69,8 @@ public sealed class World : IDisposable
     /// 5. input: pointer events to the UI and to physics picking;
     /// 6. Start again (for objects made by input handlers), then Update;
     /// 7. routines; 8. tweens; 9. systems' Animate (animators); 10. LateUpdate;
+    /// Start also runs before each physics step and before LateUpdate for components enabled since the last
+    /// chance, so no component gets a FixedUpdate or LateUpdate before its Start.
     /// 11. systems' LateFrame (work that must see the frame's final transforms), then destruction of objects
     ///     whose time has come. Drawing reads the world after this.
     /// Components added or removed during a pass join or leave the pass lists at the end of that pass.
@@ -89,9 +91,11 @@ public sealed class World : IDisposable
         fixedAccumulator += scaled;
         float step = Time.fixedDeltaTime;
         int guard = 0;
-        while (fixedAccumulator >= step && guard++ < 20)
+        // The tolerance keeps float sums of frame times (144 frames of 1/144 s) from losing a step at a boundary.
+        while (fixedAccumulator >= step - StepTolerance && guard++ < 20)
         {
             fixedAccumulator -= step;
+            RunStarts();
             float keep = Time.deltaTime;
             Time.deltaTime = step;
             fixedUpdaters.ForEach(static c => c.FixedUpdate());
@@ -99,6 +103,7 @@ public sealed class World : IDisposable
             Time.deltaTime = keep;
         }
         if (guard >= 20) fixedAccumulator = 0;
+        if (fixedAccumulator < 0) fixedAccumulator = 0;
         Time.fixedInterpolation = step > 0 ? Math.Clamp(fixedAccumulator / step, 0, 1) : 0;
 
         Pointers.Dispatch(this);
@@ -107,6 +112,7 @@ public sealed class World : IDisposable
         Coroutines.Step();
         Tweens.Step(scaled, real);
         foreach (var s in systems) s.Animate(scaled);
+        RunStarts();
         lateUpdaters.ForEach(static c => c.LateUpdate());
         foreach (var s in systems) s.LateFrame();
         RunDestroys();
@@ -114,8 +120,11 @@ public sealed class World : IDisposable
         Time.frameCount++;
     }
 
+    const float StepTolerance = 1e-5f;
+
     void RunStarts()
     {
+        if (startQueue.Count == 0) return;
         for (int i = 0; i < startQueue.Count; i++)
         {
             var c = startQueue[i];
@@ -123,7 +132,8 @@ public sealed class World : IDisposable
             c.started = true;
             Safe(c, "Start", static x => x.Start());
         }
-        startQueue.RemoveAll(static c => c.started || c.destroyed);
+        // Components that are not active again join the queue when they are enabled, so none is kept here.
+        startQueue.RemoveAll(static c => c.started || c.destroyed || !c.IsActiveAndEnabled);
     }
 
     static void Safe(Component c, string what, Action<Component> call)
