@@ -1,0 +1,77 @@
+using Tengu.Engine.Content;
+
+namespace Tengu.Engine.Animation;
+
+/// <summary>
+/// Steps every enabled <see cref="Animator"/> of the loaded scenes once per frame, after routines and tweens
+/// (<see cref="World.Step"/>), each by its own clock: scaled game time or real time.
+/// </summary>
+public sealed class AnimationSystem : IEngineSystem
+{
+    readonly List<Animator?> animators = new();
+    bool stepping, holes;
+
+    /// <summary>Adds the system to the world and teaches the content library to read controller and clip files
+    /// (fields of type <see cref="AnimatorController"/> or <see cref="AnimationClip"/> name them by path).</summary>
+    public static AnimationSystem Install(World world, ContentLibrary content)
+    {
+        var system = For(world);
+        content.RegisterAsset((path, place) => AnimationFileReader.ReadController(content, path, place));
+        content.RegisterAsset((path, place) => AnimationFileReader.ReadClipFile(content, path, place));
+        return system;
+    }
+
+    /// <summary>The world's system, added on first use (worlds built in code need no install step).</summary>
+    internal static AnimationSystem For(World world)
+    {
+        var system = world.GetSystem<AnimationSystem>();
+        if (system == null) world.AddSystem(system = new AnimationSystem());
+        return system;
+    }
+
+    /// <summary>Animators being stepped.</summary>
+    public int Count
+    {
+        get
+        {
+            int n = 0;
+            foreach (var a in animators) if (a != null) n++;
+            return n;
+        }
+    }
+
+    internal void Add(Animator animator)
+    {
+        if (!animators.Contains(animator)) animators.Add(animator);
+    }
+
+    internal void Remove(Animator animator)
+    {
+        int i = animators.IndexOf(animator);
+        if (i < 0) return;
+        // During a pass a slot is emptied, not removed, so the pass neither skips nor repeats anyone.
+        if (stepping) { animators[i] = null; holes = true; }
+        else animators.RemoveAt(i);
+    }
+
+    public void Animate(float dt)
+    {
+        stepping = true;
+        try
+        {
+            // Animators enabled by an event during the pass join at the end and get their first frame now.
+            for (int i = 0; i < animators.Count; i++)
+            {
+                var a = animators[i];
+                if (a == null || !a.IsActiveAndEnabled) continue;
+                try { a.Tick(a.UpdateMode == AnimatorUpdateMode.UnscaledTime ? Time.unscaledDeltaTime : dt); }
+                catch (Exception e) { Log.Error($"Animator on '{a.name}' failed: {e}"); }
+            }
+        }
+        finally
+        {
+            stepping = false;
+            if (holes) { animators.RemoveAll(static a => a == null); holes = false; }
+        }
+    }
+}
