@@ -1,0 +1,12 @@
+namespace Tengu.Engine.Physics;
+
+/// <summary>How a body takes part in the simulation.</summary>
+public enum RigidbodyType2D
+{
+    /// <summary>Moved by forces, gravity and contacts.</summary>
+    Dynamic,
+    /// <summary>Moved only by its velocity or its transform; pushes dynamic bodies, is never pushed.</summary>
+    Kinematic,
+    /// <summary>Never moves by itself; follows its transform.</summary>
+    Static,
+}
