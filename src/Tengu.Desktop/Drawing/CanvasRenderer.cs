@@ -53,10 +53,18 @@ public sealed class CanvasRenderer : IDisposable
         Cache.BeginFrame();
         device.SetRenderTarget(target);
         device.Clear(XColor.Black);
+        var items = list.Items;
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (items[i].Kind != DrawKind.Sprite || items[i].Sprite == null) continue;
+            Axes(items[i].Transform, out float sx, out float sy, out _);
+            float pw = sx * scale, ph = MathF.Abs(sy) * scale;
+            if (pw >= 0.5f && ph >= 0.5f) Cache.Want(items[i].Sprite!, pw, ph);
+        }
+        Cache.RasterizeMissing();
         var view = Matrix.CreateScale(scale, scale, 1);
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, null, RasterizerState.CullNone, null, view);
         DrawnItems = 0;
-        var items = list.Items;
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
@@ -117,22 +125,16 @@ public sealed class CanvasRenderer : IDisposable
         if (item.FlipY) effects ^= SpriteEffects.FlipVertically;
         Rectangle? source = null;
         var pos = new XVector2(m.M31, m.M32);
-        float fw = 1, fh = 1;
         if (item.Fill == FillMethod.Horizontal || item.Fill == FillMethod.Vertical)
         {
             float f = Math.Clamp(item.FillAmount, 0, 1);
             if (f <= 0) return;
-            if (item.Fill == FillMethod.Horizontal) { fw = f; source = new Rectangle(0, 0, Math.Max(1, (int)(tw * f)), th); }
-            else { fh = f; source = new Rectangle(0, (int)(th * (1 - f)), tw, Math.Max(1, th - (int)(th * (1 - f)))); }
+            if (item.Fill == FillMethod.Horizontal) source = new Rectangle(0, 0, Math.Max(1, (int)(tw * f)), th);
+            else source = new Rectangle(0, (int)(th * (1 - f)), tw, Math.Max(1, th - (int)(th * (1 - f))));
         }
-        // The origin is the quad's centre; a horizontal fill keeps its left edge, a vertical one its bottom.
-        var origin = new XVector2(tw * 0.5f, th * 0.5f);
-        if (source is Rectangle s)
-        {
-            origin = item.Fill == FillMethod.Horizontal ? new XVector2(tw * 0.5f, th * 0.5f) : new XVector2(tw * 0.5f, th * 0.5f - s.Y);
-        }
+        // The origin is the quad's centre in texture pixels; a horizontal fill keeps its left edge, a vertical one its bottom.
+        var origin = new XVector2(tw * 0.5f, th * 0.5f - (source?.Y ?? 0));
         batch.Draw(tex, pos, source, Premultiply(item.Color), rot, origin, new XVector2(sx / tw, sy / th), effects, 0);
-        _ = fw; _ = fh;
     }
 
     void DrawText(in DrawItem item, float scale)

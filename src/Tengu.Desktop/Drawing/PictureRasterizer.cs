@@ -13,14 +13,20 @@ public sealed class PictureRasterizer : IDisposable
 
     SKPicture Picture(string path)
     {
-        if (pictures.TryGetValue(path, out var p)) return p.Picture;
-        var svg = new SKSvg();
-        var picture = svg.Load(Path.Combine(contentRoot, path)) ?? throw new InvalidDataException($"{path}: the picture cannot be read");
-        pictures[path] = (svg, picture);
-        return picture;
+        lock (pictures)
+        {
+            if (pictures.TryGetValue(path, out var p)) return p.Picture;
+            var svg = new SKSvg();
+            var picture = svg.Load(Path.Combine(contentRoot, path)) ?? throw new InvalidDataException($"{path}: the picture cannot be read");
+            pictures[path] = (svg, picture);
+            return picture;
+        }
     }
 
-    /// <summary>The whole viewBox stretched over width × height pixels (so what lies outside it is cut off).</summary>
+    /// <summary>
+    /// The whole viewBox stretched over width × height pixels (so what lies outside it is cut off).
+    /// Safe to call from several threads at once: a parsed picture is only read.
+    /// </summary>
     public byte[] Rasterize(string path, int width, int height)
     {
         var picture = Picture(path);

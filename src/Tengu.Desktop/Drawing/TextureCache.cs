@@ -46,6 +46,39 @@ public sealed class TextureCache : IDisposable
         return (int)MathF.Ceiling(step - 0.001f);
     }
 
+    /// <summary>Milliseconds spent rasterising in this frame (the host keeps such frames out of game time).</summary>
+    public double RasterMilliseconds { get; private set; }
+
+    readonly List<(string Path, int W, int H)> missing = new();
+    readonly System.Diagnostics.Stopwatch rasterClock = new();
+
+    /// <summary>Notes a sprite the frame will draw; <see cref="RasterizeMissing"/> then makes all new ones at once.</summary>
+    public void Want(Sprite sprite, float width, float height)
+    {
+        var key = (sprite.Path, Bucket(Math.Min(width, 4096)), Bucket(Math.Min(height, 4096)));
+        if (sprites.TryGetValue(key, out var e)) e.LastUsed = frame;
+        else if (!missing.Contains(key)) missing.Add(key);
+    }
+
+    /// <summary>Rasterises the frame's new pictures in parallel (a scene's first frame needs many) and uploads them.</summary>
+    public void RasterizeMissing()
+    {
+        RasterMilliseconds = 0;
+        if (missing.Count == 0) return;
+        rasterClock.Restart();
+        var results = new byte[missing.Count][];
+        Parallel.For(0, missing.Count, i => results[i] = pictures.Rasterize(missing[i].Path, missing[i].W, missing[i].H));
+        for (int i = 0; i < missing.Count; i++)
+        {
+            var (path, w, h) = missing[i];
+            var tex = new Texture2D(device, w, h, false, SurfaceFormat.Color);
+            tex.SetData(results[i]);
+            sprites[missing[i]] = new Entry { Texture = tex, LastUsed = frame };
+        }
+        missing.Clear();
+        RasterMilliseconds = rasterClock.Elapsed.TotalMilliseconds;
+    }
+
     public Texture2D Sprite(Sprite sprite, float width, float height)
     {
         int w = Bucket(Math.Min(width, 4096)), h = Bucket(Math.Min(height, 4096));

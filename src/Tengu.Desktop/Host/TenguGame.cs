@@ -24,6 +24,7 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
     readonly World world;
     readonly string contentRoot;
     readonly Stopwatch clock = new();
+    readonly FrameProbe probe = new();
     SpriteBatch? present;
     CanvasRenderer? renderer;
     MonoGameAudio? audio;
@@ -109,7 +110,13 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
         ReadTouches(box);
         world.Pointers.SetBackKey(!paused && keys.IsKeyDown(Keys.Escape));
 
-        if (!paused) world.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+        // A frame that spent its time rasterising a new scene's pictures does not count as game time:
+        // otherwise the curtain would jump open in one step instead of fading.
+        float dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
+        if (renderer!.Cache.RasterMilliseconds > 20) dt = Math.Min(dt, 1 / 60f);
+        probe.BeginStep();
+        if (!paused) world.Step(dt);
+        probe.EndStep();
         audio?.Update();
         if (Prefs.Current.IsDirty) Prefs.Save();
 
@@ -160,7 +167,9 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
         // Screenshots keep the full 1920 x 1080 canvas whatever the window (the offscreen surface stays small).
         bool shoot = options.Screenshot != null && !screenshotTaken && clock.Elapsed.TotalSeconds >= options.ScreenshotAfter;
         var target = shoot ? renderer!.EnsureTarget(1920, 1080) : renderer!.EnsureTarget(box.Width, box.Height);
+        probe.BeginDraw();
         renderer.Draw(world);
+        if (probe.Enabled) probe.EndDraw(FrameProbe.TitleShowing(), CurtainOpen());
         if (shoot)
         {
             SavePng(target, options.Screenshot!);
@@ -181,6 +190,12 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
         base.Draw(gameTime);
     }
 
+    static bool CurtainOpen()
+    {
+        var curtain = Tengu.Engine.GameObject.Find("Canvas Loading/Image Transitions")?.GetComponent<Tengu.Engine.Rendering.Image>();
+        return curtain == null || curtain.Color.a <= 0;
+    }
+
     static void SavePng(RenderTarget2D target, string file)
     {
         var data = new byte[target.Width * target.Height * 4];
@@ -198,6 +213,7 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        probe.Write();
         Prefs.Current.Dispose();
         renderer?.Cache.Dispose();
         renderer?.Dispose();

@@ -43,7 +43,9 @@ public sealed class RenderList
         cameras.Clear();
         canvases.Clear();
         Collect(world.Persistent);
-        foreach (var s in world.Scenes) Collect(s);
+        // Index loops: a foreach over the read-only lists would box an enumerator every frame.
+        var scenes = world.Scenes;
+        for (int i = 0; i < scenes.Count; i++) Collect(scenes[i]);
         cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
         // Stable order for canvases of equal sorting order: insertion sort keeps scene order.
         for (int i = 1; i < canvases.Count; i++)
@@ -59,9 +61,10 @@ public sealed class RenderList
 
     void Collect(Scenes.Scene scene)
     {
-        foreach (var root in scene.RootObjects)
+        var roots = scene.RootObjects;
+        for (int r = 0; r < roots.Count; r++)
         {
-            walk.Push(root.Transform);
+            walk.Push(roots[r].Transform);
             while (walk.Count > 0)
             {
                 var t = walk.Pop();
@@ -86,7 +89,8 @@ public sealed class RenderList
         entries.Clear();
         int seq = 0;
         AddEntries(world.Persistent, cam, ref seq);
-        foreach (var s in world.Scenes) AddEntries(s, cam, ref seq);
+        var scenes = world.Scenes;
+        for (int i = 0; i < scenes.Count; i++) AddEntries(scenes[i], cam, ref seq);
         entries.Sort(Comparer);
         var c = cam.Transform.Position;
         float ppu = 1f / cam.UnitsPerPixel;
@@ -130,9 +134,10 @@ public sealed class RenderList
 
     void AddEntries(Scenes.Scene scene, Camera cam, ref int seq)
     {
-        foreach (var root in scene.RootObjects)
+        var roots = scene.RootObjects;
+        for (int r = 0; r < roots.Count; r++)
         {
-            walk.Push(root.Transform);
+            walk.Push(roots[r].Transform);
             while (walk.Count > 0)
             {
                 var t = walk.Pop();

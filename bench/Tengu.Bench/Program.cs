@@ -1,0 +1,126 @@
+using System.Diagnostics;
+using System.Globalization;
+using Tengu.Engine;
+using Tengu.Engine.Rendering;
+using Tengu.Engine.Scenes;
+using Tengu.Game.Boot;
+
+namespace Tengu.Bench;
+
+/// <summary>
+/// `dotnet run --project bench/Tengu.Bench -c Release [-- title]`: the title screen's start-up time, frame cost and
+/// allocations, in one run. Needs no display: windows open offscreen unless DISPLAY is set.
+/// </summary>
+public static class Program
+{
+    static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "empty-loop") return RunEmptyLoop(args);
+        Console.WriteLine("Tengu benchmark: the title screen");
+        Headless();
+        var (tengu, title) = WindowRun();
+        var empty = EmptyRun();
+        Report("window frame (step + draw), ms", tengu);
+        Report("empty MonoGame loop frame, ms", empty);
+        Console.WriteLine(string.Create(Inv, $"  window p99 / empty p99 = {P(tengu, 0.99) / Math.Max(1e-6, P(empty, 0.99)):0.00}"));
+        Console.WriteLine(string.Create(Inv, $"process start to the title's first frame: {title.loaded:0} ms (curtain fully open: {title.open:0} ms)"));
+        return 0;
+    }
+
+    static void Headless()
+    {
+        Log.ToConsole = false;
+        var content = GameBoot.OpenContent(GameBoot.FindContentRoot());
+        using var world = GameBoot.Start(content, null);
+        var list = new RenderList();
+        for (int i = 0; i < 120; i++) { world.Step(1 / 60f); list.Build(world); }
+        if (!SceneManager.IsLoaded("1 Logo")) throw new InvalidOperationException("the title did not load");
+        const int n = 5000;
+        var times = new List<double>(n);
+        var sw = new Stopwatch();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < n; i++)
+        {
+            sw.Restart();
+            world.Step(1 / 60f);
+            list.Build(world);
+            times.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before - (long)n * 0;
+        // The timing list was sized up front, so what remains is the engine's own.
+        Report("engine frame (step + draw list), headless, ms", times);
+        Console.WriteLine(string.Create(Inv, $"  bytes allocated per steady frame: {bytes / (double)n:0.0} ({bytes} over {n} frames)"));
+    }
+
+    static (List<double> frames, (double loaded, double open) title) WindowRun()
+    {
+        var outFile = Path.Combine(Path.GetTempPath(), $"tengu-bench-{Environment.ProcessId}.txt");
+        var data = Directory.CreateTempSubdirectory("tengu-bench-").FullName;
+        var psi = Start(Path.Combine(AppContext.BaseDirectory, "tengu.dll"), "--data-dir", data, "--exit-after", "8");
+        psi.Environment["TENGU_BENCH_OUT"] = outFile;
+        Run(psi);
+        var frames = new List<double>();
+        double loaded = -1, open = -1;
+        foreach (var line in File.ReadLines(outFile))
+        {
+            var p = line.Split(' ');
+            if (p[0] == "title_loaded_ms") loaded = double.Parse(p[1], Inv);
+            else if (p[0] == "title_open_ms") open = double.Parse(p[1], Inv);
+            else if (p[0] == "frame") frames.Add(double.Parse(p[1], Inv) + double.Parse(p[2], Inv));
+        }
+        File.Delete(outFile);
+        Directory.Delete(data, true);
+        // Skip the first second after the title opened (pictures are rasterised once then).
+        int skip = Math.Min(frames.Count / 4, 120);
+        return (frames.Skip(skip).ToList(), (loaded, open));
+    }
+
+    static List<double> EmptyRun()
+    {
+        var outFile = Path.Combine(Path.GetTempPath(), $"tengu-bench-empty-{Environment.ProcessId}.txt");
+        Run(Start(Path.Combine(AppContext.BaseDirectory, "Tengu.Bench.dll"), "empty-loop", outFile));
+        var frames = File.ReadLines(outFile).Select(l => double.Parse(l, Inv)).ToList();
+        File.Delete(outFile);
+        return frames;
+    }
+
+    static int RunEmptyLoop(string[] args)
+    {
+        using var game = new EmptyLoop(6);
+        game.Run();
+        File.WriteAllLines(args[1], game.Frames.Skip(60).Select(f => f.ToString("0.0000", Inv)));
+        return 0;
+    }
+
+    static ProcessStartInfo Start(string dll, params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false };
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 }) psi.Environment["SDL_VIDEODRIVER"] = "offscreen";
+        psi.Environment["ALSOFT_DRIVERS"] = "null";
+        return psi;
+    }
+
+    static void Run(ProcessStartInfo psi)
+    {
+        psi.RedirectStandardOutput = psi.RedirectStandardError = true;
+        using var p = Process.Start(psi)!;
+        p.StandardOutput.ReadToEnd();
+        p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new InvalidOperationException($"{psi.ArgumentList[0]} exited with {p.ExitCode}");
+    }
+
+    static double P(List<double> xs, double q)
+    {
+        if (xs.Count == 0) return double.NaN;
+        var s = xs.OrderBy(x => x).ToList();
+        return s[Math.Min(s.Count - 1, (int)(q * s.Count))];
+    }
+
+    static void Report(string what, List<double> xs) =>
+        Console.WriteLine(string.Create(Inv, $"{what}: mean {xs.Average():0.000}, p99 {P(xs, 0.99):0.000}, max {xs.Max():0.000} ({xs.Count} frames)"));
+}

@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using SkiaSharp;
+
+namespace Tengu.Game.Tests.Desktop;
+
+/// <summary>Opens the real window (offscreen, no X server needed) and looks at what it drew.</summary>
+public class WindowSmokeTests
+{
+    static (int Code, string Output) RunTengu(params string[] args)
+    {
+        var exe = Path.Combine(AppContext.BaseDirectory, "tengu.dll");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(exe);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 }) psi.Environment["SDL_VIDEODRIVER"] = "offscreen";
+        psi.Environment["ALSOFT_DRIVERS"] = "null";
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000)) { p.Kill(true); throw new TimeoutException("tengu did not exit"); }
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    [Fact]
+    public void The_title_shows_after_the_curtain_opens_and_the_store_holds_no_plain_text()
+    {
+        var dir = Directory.CreateTempSubdirectory("tengu-smoke-").FullName;
+        try
+        {
+            var shot = Path.Combine(dir, "title.png");
+            var data = Path.Combine(dir, "data");
+            var (code, output) = RunTengu("--data-dir", data, "--screenshot", shot, "--screenshot-after", "2.5", "--exit-after", "3");
+            Assert.True(code == 0, output);
+            using var bmp = SKBitmap.Decode(shot);
+            Assert.Equal((1920, 1080), (bmp.Width, bmp.Height));
+            // Neither black nor blank: the night sky, the gold moon and the vermilion button are all there.
+            var colours = new HashSet<uint>();
+            int bright = 0;
+            for (int y = 0; y < bmp.Height; y += 12)
+                for (int x = 0; x < bmp.Width; x += 12)
+                {
+                    var c = bmp.GetPixel(x, y);
+                    colours.Add((uint)c >> 4);
+                    if (c.Red + c.Green + c.Blue > 300) bright++;
+                }
+            Assert.True(colours.Count > 500, $"only {colours.Count} colours");
+            Assert.True(bright > 200, "the picture is dark: the curtain did not open?");
+            var moon = bmp.GetPixel(1520, 280);
+            Assert.True(moon.Red > 180 && moon.Green > 120 && moon.Blue < 140, $"no gold moon at the moon's place: {moon}");
+
+            foreach (var f in Directory.GetFiles(data))
+            {
+                var bytes = File.ReadAllBytes(f);
+                var text = System.Text.Encoding.Latin1.GetString(bytes);
+                foreach (var word in new[] { "save_stage", "save_story", "language", "totalTime", "1.2.5" })
+                    if (!f.EndsWith(".log", StringComparison.Ordinal) || word != "1.2.5")
+                        Assert.DoesNotContain(word, text);
+            }
+            Assert.True(File.Exists(Path.Combine(data, "prefs.dat")));
+
+            // A damaged store: the game still starts, says so, and keeps the damaged file aside.
+            var prefs = Path.Combine(data, "prefs.dat");
+            var b = File.ReadAllBytes(prefs);
+            b[b.Length / 2] ^= 0x40;
+            File.WriteAllBytes(prefs, b);
+            (code, output) = RunTengu("--data-dir", data, "--exit-after", "1");
+            Assert.True(code == 0, output);
+            Assert.Contains("damaged", output);
+            Assert.Single(Directory.GetFiles(data, "prefs.dat.damaged-*"));
+            Assert.True(File.Exists(prefs));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void A_bad_option_exits_two_with_a_message()
+    {
+        var (code, output) = RunTengu("--windowed", "huge");
+        Assert.Equal(2, code);
+        Assert.Contains("--windowed", output);
+    }
+}
