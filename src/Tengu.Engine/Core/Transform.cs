@@ -106,6 +106,7 @@ public sealed class Transform
         for (var p = parent; p != null; p = p.Parent)
             if (p == this) throw new InvalidOperationException($"'{name}' cannot become a child of its own descendant");
         Vector3 pos = Position; float rot = Rotation; Vector3 scale = LossyScale;
+        var oldParent = Parent;
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
@@ -116,7 +117,7 @@ public sealed class Transform
             var ps = parent?.LossyScale ?? Vector3.One;
             localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
         }
-        if (parent != null && parent.GameObject.Scene != GameObject.Scene) GameObject.World?.MoveToScene(GameObject, parent.GameObject.Scene);
+        GameObject.World?.OnParentChanged(GameObject, oldParent);
         MarkDirty();
     }
 

@@ -84,6 +84,7 @@ public sealed class World : IDisposable
         float scaled = real * Time.timeScale;
         Time.deltaTime = scaled;
         Time.time += scaled;
+        Coroutines.BeginFrame();
 
         RunSceneOperations();
         RunStarts();
@@ -240,10 +241,16 @@ public sealed class World : IDisposable
         return Add(clone, parent);
     }
 
-    internal void MoveToScene(GameObject obj, Scene? scene)
+    /// <summary>Keeps the root lists right when an object of a scene changes parent: it leaves or joins its scene's
+    /// roots, and a tree moved under an object of another scene goes to that scene.</summary>
+    internal void OnParentChanged(GameObject obj, Transform? oldParent)
     {
-        if (obj.Scene != null && obj.Transform.Parent != null) obj.Scene.roots.Remove(obj);
-        if (scene != null) SetScene(obj, scene);
+        var scene = obj.Scene;
+        if (scene == null) return;
+        var parent = obj.Transform.Parent;
+        if (oldParent == null) scene.roots.Remove(obj);
+        if (parent == null) scene.roots.Add(obj);
+        else if (parent.GameObject.Scene is { } target && target != scene) SetScene(obj, target);
     }
 
     public void DontDestroyOnLoad(GameObject obj)

@@ -20,4 +20,5 @@ public sealed class Coroutine
 
     internal object? Waiting;
     internal float WaitUntilTime;
+    internal int ResumeFrame;
 }

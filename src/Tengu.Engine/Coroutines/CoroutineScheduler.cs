@@ -12,6 +12,7 @@ public sealed class CoroutineScheduler
     readonly List<Coroutine> running = new();
     readonly List<Coroutine> added = new();
     bool stepping;
+    int frame;
 
     public int Count => running.Count + added.Count;
 
@@ -49,6 +50,9 @@ public sealed class CoroutineScheduler
         foreach (var co in added) if (co.Owner.GameObject == obj) co.IsDone = true;
     }
 
+    /// <summary>A new frame begins: a routine that yields null from here on resumes in the next one.</summary>
+    internal void BeginFrame() => frame++;
+
     internal void Step()
     {
         stepping = true;
@@ -56,8 +60,9 @@ public sealed class CoroutineScheduler
         for (int i = 0; i < running.Count; i++)
         {
             var co = running[i];
-            if (!co.IsDone && !co.Owner.GameObject.ActiveInHierarchy) co.IsDone = true;
-            if (!co.IsDone) Advance(co, now, real);
+            if (!co.IsDone && (co.Owner.destroyed || !co.Owner.GameObject.ActiveInHierarchy)) co.IsDone = true;
+            // Started or resumed earlier in this frame (from Update, say): `yield return null` means the next one.
+            if (!co.IsDone && co.ResumeFrame <= frame) Advance(co, now, real);
         }
         stepping = false;
         running.RemoveAll(static c => c.IsDone);
@@ -81,7 +86,7 @@ public sealed class CoroutineScheduler
         }
     }
 
-    static void Advance(Coroutine co, float now, float real)
+    void Advance(Coroutine co, float now, float real)
     {
         if (StillWaiting(co, now, real)) return;
         co.Waiting = null;
@@ -99,7 +104,7 @@ public sealed class CoroutineScheduler
             if (!more) { co.Stack.Pop(); continue; }
             switch (top.Current)
             {
-                case null: return;
+                case null: co.ResumeFrame = frame + 1; return;
                 case IEnumerator nested: co.Stack.Push(nested); continue;
                 case WaitForSeconds w: co.Waiting = w; co.WaitUntilTime = now + w.Seconds; return;
                 case WaitForSecondsRealtime w: co.Waiting = w; co.WaitUntilTime = real + w.Seconds; return;
