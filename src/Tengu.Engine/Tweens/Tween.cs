@@ -45,7 +45,8 @@ public sealed class Tween
     public void Kill(bool complete = false)
     {
         if (!IsActive) return;
-        if (complete)
+        // A completed tween kept alive (no auto-kill) has reported already.
+        if (complete && !IsComplete)
         {
             if (!begun) { begin(); begun = true; }
             apply(Easing.Evaluate(Ease, LoopType == LoopType.Yoyo && Loops > 0 && Loops % 2 == 0 ? 0 : 1));
