@@ -46,8 +46,14 @@ public static class Program
                         return 2;
                     }
             }
+            if (options.ViewScene != null && !content.HasScene(options.ViewScene))
+            {
+                Console.Error.WriteLine($"tengu: --view-scene: there is no scene \"{options.ViewScene}\"");
+                return 2;
+            }
             var world = GameBoot.Start(content, dataDir);
             if (options.StartAt != null) StartPlace.Apply(options.StartAt);
+            if (options.ViewScene != null) Tengu.Game.Core.GameServices.FirstSwitch = (options.ViewScene, "", "", "");
             Log.Info($"Tengu {Tengu.Game.Core.CellLib.verId}: data in {dataDir}");
             using var game = new TenguGame(options, world, contentRoot);
             game.Run();

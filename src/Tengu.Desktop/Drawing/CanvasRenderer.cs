@@ -147,7 +147,7 @@ public sealed class CanvasRenderer : IDisposable
         if (px < 2) return;
         var align = item.Align switch { TextAlignment.Left => TextAlign.Left, TextAlignment.Right => TextAlign.Right, _ => TextAlign.Center };
         int width = item.Wrap && item.BoxSize.X > 0 ? (int)MathF.Round(item.BoxSize.X * k) : 0;
-        var key = new TextureCache.TextKey(item.Text, item.Font?.Family ?? "Ct", Font.CurrentLanguage, px, align, width, item.LineSpacing, item.Bold);
+        var key = new TextureCache.TextKey(item.Text, item.Font?.Family ?? "Ct", item.Language ?? Font.CurrentLanguage, px, align, width, item.LineSpacing, item.Bold);
         var e = Cache.Text(key);
         var bmp = e.Text!;
         if (bmp.Width <= 0) return;

@@ -10,6 +10,8 @@ public sealed record Options
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
     public string? StartAt { get; init; }
+    /// <summary>A content scene opened directly beside the loader (to check art and texts).</summary>
+    public string? ViewScene { get; init; }
     public string? Screenshot { get; init; }
     public float ScreenshotAfter { get; init; } = 3;
     public float? ExitAfter { get; init; }
@@ -23,6 +25,7 @@ public sealed record Options
           --fullscreen             start in fullscreen (F11 toggles)
           --start-at PLACE         enter a level id ("Chapter 01 1"), a chapter id ("Chapter 01"),
                                    "2 Menu" or "3 Story" through the normal scene switch
+          --view-scene NAME        open a content scene directly, e.g. "9 Languages" (to check art and texts)
           --screenshot FILE        save a PNG of the game's canvas
           --screenshot-after S     ... after S seconds (default 3)
           --exit-after S           quit after S seconds
@@ -60,12 +63,14 @@ public sealed record Options
                     break;
                 }
                 case "--start-at": o = o with { StartAt = Value() }; break;
+                case "--view-scene": o = o with { ViewScene = Value() }; break;
                 case "--screenshot": o = o with { Screenshot = Value() }; break;
                 case "--screenshot-after": o = o with { ScreenshotAfter = Seconds(a, Value()) }; break;
                 case "--exit-after": o = o with { ExitAfter = Seconds(a, Value()) }; break;
                 default: throw new FormatException($"unknown option '{a}'");
             }
         }
+        if (o.StartAt != null && o.ViewScene != null) throw new FormatException("--start-at and --view-scene cannot be used together");
         if (o.StartAt != null && !IsPlace(o.StartAt))
             throw new FormatException($"--start-at wants a level id (\"Chapter 01 1\"), a chapter id (\"Chapter 01\"), \"2 Menu\" or \"3 Story\", not '{o.StartAt}'");
         return o;

@@ -22,6 +22,8 @@ public struct DrawItem
     // Texts: what to lay out, at which pixel size (reference pixels; the host multiplies by the screen scale).
     public string? Text;
     public Font? Font;
+    /// <summary>The language whose faces draw the text; null: the current one.</summary>
+    public string? Language;
     public float FontPixels;
     public TextAlignment Align;
     /// <summary>The text's box in reference pixels (zero for world texts); lines wrap at its width when <see cref="Wrap"/>.</summary>

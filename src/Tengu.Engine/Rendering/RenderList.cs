@@ -193,6 +193,7 @@ public sealed class RenderList
                     Kind = DrawKind.Text,
                     Text = txt.text,
                     Font = txt.Font,
+                    Language = txt.Language,
                     FontPixels = txt.FontSize,
                     Align = txt.Alignment,
                     BoxSize = txt.Size,

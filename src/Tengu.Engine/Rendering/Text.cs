@@ -12,6 +12,9 @@ public sealed class Text : Graphic
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
     public float LineSpacing { get; set; } = 1f;
     public bool Bold { get; set; }
+    /// <summary>The language whose faces draw it; null follows <see cref="Font.CurrentLanguage"/> (a language
+    /// picker shows each name in its own language's faces).</summary>
+    public string? Language { get; set; }
     /// <summary>Wraps lines at the box's width.</summary>
     public bool Wrap { get; set; } = true;
 }

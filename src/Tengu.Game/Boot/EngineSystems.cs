@@ -1,5 +1,7 @@
 using Tengu.Engine;
+using Tengu.Engine.Animation;
 using Tengu.Engine.Content;
+using Tengu.Engine.Physics;
 
 namespace Tengu.Game.Boot;
 
@@ -8,5 +10,7 @@ public static class EngineSystems
 {
     public static void Install(World world, ContentLibrary content)
     {
+        PhysicsSystem.Install(world);
+        AnimationSystem.Install(world, content);
     }
 }

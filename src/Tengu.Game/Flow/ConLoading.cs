@@ -193,6 +193,63 @@ public sealed class ConLoading : Component, IApplicationPauseHandler
         }
     }
 
+    protected override void Update()
+    {
+        if (!Input.BackKeyDown || !androidBackSwitch) return;
+        if (SceneManager.IsLoaded("1 Logo"))
+        {
+            StopCoroutine(nameof(AndroidExitNotice));
+            if (androidReturnNum == 0)
+            {
+                StartCoroutine(nameof(AndroidExitNotice));
+                androidReturnNum = 1;
+            }
+            else
+            {
+                androidReturnNum = 0;
+                ExitNotice?.SetActive(false);
+                GameServices.Quit();
+            }
+            return;
+        }
+        foreach (var owner in BackKeyOwners)
+        {
+            if (!SceneManager.IsLoaded(owner.Scene)) continue;
+            GameObject.Find(owner.Controller)?.GetComponent<IBackKeyOwner>()?.OnBackKey();
+            return;
+        }
+    }
+
+    /// <summary>The scenes whose controllers answer the back key, tested in this order after the title.</summary>
+    static readonly (string Scene, string Controller)[] BackKeyOwners =
+    {
+        ("2 Menu", "Scripts Menu"), ("3 Chapter", "Scripts Chapter"), ("3 Story", "Scripts Story"),
+        ("3 Story CG", "Scripts Story CG"), ("4 Game Scene Menu", "Scripts"),
+    };
+
+    GameObject? ExitNotice => canvasLoadingScene?.Transform.Find("Image AndroidExit")?.GameObject;
+
+    /// <summary>The title's "press back again to leave" notice: fades in, stays 4 s, fades out.</summary>
+    public IEnumerator AndroidExitNotice()
+    {
+        var notice = ExitNotice;
+        if (notice == null) yield break;
+        var image = notice.GetComponent<Image>()!;
+        var text = notice.Transform.Find("Text")?.GameObject.GetComponent<Text>();
+        notice.SetActive(true);
+        image.Color = new Color(70 / 255f, 70 / 255f, 70 / 255f, 0);
+        if (text != null) text.Color = new Color(1, 1, 1, 0);
+        image.TweenColor(new Color(70 / 255f, 70 / 255f, 70 / 255f, 235 / 255f), 0.3f);
+        text?.TweenColor(new Color(1, 1, 1, 1), 0.3f);
+        yield return new WaitForSeconds(0.3f);
+        yield return new WaitForSeconds(4f);
+        image.TweenColor(new Color(70 / 255f, 70 / 255f, 70 / 255f, 0), 0.3f);
+        text?.TweenColor(new Color(1, 1, 1, 0), 0.3f);
+        yield return new WaitForSeconds(0.3f);
+        androidReturnNum = 0;
+        notice.SetActive(false);
+    }
+
     /// <summary>Whether a switch is under way (the four names are set only then).</summary>
     public bool IsSwitching => loadName_A.Length + loadName_B.Length + unloadName_A.Length + unloadName_B.Length > 0
                                || (curtain?.GameObject.ActiveSelf == true && curtain.Color.a > 0);
