@@ -17,6 +17,7 @@ internal sealed class ContactTracker
         public Collider2D A = null!, B = null!;   // A has the lower id
         public bool Trigger, Fresh;
         public int TouchStamp;
+        public Vector2 Impact;   // A's velocity minus B's as they met, before the solver stopped them
     }
 
     struct Pending
@@ -50,6 +51,7 @@ internal sealed class ContactTracker
         p.Trigger = trigger;
         p.Fresh = true;
         p.TouchStamp = 0;
+        p.Impact = default;
         pairs.Add(key, p);
         return p;
     }
@@ -58,7 +60,12 @@ internal sealed class ContactTracker
     public bool OnBegin(Contact contact)
     {
         if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b || !Reports(a, b)) return true;
-        Get(a, b, Key(a, b), a.IsTrigger || b.IsTrigger);
+        var p = Get(a, b, Key(a, b), a.IsTrigger || b.IsTrigger);
+        if (p.Fresh)
+        {
+            var va = contact.FixtureA.Body.LinearVelocity - contact.FixtureB.Body.LinearVelocity;
+            p.Impact = PhysicsSystem.ToNumerics(va) * (p.A == a ? 1 : -1);
+        }
         return true;
     }
 
@@ -129,10 +136,9 @@ internal sealed class ContactTracker
                 n = PhysicsSystem.ToNumerics(normal);
                 if (contact.FixtureA.Tag != p.A) n = -n;
             }
-            var va = VelocityOf(p.A);
-            var vb = VelocityOf(p.B);
-            ev.ForA = new Collision2D(p.B, p.A, count, p0, count > 1 ? p1 : default, -n, va - vb);
-            ev.ForB = new Collision2D(p.A, p.B, count, p0, count > 1 ? p1 : default, n, vb - va);
+            var rel = e == ContactEvent.CollisionEnter ? p.Impact : VelocityOf(p.A) - VelocityOf(p.B);
+            ev.ForA = new Collision2D(p.B, p.A, count, p0, count > 1 ? p1 : default, -n, rel);
+            ev.ForB = new Collision2D(p.A, p.B, count, p0, count > 1 ? p1 : default, n, -rel);
         }
         return ev;
     }

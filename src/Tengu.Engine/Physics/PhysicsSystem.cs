@@ -152,6 +152,7 @@ public sealed class PhysicsSystem : IEngineSystem
         var t = rb.Transform;
         var pos = XY(t.Position);
         float rot = t.Rotation;
+        if (rb.BodyType == RigidbodyType2D.Dynamic) pos = AwayFromOthers(rb, pos);
         var body = aw.CreateBody(ToAether(pos), rot * DegToRad, rb.AetherType);
         body.Tag = rb;
         rb.body = body;
@@ -203,8 +204,6 @@ public sealed class PhysicsSystem : IEngineSystem
         if (c.ownBody != null) { aw.Remove(c.ownBody); c.ownBody = null; }
         c.attached = null;
         colliders.Remove(c);
-        // A handler of a contact that ended may run now, outside a step, when nothing else will deliver it.
-        contacts.Deliver(false);
     }
 
     internal void AddJoint(HingeJoint2D j)
