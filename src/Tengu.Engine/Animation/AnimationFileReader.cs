@@ -167,7 +167,7 @@ internal sealed partial class AnimationFileReader
             var clipName = Str(ce, where + ".clip");
             if (clipName.EndsWith(".json", StringComparison.Ordinal))
             {
-                var asked = $"{file}: {where}.clip";
+                var asked = $"{file}: {where}.clip{Asked}";
                 clip = content.IsAssetType(typeof(AnimationClip))
                     ? content.LoadAsset<AnimationClip>(clipName, asked)
                     : ReadClipFile(content, clipName, asked);
