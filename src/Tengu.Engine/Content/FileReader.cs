@@ -80,13 +80,12 @@ internal sealed class FileReader
     GameObject ReadObject(JsonElement o, Transform? parent, string parentPlace)
     {
         if (o.ValueKind != JsonValueKind.Object) throw Error(parentPlace, "an object must be a JSON object");
-        foreach (var p in o.EnumerateObject())
-            if (!ObjectKeys.Contains(p.Name)) throw Error(parentPlace, $"unknown object key \"{p.Name}\"");
-        string? name = o.TryGetProperty("name", out var n) ? n.GetString() : null;
+        string? name = o.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString() : null;
         GameObject go;
         string place;
         if (o.TryGetProperty("prefab", out var pf))
         {
+            if (pf.ValueKind != JsonValueKind.String) throw Error(Join(parentPlace, name ?? "?"), "\"prefab\" must be a prefab name");
             var prefabName = pf.GetString() ?? "";
             place = Join(parentPlace, name ?? prefabName);
             go = ObjectCloner.Clone(content.Prefab(prefabName, $"{file}: {place}"));
@@ -94,28 +93,39 @@ internal sealed class FileReader
         }
         else
         {
-            if (name == null) throw Error(parentPlace, "an object without a \"name\"");
+            if (name == null) throw Error(parentPlace, "an object without a \"name\" text");
             place = Join(parentPlace, name);
             go = new GameObject(name);
         }
+        foreach (var p in o.EnumerateObject())
+            if (!ObjectKeys.Contains(p.Name)) throw Error(place, $"unknown object key \"{p.Name}\"");
         if (parent != null) go.Transform.SetParent(parent, false);
-        if (o.TryGetProperty("tag", out var tag)) go.Tag = tag.GetString() ?? "Untagged";
-        if (o.TryGetProperty("layer", out var layer))
+        // The JSON reader's own complaints (a text where a number belongs ...) get the file, the object and the key.
+        string key = "";
+        try
         {
-            int l = layer.GetInt32();
-            if (l is < 0 or > 31) throw Error(place, $"layer {l} is outside 0..31");
-            go.Layer = l;
+            if (o.TryGetProperty(key = "tag", out var tag)) go.Tag = tag.GetString() ?? "Untagged";
+            if (o.TryGetProperty(key = "layer", out var layer))
+            {
+                int l = layer.GetInt32();
+                if (l is < 0 or > 31) throw Error(place, $"layer {l} is outside 0..31");
+                go.Layer = l;
+            }
+            if (o.TryGetProperty(key = "active", out var active)) go.SetActiveRaw(active.GetBoolean());
+            if (o.TryGetProperty(key = "position", out var pos)) go.Transform.LocalPosition = (Vector3)ReadValue(pos, typeof(Vector3), go, place + ": position")!;
+            if (o.TryGetProperty(key = "rotation", out var rot)) go.Transform.LocalRotation = rot.GetSingle();
+            if (o.TryGetProperty(key = "scale", out var sc))
+                go.Transform.LocalScale = sc.ValueKind == JsonValueKind.Number ? new Vector3(sc.GetSingle(), sc.GetSingle(), 1) : ReadScale(sc, go, place);
+            if (o.TryGetProperty(key = "components", out var comps))
+                foreach (var c in comps.EnumerateArray()) ReadComponent(c, go, place);
+            if (o.TryGetProperty(key = "children", out var children))
+                foreach (var c in children.EnumerateArray()) ReadObject(c, go.Transform, place);
+            if (o.TryGetProperty(key = "overrides", out var ov)) ApplyOverrides(ov, go, place);
         }
-        if (o.TryGetProperty("active", out var active)) go.SetActiveRaw(active.GetBoolean());
-        if (o.TryGetProperty("position", out var pos)) go.Transform.LocalPosition = (Vector3)ReadValue(pos, typeof(Vector3), go, place + ": position")!;
-        if (o.TryGetProperty("rotation", out var rot)) go.Transform.LocalRotation = rot.GetSingle();
-        if (o.TryGetProperty("scale", out var sc))
-            go.Transform.LocalScale = sc.ValueKind == JsonValueKind.Number ? new Vector3(sc.GetSingle(), sc.GetSingle(), 1) : ReadScale(sc, go, place);
-        if (o.TryGetProperty("components", out var comps))
-            foreach (var c in comps.EnumerateArray()) ReadComponent(c, go, place);
-        if (o.TryGetProperty("children", out var children))
-            foreach (var c in children.EnumerateArray()) ReadObject(c, go.Transform, place);
-        if (o.TryGetProperty("overrides", out var ov)) ApplyOverrides(ov, go, place);
+        catch (Exception e) when (e is InvalidOperationException or FormatException)
+        {
+            throw Error(place, $"\"{key}\": {e.Message}");
+        }
         return go;
     }
 
@@ -133,24 +143,43 @@ internal sealed class FileReader
         foreach (var entry in ov.EnumerateObject())
         {
             var target = entry.Name.Length == 0 ? go.Transform : go.Transform.Find(entry.Name);
-            var tplace = Join(place, entry.Name);
+            var tplace = entry.Name.Length == 0 ? place : Join(place, entry.Name);
             if (target == null) throw Error(place, $"override of \"{entry.Name}\": no such child");
             foreach (var p in entry.Value.EnumerateObject())
             {
-                switch (p.Name)
+                try
                 {
-                    case "active": target.GameObject.SetActiveRaw(p.Value.GetBoolean()); continue;
-                    case "position": target.LocalPosition = (Vector3)ReadValue(p.Value, typeof(Vector3), target.GameObject, tplace)!; continue;
-                    case "rotation": target.LocalRotation = p.Value.GetSingle(); continue;
-                    case "scale": target.LocalScale = p.Value.ValueKind == JsonValueKind.Number ? new Vector3(p.Value.GetSingle(), p.Value.GetSingle(), 1) : ReadScale(p.Value, target.GameObject, tplace); continue;
-                    case "tag": target.GameObject.Tag = p.Value.GetString() ?? "Untagged"; continue;
-                    case "layer": target.GameObject.Layer = p.Value.GetInt32(); continue;
-                    case "name": target.GameObject.Name = p.Value.GetString() ?? target.GameObject.Name; continue;
+                    if (ApplyOverride(p, target, tplace)) continue;
+                }
+                catch (Exception e) when (e is InvalidOperationException or FormatException)
+                {
+                    throw Error(tplace, $"\"{p.Name}\": {e.Message}");
                 }
                 var type = content.Registry.Find(p.Name) ?? throw Error(tplace, $"unknown component \"{p.Name}\"");
                 var comp = target.GameObject.GetComponent(type) ?? throw Error(tplace, $"has no {p.Name} to override");
                 Populate(comp, p.Value, target.GameObject, $"{tplace}: {p.Name}");
             }
+        }
+    }
+
+    /// <summary>Applies an override of the object itself (not of a component); false when the key names no such thing.</summary>
+    bool ApplyOverride(JsonProperty p, Transform target, string tplace)
+    {
+        var v = p.Value;
+        switch (p.Name)
+        {
+            case "active": target.GameObject.SetActiveRaw(v.GetBoolean()); return true;
+            case "position": target.LocalPosition = (Vector3)ReadValue(v, typeof(Vector3), target.GameObject, tplace)!; return true;
+            case "rotation": target.LocalRotation = v.GetSingle(); return true;
+            case "scale": target.LocalScale = v.ValueKind == JsonValueKind.Number ? new Vector3(v.GetSingle(), v.GetSingle(), 1) : ReadScale(v, target.GameObject, tplace); return true;
+            case "tag": target.GameObject.Tag = v.GetString() ?? "Untagged"; return true;
+            case "layer":
+                int l = v.GetInt32();
+                if (l is < 0 or > 31) throw Error(tplace, $"layer {l} is outside 0..31");
+                target.GameObject.Layer = l;
+                return true;
+            case "name": target.GameObject.Name = v.GetString() ?? target.GameObject.Name; return true;
+            default: return false;
         }
     }
 
@@ -179,7 +208,7 @@ internal sealed class FileReader
         foreach (var p in json.EnumerateObject())
         {
             if (p.Name is "type" or "comment") continue;
-            if (p.Name == "enabled" && target is Component comp) { comp.Enabled = p.Value.GetBoolean(); continue; }
+            if (p.Name == "enabled" && target is Component comp) { comp.Enabled = (bool)ReadValue(p.Value, typeof(bool), self, $"{place}.enabled")!; continue; }
             var member = FindMember(target.GetType(), p.Name);
             if (member == null) throw Error(place, $"unknown field \"{p.Name}\" of {target.GetType().Name}");
             Type mt = member is FieldInfo f ? f.FieldType : ((PropertyInfo)member).PropertyType;

@@ -4,11 +4,11 @@ namespace Tengu.Engine.Tests.Core;
 
 public sealed class ClonerTests
 {
-    public sealed class Holder : Component
+    public sealed class CloneHolder : Component
     {
         public GameObject? part;
         public Transform? partTransform;
-        public Holder? partHolder;
+        public CloneHolder? partHolder;
         public GameObject? outside;
         public List<GameObject> list = new();
         public GameObject?[] array = [];
@@ -19,7 +19,7 @@ public sealed class ClonerTests
         public void Ping() => pings++;
     }
 
-    sealed class Awakes : Component
+    sealed class CloneAwakes : Component
     {
         public static int Count;
         protected internal override void Awake() => Count++;
@@ -29,7 +29,7 @@ public sealed class ClonerTests
     public void Instantiate_copies_the_tree_and_moves_inner_references_to_the_copy()
     {
         var outside = new GameObject("Outside");
-        outside.AddComponent<Holder>();
+        outside.AddComponent<CloneHolder>();
         using var w = Worlds.With(outside);
 
         // A template in no scene, as prefabs are.
@@ -41,9 +41,9 @@ public sealed class ClonerTests
         part.SetActiveRaw(false);
         part.Transform.LocalPosition = new Vector3(0, 1, 0);
         root.Child(part);
-        var partHolder = part.AddComponent<Holder>();
+        var partHolder = part.AddComponent<CloneHolder>();
         partHolder.Enabled = false;
-        var h = root.AddComponent<Holder>();
+        var h = root.AddComponent<CloneHolder>();
         h.part = part;
         h.partTransform = part.Transform;
         h.partHolder = partHolder;
@@ -52,11 +52,11 @@ public sealed class ClonerTests
         h.array = [outside, part, null];
         h.numbers = [1, 2];
         h.label = "box";
-        h.onPing.Bindings.Add(new EventBinding { Target = part, ComponentType = typeof(Holder), Method = "Ping" });
-        h.onPing.Bindings.Add(new EventBinding { Target = outside, ComponentType = typeof(Holder), Method = "Ping" });
+        h.onPing.Bindings.Add(new EventBinding { Target = part, ComponentType = typeof(CloneHolder), Method = "Ping" });
+        h.onPing.Bindings.Add(new EventBinding { Target = outside, ComponentType = typeof(CloneHolder), Method = "Ping" });
 
         var copy = GameObject.Instantiate(root);
-        var ch = copy.GetComponent<Holder>()!;
+        var ch = copy.GetComponent<CloneHolder>()!;
         var cpart = copy.Transform.Find("Lid")!.GameObject;
 
         Assert.Equal("Box(Clone)", copy.Name);
@@ -68,14 +68,14 @@ public sealed class ClonerTests
         Assert.Equal(new Vector3(0, 1, 0), cpart.Transform.LocalPosition);
         Assert.True(copy.ActiveSelf);
         Assert.False(cpart.ActiveSelf);
-        Assert.False(cpart.GetComponent<Holder>()!.Enabled);
+        Assert.False(cpart.GetComponent<CloneHolder>()!.Enabled);
         Assert.True(ch.Enabled);
         Assert.Same(w.ActiveScene, copy.Scene);
         Assert.Contains(copy, w.ActiveScene!.RootObjects);
 
         Assert.Same(cpart, ch.part);
         Assert.Same(cpart.Transform, ch.partTransform);
-        Assert.Same(cpart.GetComponent<Holder>(), ch.partHolder);
+        Assert.Same(cpart.GetComponent<CloneHolder>(), ch.partHolder);
         Assert.Same(outside, ch.outside);
         Assert.Equal([cpart, outside], ch.list);
         Assert.NotSame(h.list, ch.list);
@@ -98,17 +98,17 @@ public sealed class ClonerTests
     {
         using var w = Worlds.With(new GameObject("Anchor"));
         var root = new GameObject("T");
-        root.AddComponent<Awakes>();
+        root.AddComponent<CloneAwakes>();
         var off = new GameObject("Off");
         off.SetActiveRaw(false);
-        off.AddComponent<Awakes>();
+        off.AddComponent<CloneAwakes>();
         root.Child(off);
-        Awakes.Count = 0;
+        CloneAwakes.Count = 0;
         var copy = GameObject.Instantiate(root, GameObject.Find("Anchor")!.Transform);
-        Assert.Equal(1, Awakes.Count);
+        Assert.Equal(1, CloneAwakes.Count);
         Assert.Same(GameObject.Find("Anchor")!.Transform, copy.Transform.Parent);
         Assert.Same(copy, GameObject.Find("Anchor/T(Clone)"));
         copy.Transform.GetChild(0).GameObject.SetActive(true);
-        Assert.Equal(2, Awakes.Count);
+        Assert.Equal(2, CloneAwakes.Count);
     }
 }

@@ -2,32 +2,32 @@ namespace Tengu.Engine.Tests.Core;
 
 public sealed class MessageTests
 {
-    sealed class Counter : Component
+    sealed class MsgCounter : Component
     {
         public int hits, total;
         public void Hit(int amount) { hits++; total += amount; }
     }
 
-    sealed class Bell : Component
+    sealed class MsgBell : Component
     {
         public int rings;
         void Hit() => rings++; // private, no parameter: still called
     }
 
-    sealed class Deaf : Component { public int other = 1; }
+    sealed class MsgDeaf : Component { public int other = 1; }
 
-    sealed class Labeller : Component
+    sealed class MsgLabeller : Component
     {
         public string? last;
         public void Label(string text) => last = text;
     }
 
-    static (World w, GameObject go, Counter c, Bell b) Setup()
+    static (World w, GameObject go, MsgCounter c, MsgBell b) Setup()
     {
         var go = new GameObject("Target");
-        var c = go.AddComponent<Counter>();
-        var b = go.AddComponent<Bell>();
-        go.AddComponent<Deaf>();
+        var c = go.AddComponent<MsgCounter>();
+        var b = go.AddComponent<MsgBell>();
+        go.AddComponent<MsgDeaf>();
         return (Worlds.With(go), go, c, b);
     }
 
@@ -61,7 +61,7 @@ public sealed class MessageTests
     public void An_argument_is_converted_to_the_parameter_type(object? argument, string? expected)
     {
         var go = new GameObject("L");
-        var l = go.AddComponent<Labeller>();
+        var l = go.AddComponent<MsgLabeller>();
         using var w = Worlds.With(go);
         go.SendMessage("Label", argument);
         Assert.Equal(expected, l.last);

@@ -76,7 +76,7 @@ public sealed class PassChangeTests
     }
 
     /// <summary>Makes a new probe object on its first physics step (as a contact handler would).</summary>
-    sealed class FixedMaker : Component
+    sealed class FixedStepMaker : Component
     {
         public Journal journal = null!;
         bool made;
@@ -95,7 +95,7 @@ public sealed class PassChangeTests
     {
         var j = new Journal();
         var maker = new GameObject("Maker");
-        maker.AddComponent<FixedMaker>().journal = j;
+        maker.AddComponent<FixedStepMaker>().journal = j;
         using var w = Worlds.With(maker);
         w.Step(0.06f); // three steps in one frame
         var calls = j.Take();

@@ -6,10 +6,10 @@ namespace Tengu.Engine.Tests.Core;
 public sealed class RoutineTests
 {
     /// <summary>Routines whose steps write "name:step@frame" lines.</summary>
-    sealed class Runner : Component
+    sealed class RoutineRunner : Component
     {
         public readonly List<string> Seen = new();
-        public Action<Runner>? onUpdate;
+        public Action<RoutineRunner>? onUpdate;
 
         void Note(string what) => Seen.Add($"{what}@{Time.frameCount}");
 
@@ -53,10 +53,10 @@ public sealed class RoutineTests
         IEnumerator Forever() { while (true) { Note("tick"); yield return null; } }
     }
 
-    static (World w, Runner r) Setup()
+    static (World w, RoutineRunner r) Setup()
     {
         var go = new GameObject("R");
-        var r = go.AddComponent<Runner>();
+        var r = go.AddComponent<RoutineRunner>();
         var w = Worlds.With(go);
         return (w, r);
     }
@@ -161,7 +161,7 @@ public sealed class RoutineTests
     {
         var (w, r) = Setup();
         using var _ = w;
-        var other = r.GameObject.AddComponent<Runner>();
+        var other = r.GameObject.AddComponent<RoutineRunner>();
         var mine = r.StartCoroutine(r.Frames("m", 10));
         var theirs = other.StartCoroutine(other.Frames("t", 10));
         w.Step(0.02f);
@@ -184,7 +184,7 @@ public sealed class RoutineTests
         var parent = new GameObject("P");
         var go = new GameObject("R");
         parent.Child(go);
-        var r = go.AddComponent<Runner>();
+        var r = go.AddComponent<RoutineRunner>();
         using var w = Worlds.With(parent);
         var co = r.StartCoroutine(r.Frames("x", 100));
         w.Frames(2);
@@ -208,7 +208,7 @@ public sealed class RoutineTests
     public void A_routine_cannot_start_on_an_inactive_object()
     {
         var go = new GameObject("R");
-        var r = go.AddComponent<Runner>();
+        var r = go.AddComponent<RoutineRunner>();
         using var w = Worlds.With(go);
         go.SetActive(false);
         var co = r.StartCoroutine(r.Frames("x", 3));

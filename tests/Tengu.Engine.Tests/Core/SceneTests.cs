@@ -65,7 +65,7 @@ public sealed class SceneTests
         Assert.True(SceneManager.IsLoaded("Level"));
     }
 
-    sealed class Loader : Component
+    sealed class SceneSwitcher : Component
     {
         public readonly List<string> Seen = new();
         public IEnumerator Switch()
@@ -83,7 +83,7 @@ public sealed class SceneTests
     {
         var (w, _) = TwoScenes();
         using var __ = w;
-        var loader = GameObject.Find("Menu")!.AddComponent<Loader>();
+        var loader = GameObject.Find("Menu")!.AddComponent<SceneSwitcher>();
         loader.StartCoroutine(loader.Switch());
         w.Frames(4);
         Assert.Equal(["loaded True frame 0", "unloaded False frame 1"], loader.Seen);
