@@ -158,4 +158,24 @@ public class JointAndSteppingTests
         w.Frames(1);
         Assert.NotEqual(at, ball.Body().Position);
     }
+
+    [Fact]
+    public void An_instantiated_template_brings_its_physics_settings_and_its_own_body()
+    {
+        var template = Ball("ball", new Vector2(3, 0));
+        template.Body().Constraints = RigidbodyConstraints2D.FreezeRotation;
+        template.Body().Drag = 1.5f;
+        template.Get<CircleCollider2D>().IsTrigger = true;
+        using var w = Load(Box("floor", new Vector2(0, -3), new Vector2(20, 1)));
+        var a = w.Instantiate(template);
+        var b = w.Instantiate(template);
+        Assert.Equal(RigidbodyConstraints2D.FreezeRotation, a.Body().Constraints);
+        Assert.Equal(1.5f, b.Body().Drag);
+        Assert.True(b.Get<CircleCollider2D>().IsTrigger);
+        Assert.Same(a.Body(), a.Get<CircleCollider2D>().AttachedRigidbody);
+        w.Frames(10);
+        // Two copies on one point are nudged apart by the engine; both fall through the floor as triggers.
+        Assert.NotEqual(a.Body().Position, b.Body().Position);
+        Assert.True(a.Body().Position.Y < -0.1f);
+    }
 }

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Tengu.Engine.Physics;
+using static Tengu.Engine.Tests.Physics.PhysicsScene;
+
+namespace Tengu.Engine.Tests.Physics;
+
+public class AllocationTests
+{
+    /// <summary>Counts contact events without allocating.</summary>
+    sealed class Counter : Component, ITriggerEnter2D, ITriggerStay2D, ITriggerExit2D, ICollisionEnter2D, ICollisionStay2D, ICollisionExit2D
+    {
+        public int Triggers, Collisions;
+        public void OnTriggerEnter2D(Collider2D other) => Triggers++;
+        public void OnTriggerStay2D(Collider2D other) => Triggers++;
+        public void OnTriggerExit2D(Collider2D other) => Triggers++;
+        public void OnCollisionEnter2D(Collision2D c) => Collisions++;
+        public void OnCollisionStay2D(Collision2D c) => Collisions++;
+        public void OnCollisionExit2D(Collision2D c) => Collisions++;
+    }
+
+    [Fact]
+    public void Steady_steps_with_a_rolling_contact_a_trigger_overlap_and_a_joint_allocate_nothing()
+    {
+        var floor = Box("floor", new Vector2(0, -1), new Vector2(200, 1));
+        var roller = Ball("roller", new Vector2(-20, 0));
+        var rollerCount = roller.AddComponent<Counter>();
+        var drifter = Ball("drifter", new Vector2(30, 5), 0.3f);
+        drifter.Body().GravityScale = 0;
+        var drifterCount = drifter.AddComponent<Counter>();
+        var wind = Circle("wind", new Vector2(30, 5), 50);   // big enough to hold the drifter throughout
+        var tumbler = Ball("tumbler", new Vector2(-40, 5));
+        tumbler.Body().GravityScale = 0;
+        using var w = Load(floor, roller, drifter, wind, tumbler);
+        var handle = new GameObject("handle");
+        handle.Transform.LocalPosition = new Vector3(-40, 5.4f, 0);
+        handle.AddComponent(new Rigidbody2D { BodyType = RigidbodyType2D.Kinematic });
+        handle.AddComponent(new HingeJoint2D { ConnectedBody = tumbler.Body() });
+        w.Add(handle);
+        var phys = w.Physics();
+        var hits = new List<Collider2D>();
+
+        void Frame(int i)
+        {
+            roller.Body().Velocity = new Vector2(2, roller.Body().Velocity.Y);
+            drifter.Body().Velocity = new Vector2(0.5f, 0.2f);
+            handle.Body().Velocity = new Vector2(MathF.Sin(i * 0.1f), 0);
+            w.Step(i % 2 == 0 ? 0.013f : 0.027f);
+            Physics2D.Raycast(new Vector2(0, 10), -Vector2.UnitY, 50, -1);
+            Physics2D.OverlapCircle(new Vector2(30, 5), 1);
+            hits.Clear();
+            Physics2D.OverlapPointAll(new Vector2(30, 5), hits);
+        }
+
+        for (int i = 0; i < 200; i++) Frame(i);
+        Assert.True(rollerCount.Collisions > 100);
+        Assert.True(drifterCount.Triggers > 100);
+        Assert.False(roller.Body().IsSleeping || drifter.Body().IsSleeping || tumbler.Body().IsSleeping);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 200; i < 500; i++) Frame(i);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(phys.ColliderCount >= 5);
+    }
+}
