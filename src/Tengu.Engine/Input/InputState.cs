@@ -177,10 +177,20 @@ public sealed class InputState
     {
         canvasScratch.Clear();
         world.FindAll(canvasScratch);
-        canvasScratch.Sort(static (a, b) => b.SortingOrder.CompareTo(a.SortingOrder));
+        // Topmost first: the drawing order (sorting order, then scene order) reversed, by a stable sort so that
+        // of canvases of equal order the one drawn last is asked first.
+        canvasScratch.Reverse();
+        for (int i = 1; i < canvasScratch.Count; i++)
+        {
+            var c = canvasScratch[i];
+            int j = i - 1;
+            while (j >= 0 && canvasScratch[j].SortingOrder < c.SortingOrder) { canvasScratch[j + 1] = canvasScratch[j]; j--; }
+            canvasScratch[j + 1] = c;
+        }
         var point = new Vector2(screen.X - Screen.ReferenceWidth / 2f, screen.Y - Screen.ReferenceHeight / 2f);
         foreach (var canvas in canvasScratch)
         {
+            if (!canvas.Enabled) continue; // not drawn, so not touched
             var ray = canvas.GameObject.GetComponent<GraphicRaycaster>();
             if (ray == null || !ray.IsActiveAndEnabled) continue;
             graphics.Clear();
