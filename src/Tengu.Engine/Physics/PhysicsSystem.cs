@@ -144,7 +144,6 @@ public sealed class PhysicsSystem : IEngineSystem
         if (!bodies.Contains(rb)) bodies.Add(rb);
         if (rb.body == null) CreateBody(rb);
         ReattachAll();
-        foreach (var j in joints) j.dirty = true;
     }
 
     void CreateBody(Rigidbody2D rb)
@@ -331,7 +330,8 @@ public sealed class PhysicsSystem : IEngineSystem
     void Attach(Collider2D c)
     {
         var rb = FindRigidbody(c);
-        if (!c.attachDirty && !c.shapeDirty && c.attached == rb && c.fixture != null) return;
+        // Only a change of body or shape rebuilds the fixture: rebuilding breaks the contacts for a step.
+        if (!c.shapeDirty && c.attached == rb && c.fixture != null) { c.attachDirty = false; return; }
         Detach(c);
         c.attached = rb;
         c.attachDirty = false;
