@@ -8,7 +8,8 @@ namespace Tengu.Engine.Animation;
 /// <remarks>
 /// One frame, in order: condition-only transitions (any state first, then the current state's, in file order);
 /// then the playhead advances, delivering each event it passes exactly once and switching at exit times on the
-/// way, the remaining time carried into the next state; then the pose of where it stands is written. The first
+/// way (a state left at its exit time first shows its pose there), the remaining time carried into the next
+/// state; then the pose of where it stands is written. The first
 /// frame after enabling (or after <see cref="Play"/>) writes the entry pose and fires the events at the entry
 /// time without advancing. With no time passing (time scale 0 in <see cref="AnimatorUpdateMode.Normal"/>, or a
 /// speed of 0) nothing changes at all: triggers wait until time moves again.
@@ -234,6 +235,10 @@ public sealed class Animator : Component
             }
             if (!FireEvents(st, from, at)) return;
             if (rate > 0) step = MathF.Max(0, step - (at - from) / rate);
+            // The state leaves on its last frame: a rod that swings to rest ends at rest, whatever the next
+            // state animates or not.
+            stateTime = at;
+            Apply();
             if (!Take(exit)) return;
             if (!TakeConditionTransition(c)) return;
         }
@@ -386,8 +391,10 @@ public sealed class Animator : Component
         var b = bindings[state];
         if (b == null) return;
         var st = c.states[state];
-        float len = st.Length;
-        b.Apply(st.Loop ? stateTime : Math.Clamp(stateTime, 0, len));
+        float len = st.Length, t = stateTime;
+        if (!st.Loop) t = Math.Clamp(t, 0, len);
+        else if (t >= len) t -= MathF.Floor(t / len) * len;
+        b.Apply(t);
     }
 
     void Bind(AnimatorController c)

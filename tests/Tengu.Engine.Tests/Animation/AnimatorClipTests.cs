@@ -33,6 +33,20 @@ public sealed class AnimatorClipTests
     }
 
     [Fact]
+    public void A_state_left_at_its_exit_time_shows_its_last_frame_even_when_the_next_state_animates_nothing()
+    {
+        using var rig = new AnimationRig(OneState(
+            """{ "length": 0.5, "curves": [ { "path": "Body", "property": "position.x", "keys": [[0, 0], [0.5, 4]] } ] }""",
+            extraStates: """, "Empty": { }""",
+            transitions: """, "transitions": [ { "to": "Empty", "exitTime": 1 } ]"""));
+        rig.Frames(4);
+        Assert.Equal(3f, rig.Body.Transform.LocalPosition.X);
+        rig.Frames(1, 0.25f);
+        Assert.Equal("Empty", rig.State);
+        Assert.Equal(4f, rig.Body.Transform.LocalPosition.X);
+    }
+
+    [Fact]
     public void A_looping_clip_sends_its_events_on_every_pass_including_those_at_the_wrap()
     {
         using var rig = new AnimationRig(OneState("""
