@@ -1,0 +1,326 @@
+using System.Collections;
+using System.Numerics;
+using Tengu.Engine;
+using Tengu.Engine.Animation;
+using Tengu.Engine.Audio;
+using Tengu.Engine.Coroutines;
+using Tengu.Engine.Physics;
+using Tengu.Engine.Rendering;
+using Tengu.Engine.Storage;
+using Tengu.Engine.Tweens;
+using Tengu.Game.Core;
+using Tengu.Game.Media;
+
+namespace Tengu.Game.Level;
+
+// The prop rules: what each prop does to the ball, the ball's statuses, the portals, and placing props.
+public sealed partial class ConGameScene
+{
+    const string StatusStandby = "BallStatus_Standby", StatusWater = "BallStatus_Water", StatusFire = "BallStatus_Fire";
+    static readonly WaitForSeconds TeleportDelay = new(1f);
+    Camera? mainCamera;
+
+    /// <summary>One action per contact text (compared in this order); any other text does nothing.</summary>
+    public void CollisionProps(string text)
+    {
+        var prop = CellLib.tmpProps;
+        if (prop == null) return;
+        switch (text)
+        {
+            case PropTags.Wind:
+                Consume(prop, 1, 1);
+                var wind = prop.GetComponent<SettingWind>();
+                if (wind != null && wind.ForceValue != 0) WindPush(prop, wind);
+                ConAudio.PlaySoundEffect("Tengu風");
+                break;
+            case PropTags.MineIn:
+                Teleport(prop);
+                ConAudio.PlaySoundEffect("Tengu雷入");
+                break;
+            case PropTags.MineOut:
+                ConAudio.PlaySoundEffect("Tengu雷出");
+                break;
+            case PropTags.Water:
+                Consume(prop, 2, 1);
+                WaterStatus(prop);
+                ConAudio.PlaySoundEffect("Tengu水");
+                break;
+            case PropTags.WaterAisleWind:
+                ChannelPush(prop);
+                ConAudio.PlaySoundEffect("Tengu風");
+                break;
+            case "道具 水通道 Stay":
+                InChannelStep(prop);
+                break;
+            case "道具 水通道 Exit":
+                ChannelExit();
+                break;
+            case PropTags.Fire:
+                Consume(prop, 1, 1);
+                FireStatus();
+                ConAudio.PlaySoundEffect("Tengu火");
+                break;
+            case PropTags.FireObstacle:
+                if (!IsStatus(StatusFire)) break;
+                Burn(prop);
+                ConAudio.PlaySoundEffect("Tengu木樁");
+                break;
+            case PropTags.Debris:
+                Collect(prop);
+                ConAudio.PlaySoundEffect("Tengu碎片");
+                break;
+            case PropTags.DeathZone:
+                if (Prefs.GetBool(PrefKeys.soundEffect)) prop.GetComponent<AudioSource>()?.Play();
+                Init();
+                break;
+        }
+    }
+
+    bool IsStatus(string state) => StatusChild()?.GetComponent<Animator>()?.IsInState(state) == true;
+
+    void SetStatus(string trigger) => StatusChild()?.GetComponent<Animator>()?.SetTrigger(trigger);
+
+    /// <summary>The ball takes a prop: it goes dark and untouchable, and its effect plays (water: child 1 hides, 2 plays).</summary>
+    static void Consume(GameObject prop, int effectChild, int hideChild)
+    {
+        SetSpriteEnabled(prop, false);
+        var circle = prop.GetComponent<CircleCollider2D>();
+        if (circle != null) circle.Enabled = false;
+        var anim = prop.GetComponent<Animator>();
+        if (anim != null) anim.Enabled = false;
+        if (prop.Transform.ChildCount > 0) prop.Transform.GetChild(0).GameObject.SetActive(false);
+        if (effectChild != hideChild && prop.Transform.ChildCount > hideChild) prop.Transform.GetChild(hideChild).GameObject.SetActive(false);
+        if (prop.Transform.ChildCount > effectChild)
+        {
+            var effect = prop.Transform.GetChild(effectChild).GameObject;
+            effect.SetActive(true);
+            effect.GetComponent<Animator>()?.SetTrigger("Run");
+        }
+    }
+
+    void WindPush(GameObject prop, SettingWind wind)
+    {
+        var ball = ballPlayer!.Transform;
+        ball.TweenMove(prop.Transform.Position, 0.1f).SetEase(Ease.OutCirc)
+            .OnComplete(() => SettingWindForce(prop.Transform.Rotation, wind.ForceValue));
+    }
+
+    /// <summary>The ball's velocity becomes the unit vector at <paramref name="angle"/> + 90 degrees times the force.</summary>
+    public void SettingWindForce(float angle, float force)
+    {
+        var body = ballPlayer?.GetComponent<Rigidbody2D>();
+        if (body != null) body.Velocity = CellFun.Vector2FromAngle(angle + 90) * force;
+    }
+
+    void Teleport(GameObject entry)
+    {
+        if (entry.Transform.ChildCount > 0)
+        {
+            var flash = entry.Transform.GetChild(0).GameObject;
+            flash.SetActive(true);
+            flash.GetComponent<Animator>()?.SetTrigger("Run");
+        }
+        ballPlayer!.Transform.TweenMove(entry.Transform.Position, 0.15f).SetEase(Ease.InOutSine);
+        var body = ballPlayer.GetComponent<Rigidbody2D>();
+        if (body != null) body.Constraints = RigidbodyConstraints2D.FreezePosition;
+        StartCoroutine(nameof(SettingBallPlayerPos), entry);
+    }
+
+    /// <summary>The teleport: after a second, out of one of the entry's exits chosen at random.</summary>
+    public IEnumerator SettingBallPlayerPos(GameObject entry)
+    {
+        int bind = entry.GetComponent<SettingMineIn>()?.BindId ?? 0;
+        int max = 0;
+        foreach (var exit in GameObject.FindGameObjectsWithTag(PropTags.MineOut))
+        {
+            var s = exit.GetComponent<SettingMineOut>();
+            if (s != null && s.BindId == bind && s.BundleId > max) max = s.BundleId;
+        }
+        int r = GameServices.Random.Range(0, max + 1);
+        yield return TeleportDelay;
+        if (bind < 0 || bind > 10) yield break;
+        var target = CellLib.mineOutProps[bind, r];
+        if (target == null || target.IsDestroyed) { Log.Warn($"thunder entry '{entry.Name}': no exit {bind}/{r}"); yield break; }
+        var ball = ballPlayer!;
+        TweenExtensions.Kill(ball.Transform);
+        ball.Transform.Position = target.Transform.Position;
+        var body = ball.GetComponent<Rigidbody2D>();
+        if (body == null) yield break;
+        body.Constraints = RigidbodyConstraints2D.None;
+        float force = target.GetComponent<SettingMineOut>()?.ForceValue ?? 0;
+        body.Velocity = CellFun.Vector2FromAngle(CellLib.mineOutInitRotationZ[bind, r] + 90) * force;
+    }
+
+    void WaterStatus(GameObject water)
+    {
+        StopCoroutine(nameof(SettingWaterTimer));
+        StartCoroutine(nameof(SettingWaterTimer), water.GetComponent<SettingWater>()?.waterStatusTime ?? 0f);
+        SetStatus(StatusWater);
+        SetWaterGates(false);
+        SetFireObstaclesSolid(true);
+        foreach (var w in tmpWind)
+        {
+            var s = w.GetComponent<SettingWind>();
+            if (s != null && s.ForceValue == 0) { s.waterEvent = true; s.ForceValue = s.forceValueTmp; }
+        }
+    }
+
+    /// <summary>The end of the water status.</summary>
+    public IEnumerator SettingWaterTimer(float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        SetStatus(StatusStandby);
+        foreach (var w in tmpWind)
+        {
+            var s = w.GetComponent<SettingWind>();
+            if (s != null && s.waterEvent) { s.waterEvent = false; s.ForceValue = 0; }
+        }
+        if (!tmpBoolWater) SetWaterGates(true);
+    }
+
+    void ChannelPush(GameObject prop)
+    {
+        float force = prop.GetComponent<SettingWaterWind>()?.ForceValue ?? 0;
+        var body = ballPlayer?.GetComponent<Rigidbody2D>();
+        if (body != null) body.Velocity = CellFun.Vector2FromAngle(prop.Transform.Rotation + 90) * force;
+        if (IsStatus(StatusFire))
+        {
+            SetStatus(StatusStandby);
+            SetFireObstaclesSolid(true);
+        }
+    }
+
+    void InChannelStep(GameObject channel)
+    {
+        var body = ballPlayer?.GetComponent<Rigidbody2D>();
+        if (IsStatus(StatusWater))
+        {
+            if (body != null) { body.Drag = 0; body.AngularDrag = 0; }
+        }
+        else if (IsStatus(StatusFire))
+        {
+            SetFireObstaclesSolid(true);
+            SetBoxEnabled(channel, false);
+            SetStatus(StatusStandby);
+        }
+        else
+        {
+            var aisle = channel.GetComponent<SettingWaterAisle>();
+            if (body != null && aisle != null) { body.Drag = aisle.linearDrag; body.AngularDrag = aisle.angularDrag; }
+            var control = ballPlayer!.GetComponent<BallControl>();
+            var current = ballPlayer.GetComponent<SpriteRenderer>()?.Sprite;
+            if (control != null && current != null)
+            {
+                if (current == control.tenguNormal) control.ChangeSprite("tenguWater");
+                else if (current == control.blackTenguNormal) control.ChangeSprite("blackTenguWater");
+            }
+        }
+        tmpBoolWater = true;
+    }
+
+    void ChannelExit()
+    {
+        tmpBoolWater = false;
+        var body = ballPlayer?.GetComponent<Rigidbody2D>();
+        if (body != null) { body.Drag = 0; body.AngularDrag = 0; }
+        var control = ballPlayer?.GetComponent<BallControl>();
+        var current = ballPlayer?.GetComponent<SpriteRenderer>()?.Sprite;
+        if (control != null && current != null)
+        {
+            if (current == control.tenguWater) control.ChangeSprite("tenguNormal");
+            else if (current == control.blackTenguWater) control.ChangeSprite("blackTenguNormal");
+        }
+    }
+
+    void FireStatus()
+    {
+        SetStatus(StatusFire);
+        SetFireObstaclesSolid(false);
+        SetWaterGates(true);
+        StopCoroutine(nameof(SettingWaterTimer));
+    }
+
+    void Burn(GameObject obstacle)
+    {
+        SetFireObstaclesSolid(true);
+        SetBoxEnabled(obstacle, false);
+        obstacle.GetComponent<Animator>()?.SetTrigger("FireObstacle_Broken");
+        SetStatus(StatusStandby);
+    }
+
+    static void Collect(GameObject shard)
+    {
+        CellLib.tmpGetDebrisQuantity++;
+        var circle = shard.GetComponent<CircleCollider2D>();
+        if (circle != null) circle.Enabled = false;
+        shard.GetComponent<Animator>()?.SetTrigger("DebrisRun");
+        SetOrder(shard, 38);
+        if (shard.Transform.ChildCount > 0) SetOrder(shard.Transform.GetChild(0).GameObject, 37);
+    }
+
+    void SetFireObstaclesSolid(bool solid)
+    {
+        foreach (var o in tmpFireObstacle)
+        {
+            var box = o.GetComponent<BoxCollider2D>();
+            if (box != null) box.IsTrigger = !solid;
+        }
+    }
+
+    /// <summary>Every water channel's four gates: closed (colliders on) or open.</summary>
+    static void SetWaterGates(bool closed)
+    {
+        foreach (var channel in GameObject.FindGameObjectsWithTag(PropTags.WaterAisle))
+            for (int i = 0; i < 4 && i < channel.Transform.ChildCount; i++)
+                SetBoxEnabled(channel.Transform.GetChild(i).GameObject, closed);
+    }
+
+    // ---- placing props before launch ---------------------------------------------------------------------
+
+    public void PointDownProps(GameObject prop)
+    {
+        if (!IsDraggable(prop)) return;
+        CellLib.propsMoveNumber++;
+        SetPropOrders(prop, 30, 32, prop.Tag == PropTags.Water ? 31 : null);
+    }
+
+    public void MoveProps(GameObject prop)
+    {
+        if (!IsDraggable(prop)) return;
+        Vector2 pointer = Input.touchCount > 0 ? Input.GetTouch(0).position : Input.mousePosition;
+        var cam = MainCamera();
+        if (cam == null) return;
+        var world = cam.ScreenToWorld(pointer);
+        prop.Transform.Position = new Vector3(world, prop.Transform.Position.Z);
+    }
+
+    public void PointUpProps(GameObject prop)
+    {
+        if (!IsDraggable(prop)) return;
+        SetPropOrders(prop, 27, 29, prop.Tag == PropTags.Water ? 28 : null);
+        var p = prop.Transform.LocalPosition;
+        prop.Transform.LocalPosition = new Vector3(p.X, p.Y, CellLib.propsMoveNumber * -0.001f);
+        var over = CellLib.tmpPropsCollider;
+        if (over != null && !over.IsDestroyed && over.Tag == PropTags.MineOut)
+            prop.Transform.TweenLocalMove(DropTarget(over.Transform.LocalPosition), 0.5f);
+    }
+
+    /// <summary>Where a prop dropped on a thunder exit glides to: 1.2 units diagonally toward the stage's middle.</summary>
+    public static Vector3 DropTarget(Vector3 exit)
+    {
+        float x = exit.X, y = exit.Y;
+        if (x <= 0 && y >= -7.5f) return new Vector3(x + 1.2f, y - 1.2f, exit.Z);
+        if (x >= 0 && y >= -7.5f) return new Vector3(x - 1.2f, y - 1.2f, exit.Z);
+        if (x <= 0 && y <= -7.5f) return new Vector3(x + 1.2f, y + 1.2f, exit.Z);
+        return new Vector3(x - 1.2f, y + 1.2f, exit.Z);
+    }
+
+    /// <summary>The camera tagged "MainCamera" (found once; the menu scene holds it).</summary>
+    Camera? MainCamera()
+    {
+        if (mainCamera != null && !mainCamera.GameObject.IsDestroyed) return mainCamera;
+        foreach (var obj in GameObject.FindGameObjectsWithTag("MainCamera"))
+            if (obj.GetComponent<Camera>() is Camera c) return mainCamera = c;
+        return null;
+    }
+}

@@ -1,0 +1,91 @@
+using System.Collections;
+using Tengu.Engine;
+using Tengu.Engine.Audio;
+using Tengu.Engine.Coroutines;
+using Tengu.Engine.Storage;
+using Tengu.Game.Core;
+
+namespace Tengu.Game.Media;
+
+/// <summary>
+/// The game's music (one source for the whole run, fading between tracks a tenth of the volume every 0.1 s)
+/// and its sound effects, played by creating an instance of a named template.
+/// </summary>
+public sealed class ConAudio : Component
+{
+    public List<AudioClip?> _audioBGM = new();
+    public List<GameObject?> _soundEffect = new();
+
+    public static List<AudioClip?> audioBGM = new();
+    public static List<GameObject?> soundEffect = new();
+    public static AudioSource? tmpAudioSource;
+
+    static readonly Dictionary<string, int> EffectIndex = new(StringComparer.Ordinal)
+    {
+        ["TouchButton"] = 0, ["碎片解鎖"] = 1, ["Touch拉桿"] = 2, ["Tengu風"] = 3, ["Tengu火"] = 4, ["Tengu水"] = 5,
+        ["Tengu雷入"] = 6, ["Tengu雷出"] = 7, ["Tengu木樁"] = 8, ["Tengu碎片"] = 10, ["Tengu大天狗成功"] = 11,
+        ["Tengu鴉天狗成功"] = 12, ["Success A"] = 13, ["Success B"] = 14, ["StoryTengu"] = 15, ["StoryButton"] = 16,
+    };
+
+    /// <summary>Names whose sound is not started again while an instance of it still exists.</summary>
+    static readonly Dictionary<string, string> Guards = new(StringComparer.Ordinal)
+    {
+        ["Tengu大天狗成功"] = "SOUND Tengu 大天狗碰神獸(Clone)",
+        ["Tengu鴉天狗成功"] = "SOUND Tengu 鴉天狗碰神獸(Clone)",
+    };
+
+    static readonly WaitForSeconds Step = new(0.1f);
+
+    protected override void Awake()
+    {
+        tmpAudioSource = GameObject.Find("AudioSource")?.GetComponent<AudioSource>();
+        audioBGM = _audioBGM;
+        soundEffect = _soundEffect;
+    }
+
+    /// <summary>Changes the music to track <paramref name="tmpBGM"/> (−1 stops it when music is off).</summary>
+    public static IEnumerator PlayBGM(int tmpBGM)
+    {
+        var source = tmpAudioSource;
+        if (source == null) yield break;
+        bool music = Prefs.GetBool(PrefKeys.music);
+        if (tmpBGM == -1 && !music) { source.Stop(); yield break; }
+        if (!music) yield break;
+        if (source.volume > 0)
+        {
+            while (true)
+            {
+                yield return Step;
+                if (source.volume == 0) break;
+                source.volume = Math.Max(0, MathF.Round((source.volume - 0.1f) * 10) / 10);
+            }
+        }
+        source.clip = tmpBGM >= 0 && tmpBGM < audioBGM.Count ? audioBGM[tmpBGM] : null;
+        source.Stop();
+        source.Play();
+        if (tmpBGM == 0) { source.volume = 1; yield break; }
+        if (source.volume < 1)
+        {
+            while (true)
+            {
+                yield return Step;
+                if (source.volume == 1) break;
+                source.volume = Math.Min(1, MathF.Round((source.volume + 0.1f) * 10) / 10);
+            }
+        }
+    }
+
+    /// <summary>Plays the named effect at once, or nothing (setting off, unknown name, guarded name still sounding).</summary>
+    public static void PlaySoundEffect(string? tmpStr)
+    {
+        if (tmpStr == null || !Prefs.GetBool(PrefKeys.soundEffect)) return;
+        if (!EffectIndex.TryGetValue(tmpStr, out int index)) return;
+        if (Guards.TryGetValue(tmpStr, out var guard) && GameObject.Find(guard) != null) return;
+        var template = index < soundEffect.Count ? soundEffect[index] : null;
+        if (template == null) { Log.Warn($"sound effect {tmpStr}: no template at {index}"); return; }
+        GameObject.Instantiate(template);
+    }
+
+    /// <summary>The name of the track playing now, or "" (callers avoid restarting a track already playing).</summary>
+    public static string PlayingTrack => tmpAudioSource is { isPlaying: true, clip: { } c } ? c.name : "";
+}
