@@ -17,18 +17,14 @@ public sealed class RenderList
         public Component Item;
     }
 
-    sealed class EntryComparer : IComparer<Entry>
+    // A Comparison, not an IComparer: List.Sort wraps a comparer in a new delegate on every call.
+    static readonly Comparison<Entry> ByDrawOrder = static (a, b) =>
     {
-        public int Compare(Entry a, Entry b)
-        {
-            int c = a.Order.CompareTo(b.Order);
-            if (c != 0) return c;
-            c = b.Z.CompareTo(a.Z); // farther (larger z) first
-            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
-        }
-    }
-
-    static readonly EntryComparer Comparer = new();
+        int c = a.Order.CompareTo(b.Order);
+        if (c != 0) return c;
+        c = b.Z.CompareTo(a.Z); // farther (larger z) first
+        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+    };
     readonly List<DrawItem> items = new();
     readonly List<Camera> cameras = new();
     readonly List<Canvas> canvases = new();
@@ -91,7 +87,7 @@ public sealed class RenderList
         AddEntries(world.Persistent, cam, ref seq);
         var scenes = world.Scenes;
         for (int i = 0; i < scenes.Count; i++) AddEntries(scenes[i], cam, ref seq);
-        entries.Sort(Comparer);
+        entries.Sort(ByDrawOrder);
         var c = cam.Transform.Position;
         float ppu = 1f / cam.UnitsPerPixel;
         var view = Matrix3x2.CreateTranslation(-c.X, -c.Y) * Matrix3x2.CreateScale(ppu, -ppu)
