@@ -229,7 +229,12 @@ internal sealed partial class AnimationFileReader
             throw Fail(where + ".duration", "transitions switch at once; cross-fades are not supported (use 0 or leave it out)");
         if (conditions.Count == 0 && float.IsNaN(exitTime))
             throw Fail(where, "a transition needs \"when\" conditions or an \"exitTime\"");
-        bool toSelf = fromAnyState && t.TryGetProperty("canTransitionToSelf", out var cs) && Bool(cs, where + ".canTransitionToSelf");
+        // By default a trigger may restart the state it leads to (and is used up doing so, instead of waiting
+        // to fire later from another state); bools and numbers may not, or a condition that holds would
+        // restart the state every frame.
+        bool toSelf = fromAnyState && (t.TryGetProperty("canTransitionToSelf", out var cs)
+            ? Bool(cs, where + ".canTransitionToSelf")
+            : conditions.Any(c => controller.Parameters[c.Parameter].Type == AnimatorParameterType.Trigger));
         return new AnimatorTransition { Destination = destination, Conditions = conditions.ToArray(), ExitTime = exitTime, CanTransitionToSelf = toSelf };
     }
 

@@ -12,7 +12,8 @@ public sealed class AnimatorTransition
     /// <summary>Normalized time of the left state at which the transition may fire; NaN when it has none.</summary>
     public float ExitTime { get; init; } = float.NaN;
     public bool HasExitTime => !float.IsNaN(ExitTime);
-    /// <summary>For transitions from any state: whether it may restart the state it leads to.</summary>
+    /// <summary>For transitions from any state: whether it may restart the state it leads to (files default to
+    /// true for transitions that test a trigger, false otherwise).</summary>
     public bool CanTransitionToSelf { get; init; }
 
     internal bool ConditionsHold(float[] values)

@@ -7,7 +7,7 @@ public sealed class AnimatorStateMachineTests
     // Idle loops; "Up" raises (0.5 s, ends with an event); "Down" lowers (0.5 s) and returns to Idle at its end.
     const string Lever = """
     {
-      "parameters": { "Up": "trigger", "Down": "trigger", "Reset": "trigger", "Restart": "trigger", "Turned": "bool",
+      "parameters": { "Up": "trigger", "Down": "trigger", "Reset": "trigger", "Restart": "trigger", "Turned": "bool", "Stuck": "bool",
                       "Level": "int", "Speed": { "type": "float", "default": 0.5 } },
       "defaultState": "Idle",
       "states": {
@@ -18,11 +18,13 @@ public sealed class AnimatorStateMachineTests
           { "to": "High", "when": ["Level > 2", "Speed > 0.75"] } ] },
         "Lowered": { "clip": "Lower", "transitions": [ { "to": "Idle", "exitTime": 1 } ] },
         "Turned": { "transitions": [ { "to": "Idle", "when": "!Turned" } ] },
-        "High": { "transitions": [ { "to": "Idle", "when": "Level == 0" } ] }
+        "High": { "transitions": [ { "to": "Idle", "when": "Level == 0" } ] },
+        "Stuck": { }
       },
       "anyState": [
-        { "to": "Idle", "when": "Reset" },
-        { "to": "Raised", "when": "Restart", "canTransitionToSelf": true }
+        { "to": "Idle", "when": "Reset", "canTransitionToSelf": false },
+        { "to": "Raised", "when": "Restart" },
+        { "to": "Stuck", "when": "Stuck" }
       ],
       "clips": {
         "Idle": { "length": 1, "loop": true, "curves": [ { "path": "Body", "property": "position.y", "keys": [[0, 0], [0.5, 1], [1, 0]] } ] },
@@ -131,7 +133,8 @@ public sealed class AnimatorStateMachineTests
         Assert.True(rig.Animator.GetBool("Reset"));
         rig.Animator.ResetTrigger("Reset");
 
-        // "Restart" may restart Raised.
+        // "Restart" tests a trigger, so by default it may restart Raised; "Stuck" tests a bool, so it may not
+        // restart Stuck (it would, every frame).
         rig.Animator.SetTrigger("Restart");
         rig.Frames(3);
         Assert.Equal("Raised", rig.State);
@@ -139,6 +142,11 @@ public sealed class AnimatorStateMachineTests
         rig.Animator.SetTrigger("Restart");
         rig.Frames();
         Assert.Equal(0.25f, rig.Animator.NormalizedTime);
+
+        rig.Animator.SetBool("Stuck", true);
+        rig.Frames(3);
+        Assert.Equal("Stuck", rig.State);
+        Assert.Equal(0.375f, rig.Animator.NormalizedTime);
     }
 
     [Fact]
