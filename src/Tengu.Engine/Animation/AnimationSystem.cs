@@ -29,17 +29,6 @@ public sealed class AnimationSystem : IEngineSystem
         return system;
     }
 
-    /// <summary>Animators being stepped.</summary>
-    public int Count
-    {
-        get
-        {
-            int n = 0;
-            foreach (var a in animators) if (a != null) n++;
-            return n;
-        }
-    }
-
     internal void Add(Animator animator)
     {
         if (!animators.Contains(animator)) animators.Add(animator);

@@ -134,7 +134,4 @@ internal sealed class ClipBinding
             }
         }
     }
-
-    /// <summary>How many curves found their object and component.</summary>
-    public int Count => curves.Length;
 }
