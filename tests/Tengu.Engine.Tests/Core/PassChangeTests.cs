@@ -91,7 +91,7 @@ public sealed class PassChangeTests
     }
 
     [Fact]
-    public void An_object_made_during_a_physics_step_starts_before_its_first_FixedUpdate()
+    public void An_object_made_during_a_fixed_step_starts_before_its_first_FixedUpdate()
     {
         var j = new Journal();
         var maker = new GameObject("Maker");
