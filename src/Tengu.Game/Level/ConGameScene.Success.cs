@@ -1,21 +1,84 @@
+using System.Collections;
+using System.Numerics;
 using Tengu.Engine;
+using Tengu.Engine.Animation;
+using Tengu.Engine.Coroutines;
+using Tengu.Engine.Physics;
+using Tengu.Engine.Rendering;
+using Tengu.Engine.Storage;
+using Tengu.Engine.Tweens;
 using Tengu.Game.Core;
+using Tengu.Game.Flow;
+using Tengu.Game.LevelMenu;
+using Tengu.Game.Media;
+using Tengu.Game.Online;
 
 namespace Tengu.Game.Level;
 
 // Success: the ball has reached the goal.
 public sealed partial class ConGameScene
 {
+    static readonly WaitForSeconds SuccessHold = new(1.5f);
+
     /// <summary>True once the ball has reached the goal in this scene.</summary>
     public bool Succeeded { get; private set; }
 
     /// <summary>The ball entered the trigger under the goal.</summary>
     public void Success()
     {
-        if (Succeeded) return;
         Succeeded = true;
+        ConLoading.androidBackPlayScene = 0;
         StopLevelTimer();
+        StartCoroutine(nameof(SuccessIEnumerator));
+    }
+
+    int RescueType => reinforcements?.GetComponent<SuccessAnimControl>()?.tenguType ?? 0;
+
+    public IEnumerator SuccessIEnumerator()
+    {
+        var ball = ballPlayer!;
+        var body = ball.GetComponent<Rigidbody2D>();
+        if (body != null) body.Constraints = RigidbodyConstraints2D.FreezePosition;
+        var goal = reveal!;
+        ball.Transform.TweenMove(goal.Transform.Position, 0.6f);
+        if (ball.GetComponent<SpriteRenderer>() is SpriteRenderer bs) bs.TweenColor(new Color(1, 1, 1, 0), 0.6f);
+        if (goal.GetComponent<SpriteRenderer>() is SpriteRenderer gs) gs.TweenColor(new Color(1, 1, 1, 0), 0.6f);
+        int type = RescueType;
+        if (type is 1 or 2) ConAudio.PlaySoundEffect("Tengu大天狗成功");
+        else if (type is 3 or 4) ConAudio.PlaySoundEffect("Tengu鴉天狗成功");
+        clound?.SetActive(true);
+        clound?.GetComponent<Animator>()?.SetTrigger("Run");
         ControlRaycaster("0000");
-        Log.Info($"{LevelName}: reached the goal with {CellLib.tmpGetDebrisQuantity} shard(s)");
+        RecordProgress(CellLib.touchMenuButton ?? LevelName);
+        yield return SuccessHold;
+        ball.SetActive(false);
+        CellLib.tmpProps?.Transform.Parent?.GameObject.SetActive(false);
+    }
+
+    /// <summary>A first clear of the next level in order raises "save_stage" by one (and may clear a chapter).</summary>
+    public static void RecordProgress(string levelId)
+    {
+        int n = CellFun.LevelNumber(levelId);
+        int s = Prefs.GetInt(PrefKeys.save_stage);
+        if (s >= n) return;
+        Prefs.SetInt(PrefKeys.save_stage, s + 1);
+        Prefs.Save();
+        if ((s + 1) % 5 == 0 && s + 1 <= 60) GPGS.SocialReportProgress(GPGSIds.achievement_chapter((s + 1) / 5), 100);
+    }
+
+    public void CloundAnimEnd()
+    {
+        reinforcements?.SetActive(true);
+        string? trigger = RescueType switch
+        {
+            1 => "RunTenguSun", 2 => "RunTenguMoon", 3 => "RunBlackTenguSun", 4 => "RunBlackTenguMoon", _ => null,
+        };
+        if (trigger != null) reinforcements?.GetComponent<Animator>()?.SetTrigger(trigger);
+    }
+
+    public void ReinforcementsAnimEnd()
+    {
+        GameObject.Find(ConGameSceneMenu.ObjectName)?.GetComponent<ConGameSceneMenu>()?.RunSuccess();
+        ConAudio.PlaySoundEffect("Success A");
     }
 }

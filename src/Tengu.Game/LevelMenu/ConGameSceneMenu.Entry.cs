@@ -9,4 +9,14 @@ public sealed partial class ConGameSceneMenu
         ControlRaycaster("1111");
         Flow.ConLoading.androidBackPlayScene = 1;
     }
+
+    /// <summary>The rescue party has arrived: the results (shards, story page, buttons).</summary>
+    public void RunSuccess()
+    {
+        Engine.Log.Info($"{Core.CellLib.touchMenuButton}: results with {Core.CellLib.tmpGetDebrisQuantity} shard(s)");
+        ResultsShown = true;
+    }
+
+    /// <summary>True once the results of the level have been asked for.</summary>
+    public bool ResultsShown { get; private set; }
 }

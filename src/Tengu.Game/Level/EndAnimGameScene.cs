@@ -1,0 +1,51 @@
+using Tengu.Engine;
+using Tengu.Engine.Storage;
+using Tengu.Game.Core;
+using Tengu.Game.Flow;
+using Tengu.Game.LevelMenu;
+
+namespace Tengu.Game.Level;
+
+/// <summary>
+/// Relays a level's animation events: the ends of the success animations to the level controller, and the
+/// lever's resume and pause ends to the input gate.
+/// </summary>
+public sealed class EndAnimGameScene : Component
+{
+    public GameObject? scriptsObj;
+
+    protected override void Start() => scriptsObj = GameObject.Find(ConGameScene.ObjectName);
+
+    public void FinishAnim(string text)
+    {
+        var level = (scriptsObj ??= GameObject.Find(ConGameScene.ObjectName))?.GetComponent<ConGameScene>();
+        if (text == "CloundEnd") level?.CloundAnimEnd();
+        else if (text == "ReinforcementsEnd") level?.ReinforcementsAnimEnd();
+        if (text == "GameMenuPlayEnd") ResumeEnd();
+        else if (text == "GameMenuPauseEnd") PauseEnd();
+    }
+
+    /// <summary>The gate a resume restores, from the picking mask saved when play was stopped.</summary>
+    public static string ResumeGate(int savedMask, string? place)
+    {
+        if (savedMask == 2592) return "1011";
+        if (savedMask == 1056) return "1100";
+        bool tutorial = (place == "Chapter 01 1" && Prefs.GetBool("teaching_Game[1-1]"))
+                        || (place == "Chapter 01 2" && Prefs.GetBool("teaching_Game[1-2]"));
+        return tutorial ? "1000" : "1011";
+    }
+
+    static void ResumeEnd()
+    {
+        ConGameScene.ControlRaycaster(ResumeGate(ConGameSceneMenu.mainCameraEventMask, CellLib.touchMenuButton));
+        if (Time.timeScale != 0.0001f) Time.timeScale = 1;
+        ConLoading.androidBackPlayScene = 1;
+        ConLoading.androidBackSwitch = true;
+    }
+
+    static void PauseEnd()
+    {
+        ConGameScene.ControlRaycaster("1000");
+        ConLoading.androidBackPlayScene = 2;
+    }
+}
