@@ -75,6 +75,42 @@ public sealed class TweenTests
         Assert.True(w.Tweens.IsTweening(go.Transform));
     }
 
+    [Theory]
+    [InlineData(4, 2f)]
+    [InlineData(8, 4f)]
+    [InlineData(12, 2f)]
+    [InlineData(16, 0f)]
+    [InlineData(20, 2f)]
+    [InlineData(30, 1f)]
+    public void An_endless_yoyo_goes_there_and_back(int frames, float x)
+    {
+        var (w, go) = Setup();
+        using var _ = w;
+        go.Transform.TweenLocalMove(new Vector3(4, 0, 0), 1).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
+        w.Frames(frames, Frame);
+        Near(new Vector3(x, 0, 0), go.Transform.LocalPosition);
+    }
+
+    [Theory]
+    [InlineData(1, 4f)]
+    [InlineData(2, 0f)]
+    [InlineData(3, 4f)]
+    public void A_finite_yoyo_ends_at_the_side_its_last_loop_reaches(int loops, float x)
+    {
+        var (w, go) = Setup();
+        using var _ = w;
+        int completions = 0;
+        go.Transform.TweenLocalMove(new Vector3(4, 0, 0), 1).SetLoops(loops, LoopType.Yoyo).OnComplete(() => completions++);
+        w.Frames(8 * loops + 4, Frame);
+        Near(new Vector3(x, 0, 0), go.Transform.LocalPosition);
+        Assert.Equal(1, completions);
+
+        go.Transform.LocalPosition = Vector3.Zero;
+        go.Transform.TweenLocalMove(new Vector3(4, 0, 0), 1).SetLoops(loops, LoopType.Yoyo);
+        TweenExtensions.Kill(go.Transform, complete: true);
+        Near(new Vector3(x, 0, 0), go.Transform.LocalPosition);
+    }
+
     [Fact]
     public void A_colour_fades_on_a_sprite()
     {
