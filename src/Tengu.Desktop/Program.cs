@@ -37,6 +37,7 @@ public static class Program
         {
             var contentRoot = GameBoot.FindContentRoot();
             var content = GameBoot.OpenContent(contentRoot);
+            if (options.Command == "verify-levels") return VerifyLevels(content, options, options.DataDir != null ? dataDir : null);
             if (options.StartAt != null)
             {
                 foreach (var scene in new[] { StartPlace.SwitchFor(options.StartAt).LoadA, StartPlace.SwitchFor(options.StartAt).LoadB })
@@ -70,5 +71,23 @@ public static class Program
         {
             Log.CloseFile();
         }
+    }
+
+    /// <summary>Plays the levels headless with their reference arrangements; 1 when any is lost or misses a shard.</summary>
+    static int VerifyLevels(Tengu.Engine.Content.ContentLibrary content, Options options, string? dataDir)
+    {
+        Log.ToConsole = false;
+        var levels = options.Level != null ? new[] { options.Level } : Tengu.Game.Tools.LevelVerifier.Levels(content).ToArray();
+        if (levels.Length == 0) { Console.Error.WriteLine("tengu: verify-levels: the game has no levels"); return 1; }
+        int failed = 0;
+        foreach (var level in levels)
+        {
+            if (!content.HasScene(level)) { Console.WriteLine($"{level}  error  no such level"); failed++; continue; }
+            var result = Tengu.Game.Tools.LevelVerifier.Verify(content, level, dataDir);
+            Console.WriteLine(result);
+            if (!result.Passed) failed++;
+        }
+        Console.WriteLine(failed == 0 ? $"all {levels.Length} level(s) won with every shard" : $"{failed} of {levels.Length} level(s) failed");
+        return failed == 0 ? 0 : 1;
     }
 }

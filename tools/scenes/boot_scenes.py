@@ -42,6 +42,11 @@ def page(name, title_key, body_key, active):
     ]
     return {"name": name, "active": active, "children": kids}
 
+# Sound-effect templates in the order of their indexes (content/audio/sfx/manifest.json).
+_manifest = json.load(open(os.path.join(ROOT, 'content/audio/sfx/manifest.json')))
+SOUND_EFFECTS = [{"prefab": "sfx/" + e["file"][:-4]} for e in sorted(_manifest, key=lambda e: e["index"])] \
+    if os.path.isdir(os.path.join(ROOT, 'content/prefabs/sfx')) else []
+
 loader = {"objects": [
   {"name": "Scripts Loading", "components": [
      {"type": "ConLoading", "canvasLoadingScene": "Canvas Loading", "font_Thai": "Thai", "font_Ct": "Ct", "font_CtS": "CtS",
@@ -51,7 +56,9 @@ loader = {"objects": [
       "androidPermissions_PermisssionDenied": "Canvas Loading/Android Permissions/PermisssionDenied",
       "keyHolderTemplate": {"prefab": "core/key_holder"}},
      {"type": "AndroidPermissionsUsage"}]},
-  {"name": "AudioSource", "components": [{"type": "AudioSource", "loop": True}]},
+  {"name": "AudioSource", "components": [
+     {"type": "AudioSource", "loop": True},
+     {"type": "ConAudio", "_audioBGM": [f"audio/BGM{i:02d}.ogg" for i in range(14)], "_soundEffect": SOUND_EFFECTS}]},
   {"name": "Canvas Loading", "components": [{"type": "Canvas", "SortingOrder": 100}, {"type": "GraphicRaycaster"}],
    "children": [
      {"name": "Android Permissions", "active": False, "children": [

@@ -16,9 +16,14 @@ public sealed record Options
     public float ScreenshotAfter { get; init; } = 3;
     public float? ExitAfter { get; init; }
     public bool Help { get; init; }
+    /// <summary>A tool to run instead of the window ("verify-levels").</summary>
+    public string? Command { get; init; }
+    /// <summary>The one level verify-levels plays (all when null).</summary>
+    public string? Level { get; init; }
 
     public const string Usage = """
         usage: tengu [options]
+               tengu verify-levels [--level ID] [--data-dir DIR]
 
           --data-dir DIR           where progress and settings are kept (default: $XDG_DATA_HOME/tengu)
           --windowed WxH           open a window of that size (default 1280x720)
@@ -31,6 +36,9 @@ public sealed record Options
           --exit-after S           quit after S seconds
           --help                   this text
 
+        verify-levels plays every level headless with its reference arrangement, one line each,
+        and exits 1 when a level is lost or misses a shard.
+
         In the window: the mouse is the finger, Escape is the back key, F11 toggles fullscreen.
         """;
 
@@ -38,7 +46,14 @@ public sealed record Options
     public static Options Parse(IReadOnlyList<string> args)
     {
         var o = new Options();
-        for (int i = 0; i < args.Count; i++)
+        int first = 0;
+        if (args.Count > 0 && !args[0].StartsWith('-'))
+        {
+            if (args[0] != "verify-levels") throw new FormatException($"unknown command '{args[0]}'");
+            o = o with { Command = args[0] };
+            first = 1;
+        }
+        for (int i = first; i < args.Count; i++)
         {
             string a = args[i];
             string Value()
@@ -62,6 +77,7 @@ public sealed record Options
                     o = o with { Width = w, Height = h, Fullscreen = false };
                     break;
                 }
+                case "--level" when o.Command != null: o = o with { Level = Value() }; break;
                 case "--start-at": o = o with { StartAt = Value() }; break;
                 case "--view-scene": o = o with { ViewScene = Value() }; break;
                 case "--screenshot": o = o with { Screenshot = Value() }; break;
@@ -70,6 +86,8 @@ public sealed record Options
                 default: throw new FormatException($"unknown option '{a}'");
             }
         }
+        if (o.Level != null && !IsLevelId(o.Level))
+            throw new FormatException($"--level wants a level id such as \"Chapter 01 1\", not '{o.Level}'");
         if (o.StartAt != null && o.ViewScene != null) throw new FormatException("--start-at and --view-scene cannot be used together");
         if (o.StartAt != null && !IsPlace(o.StartAt))
             throw new FormatException($"--start-at wants a level id (\"Chapter 01 1\"), a chapter id (\"Chapter 01\"), \"2 Menu\" or \"3 Story\", not '{o.StartAt}'");

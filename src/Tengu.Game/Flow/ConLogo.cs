@@ -20,6 +20,7 @@ public sealed class ConLogo : Component, IInputOwner
 
     protected override void Start()
     {
+        if (ConAudio.PlayingTrack != "BGM00") StartCoroutine(ConAudio.PlayBGM(0));
         canvasMain?.Transform.Find("TapStart")?.GameObject.GetComponent<SettingText>()?.ReadText();
         canvasDevelop?.Transform.Find("InputField Develop")?.GameObject.SetActive(false);
         canvasDevelop?.Transform.Find("ButtonGroup Develop")?.GameObject.SetActive(false);

@@ -25,6 +25,9 @@ public sealed partial class ConGameScene : Component
     public Vector3 tmpballPlayerPos;
     public List<GameObject> tmpFire = new(), tmpFireObstacle = new(), tmpWater = new(), tmpWind = new(), tmpDebris = new();
 
+    /// <summary>How many level resets this scene has had (timeouts, death zones, taps on the goal).</summary>
+    public int ResetCount { get; private set; }
+
     protected override void Awake() => CellLib.touchMenuButton = LevelName;
 
     protected override void Start()
@@ -54,6 +57,7 @@ public sealed partial class ConGameScene : Component
     /// <summary>The level reset: back to arranging, every prop where the player left it.</summary>
     internal void Init()
     {
+        ResetCount++;
         ControlRaycaster("1111");
         StopAllCoroutines();
         tmpBoolWater = false;

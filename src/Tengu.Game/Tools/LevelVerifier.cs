@@ -1,0 +1,154 @@
+using System.Globalization;
+using System.Numerics;
+using Tengu.Engine;
+using Tengu.Engine.Content;
+using Tengu.Engine.Physics;
+using Tengu.Engine.Rendering;
+using Tengu.Engine.Scenes;
+using Tengu.Game.Boot;
+using Tengu.Game.Core;
+using Tengu.Game.Level;
+using Tengu.Game.LevelMenu;
+
+namespace Tengu.Game.Tools;
+
+/// <summary>
+/// Plays a level headless as a player would: enter it through the loader's switch, drag its movable props to
+/// the level's reference arrangement with a finger, tap the Tengu, and run game time until success or a reset.
+/// </summary>
+public static class LevelVerifier
+{
+    const float Frame = 1f / 60f;
+
+    public sealed record Result(string Level, bool Won, int Shards, int Required, float Seconds, string? Error)
+    {
+        public bool Passed => Won && Shards >= Required && Error == null;
+
+        public override string ToString() => Error != null
+            ? $"{Level}  error  {Error}"
+            : string.Create(CultureInfo.InvariantCulture, $"{Level}  {(Won ? "won " : "lost")}  shards {Shards}/{Required}  {Seconds:0.00} s");
+    }
+
+    /// <summary>Every level the content holds, in level-number order.</summary>
+    public static IEnumerable<string> Levels(ContentLibrary content) =>
+        Enumerable.Range(1, 12).SelectMany(c => Enumerable.Range(1, 5).Select(l => CellFun.LevelId(c, l))).Where(content.HasScene);
+
+    public static Result Verify(ContentLibrary content, string level, string? dataDirectory = null)
+    {
+        using var world = GameBoot.Start(content, dataDirectory);
+        CellLib.touchMenuButton = level;
+        GameServices.FirstSwitch = (level, "4 Game Scene Menu", "", "");
+        int required = CellLib.debrisQuantity[CellFun.ChapterOf(level) - 1, CellFun.LevelOf(level) - 1];
+        try
+        {
+            var menu = RunUntil(world, 20, () => SceneManager.IsLoaded(level) && MenuReady())
+                ? GameObject.Find(ConGameSceneMenu.ObjectName)!.GetComponent<ConGameSceneMenu>()! : null;
+            if (menu == null) return new Result(level, false, 0, required, 0, "the level did not open for arranging");
+            var controller = GameObject.Find(ConGameScene.ObjectName)?.GetComponent<ConGameScene>();
+            if (controller == null) return new Result(level, false, 0, required, 0, "no \"Scripts(GameScene)\" with a ConGameScene");
+            var arrangement = controller.GetComponent<ReferenceArrangement>();
+            if (arrangement == null) return new Result(level, false, 0, required, 0, "the level has no reference arrangement");
+            var camera = MainCamera() ?? throw new InvalidOperationException("no main camera");
+
+            foreach (var placement in arrangement.placements)
+            {
+                var prop = placement.prop ?? throw new ContentException($"{level}: a placement without a prop");
+                var error = Drag(world, camera, prop, placement.position);
+                if (error != null) return new Result(level, false, 0, required, 0, error);
+            }
+            var tengu = controller.tenguPlayer!;
+            var tap = Tap(world, camera, tengu);
+            if (tap != null) return new Result(level, false, 0, required, 0, tap);
+            float launched = Time.time;
+            int resets = controller.ResetCount;
+            int seconds = CellLib.stageTimerSec[CellFun.ChapterOf(level) - 1, CellFun.LevelOf(level) - 1];
+            RunUntil(world, seconds + 5, () => controller.Succeeded || controller.ResetCount != resets, scaled: true);
+            float took = Time.time - launched;
+            if (!controller.Succeeded) return new Result(level, false, CellLib.tmpGetDebrisQuantity, required, took, null);
+            int shards = CellLib.tmpGetDebrisQuantity;
+            // Let the success sequence play to the results.
+            RunUntil(world, 15, () => menu.ResultsShown);
+            return new Result(level, true, shards, required, took, null);
+        }
+        catch (ContentException e)
+        {
+            return new Result(level, false, 0, required, 0, e.Message);
+        }
+        finally
+        {
+            // What the level wrote (progress, story pages) reaches the disk before the next level starts.
+            Tengu.Engine.Storage.Prefs.Current.Dispose();
+        }
+    }
+
+    static bool MenuReady()
+    {
+        var menu = GameObject.Find(ConGameSceneMenu.ObjectName)?.GetComponent<ConGameSceneMenu>();
+        return menu != null && (menu.CurrentMask & (2048 | 512)) != 0;
+    }
+
+    static Camera? MainCamera()
+    {
+        foreach (var obj in GameObject.FindGameObjectsWithTag("MainCamera"))
+            if (obj.GetComponent<Camera>() is Camera c) return c;
+        return null;
+    }
+
+    /// <summary>Steps frames until the condition holds or the seconds (real, or game time when scaled) run out.</summary>
+    static bool RunUntil(World world, float seconds, Func<bool> condition, bool scaled = false)
+    {
+        float start = scaled ? Time.time : Time.realtimeSinceStartup;
+        while (!condition())
+        {
+            float now = scaled ? Time.time : Time.realtimeSinceStartup;
+            if (now - start > seconds) return false;
+            world.Step(Frame);
+        }
+        return true;
+    }
+
+    static Vector2 ScreenOf(Camera camera, GameObject obj) => camera.WorldToScreen(new Vector2(obj.Transform.Position.X, obj.Transform.Position.Y));
+
+    /// <summary>Presses a finger on the prop, slides it to the target over a few frames and lifts it.</summary>
+    static string? Drag(World world, Camera camera, GameObject prop, Vector2 target)
+    {
+        var from = ScreenOf(camera, prop);
+        var picked = world.Pointers.Pick(world, from, out _, out _);
+        if (!IsOrUnder(picked, prop)) return $"a finger on '{prop.Name}' touches '{picked?.Name ?? "nothing"}' instead";
+        var to = camera.WorldToScreen(target);
+        world.Pointers.SetFinger(0, from, true);
+        world.Step(Frame);
+        const int steps = 20;
+        for (int i = 1; i <= steps; i++)
+        {
+            world.Pointers.SetFinger(0, Vector2.Lerp(from, to, i / (float)steps), true);
+            world.Step(Frame);
+        }
+        world.Pointers.SetFinger(0, to, false);
+        world.Step(Frame);
+        // Let a drop onto a thunder exit glide away before the next prop.
+        for (int i = 0; i < 40; i++) world.Step(Frame);
+        var at = new Vector2(prop.Transform.Position.X, prop.Transform.Position.Y);
+        if (Vector2.Distance(at, target) > 0.05f && CellLib.tmpPropsCollider?.Tag != PropTags.MineOut)
+            return string.Create(CultureInfo.InvariantCulture, $"'{prop.Name}' ended at ({at.X:0.00}, {at.Y:0.00}), not at ({target.X:0.00}, {target.Y:0.00})");
+        return null;
+    }
+
+    static string? Tap(World world, Camera camera, GameObject obj)
+    {
+        var at = ScreenOf(camera, obj);
+        var picked = world.Pointers.Pick(world, at, out _, out _);
+        if (!IsOrUnder(picked, obj)) return $"a tap on '{obj.Name}' touches '{picked?.Name ?? "nothing"}' instead";
+        world.Pointers.SetFinger(0, at, true);
+        world.Step(Frame);
+        world.Pointers.SetFinger(0, at, false);
+        world.Step(Frame);
+        return null;
+    }
+
+    static bool IsOrUnder(GameObject? hit, GameObject target)
+    {
+        for (var t = hit?.Transform; t != null; t = t.Parent) if (t.GameObject == target) return true;
+        return false;
+    }
+}
