@@ -1,8 +1,14 @@
+using System.Numerics;
 using Tengu.Engine;
+using Tengu.Engine.Animation;
 using Tengu.Engine.Physics;
 using Tengu.Engine.Rendering;
+using Tengu.Engine.Scenes;
+using Tengu.Engine.Storage;
 using Tengu.Game.Core;
 using Tengu.Game.Flow;
+using Tengu.Game.Level;
+using Tengu.Game.Media;
 
 namespace Tengu.Game.LevelMenu;
 
@@ -31,6 +37,143 @@ public sealed partial class ConGameSceneMenu : Component, ILevelEntry
         ControlRaycaster("0000");
         mainCameraEventMask = 1011;
         successCanvas?.SetActive(false);
+        if (stageTitle != null)
+        {
+            stageTitle.SetActive(true);
+            SetTitleColours(visible: false);
+        }
+        var sound = SoundButton();
+        if (sound != null) sound.Sprite = Prefs.GetBool(PrefKeys.soundEffect) ? musicOpen : musicClose;
+    }
+
+    /// <summary>The sound button: the fourth child of the menu canvas's first child.</summary>
+    Image? SoundButton()
+    {
+        var t = menuCanvas?.Transform;
+        if (t == null || t.ChildCount == 0 || t.GetChild(0).ChildCount < 4) return null;
+        return t.GetChild(0).GetChild(3).GameObject.GetComponent<Image>();
+    }
+
+    static ConGameScene? Level() => GameObject.Find(ConGameScene.ObjectName)?.GetComponent<ConGameScene>();
+
+    /// <summary>The lever pulled while playing: pause.</summary>
+    public void TouchSetStop()
+    {
+        mainCameraEventMask = CurrentMask;
+        ControlRaycaster("0000");
+        rodsA?.GetComponent<Animator>()?.SetTrigger("Up");
+        rodsB?.GetComponent<Animator>()?.SetTrigger("Up");
+        rodsC?.GetComponent<Animator>()?.SetTrigger("Down");
+        panelMenu?.GetComponent<Animator>()?.SetTrigger("Down");
+        Level()?.PauseGame("Stop");
+        if (Time.timeScale != 0.0001f) Time.timeScale = 0;
+        ConAudio.PlaySoundEffect("Touch拉桿");
+    }
+
+    /// <summary>The lever pulled while paused: resume once the panel has slid away.</summary>
+    public void TouchSetPlay()
+    {
+        ControlRaycaster("0000");
+        rodsA?.GetComponent<Animator>()?.SetTrigger("Down");
+        rodsB?.GetComponent<Animator>()?.SetTrigger("Down");
+        rodsC?.GetComponent<Animator>()?.SetTrigger("Up");
+        panelMenu?.GetComponent<Animator>()?.SetTrigger("Up");
+        Level()?.PauseGame("Play");
+        ConAudio.PlaySoundEffect("Touch拉桿");
+    }
+
+    /// <summary>Every other button of the menu scene, by its id text.</summary>
+    public void TouchButton(string str)
+    {
+        string current = CellLib.touchMenuButton ?? "";
+        switch (str)
+        {
+            case "Restart":
+                Leave();
+                ConLoading.Switch("4 Game Scene Menu", current, "4 Game Scene Menu", current);
+                Level()?.StopLevelTimer();
+                ConAudio.PlaySoundEffect("TouchButton");
+                break;
+            case "Level":
+                Leave();
+                ConLoading.Switch(CellFun.ChapterIdOf(current), "3 Chapter", "4 Game Scene Menu", current);
+                CellLib.touchMenuButton = CellFun.ChapterIdOf(current);
+                Level()?.StopLevelTimer();
+                ConAudio.PlaySoundEffect("TouchButton");
+                break;
+            case "Chapter":
+                Leave();
+                ConLoading.Switch("2 Menu", "", "4 Game Scene Menu", current);
+                CellLib.touchMenuButton = "2 Menu";
+                Level()?.StopLevelTimer();
+                ConAudio.PlaySoundEffect("TouchButton");
+                break;
+            case "Music":
+            {
+                var button = SoundButton();
+                if (button == null) break;
+                if (button.Sprite == musicOpen && musicOpen != null)
+                {
+                    button.Sprite = musicClose;
+                    Prefs.SetBool(PrefKeys.soundEffect, false);
+                }
+                else if (button.Sprite == musicClose && musicClose != null)
+                {
+                    button.Sprite = musicOpen;
+                    Prefs.SetBool(PrefKeys.soundEffect, true);
+                    ConAudio.PlaySoundEffect("TouchButton");
+                }
+                Prefs.Save();
+                break;
+            }
+            case "SuccessNext":
+                ConAudio.PlaySoundEffect("TouchButton");
+                CloseResults();
+                NextLevel(current);
+                break;
+            case "SuccessReturn":
+                ConAudio.PlaySoundEffect("TouchButton");
+                CloseResults();
+                ConLoading.Switch(CellFun.ChapterIdOf(current), "3 Chapter", "4 Game Scene Menu", current);
+                CellLib.touchMenuButton = CellFun.ChapterIdOf(current);
+                break;
+            case "SuccessRestart":
+                ConLoading.Switch("4 Game Scene Menu", current, "4 Game Scene Menu", current);
+                CloseResults();
+                ConAudio.PlaySoundEffect("TouchButton");
+                break;
+        }
+    }
+
+    void Leave()
+    {
+        ControlRaycaster("0000");
+        Time.timeScale = 1;
+    }
+
+    void CloseResults()
+    {
+        ControlRaycaster("0000");
+        var ray = successCanvas?.GetComponent<GraphicRaycaster>();
+        if (ray != null) ray.Enabled = false;
+    }
+
+    /// <summary>Next: the next level, or after a chapter's fifth level the main menu at the next chapter.</summary>
+    static void NextLevel(string current)
+    {
+        for (int k = 1; k <= 11; k++)
+        {
+            if (!SceneManager.IsLoaded(CellFun.LevelId(k, 5))) continue;
+            Prefs.SetVector(PrefKeys.menuTargetPos, new Vector3(-1000 * (k + 1), 0, 0));
+            Prefs.Save();
+            ConLoading.Switch("2 Menu", "", "4 Game Scene Menu", current);
+            CellLib.touchMenuButton = "2 Menu";
+            return;
+        }
+        if (SceneManager.IsLoaded("Chapter 12 5")) return;
+        var next = CellFun.NextLevelInChapter(current);
+        ConLoading.Switch(next, "4 Game Scene Menu", "4 Game Scene Menu", current);
+        CellLib.touchMenuButton = next;
     }
 
     /// <summary>
