@@ -41,9 +41,13 @@ public static class LevelVerifier
         int required = CellLib.debrisQuantity[CellFun.ChapterOf(level) - 1, CellFun.LevelOf(level) - 1];
         try
         {
-            var menu = RunUntil(world, 20, () => SceneManager.IsLoaded(level) && MenuReady())
-                ? GameObject.Find(ConGameSceneMenu.ObjectName)!.GetComponent<ConGameSceneMenu>()! : null;
-            if (menu == null) return new Result(level, false, 0, required, 0, "the level did not open for arranging");
+            if (!RunUntil(world, 20, () => SceneManager.IsLoaded(level) && GameObject.Find(ConGameSceneMenu.ObjectName) != null))
+                return new Result(level, false, 0, required, 0, "the level did not load");
+            var menu = GameObject.Find(ConGameSceneMenu.ObjectName)!.GetComponent<ConGameSceneMenu>()!;
+            var camera0 = MainCamera() ?? throw new InvalidOperationException("no main camera");
+            // A level with a tutorial opens for arranging only once its pictures have been tapped through.
+            if (!RunUntil(world, 40, () => MenuReady() || TapTutorial(world, camera0)))
+                return new Result(level, false, 0, required, 0, "the level did not open for arranging");
             var controller = GameObject.Find(ConGameScene.ObjectName)?.GetComponent<ConGameScene>();
             if (controller == null) return new Result(level, false, 0, required, 0, "no \"Scripts(GameScene)\" with a ConGameScene");
             var arrangement = controller.GetComponent<ReferenceArrangement>();
@@ -79,6 +83,29 @@ public static class LevelVerifier
             // What the level wrote (progress, story pages) reaches the disk before the next level starts.
             Tengu.Engine.Storage.Prefs.Current.Dispose();
         }
+    }
+
+    static float nextTutorialTap;
+
+    /// <summary>Taps the topmost tutorial picture that takes a tap, at most every half second; never "done".</summary>
+    static bool TapTutorial(World world, Camera camera)
+    {
+        if (Time.realtimeSinceStartup < nextTutorialTap) return false;
+        nextTutorialTap = Time.realtimeSinceStartup + 0.5f;
+        var root = GameObject.Find(ConGameScene.TeachingRootName);
+        if (root == null) return false;
+        var buttons = new List<Tengu.Engine.Pointers.EventTrigger>();
+        root.GetComponentsInChildren(buttons);
+        for (int i = buttons.Count - 1; i >= 0; i--)
+        {
+            var target = buttons[i].GameObject;
+            if (!target.ActiveInHierarchy || target.GetComponent<Collider2D>() == null) continue;
+            var at = ScreenOf(camera, target);
+            if (!IsOrUnder(world.Pointers.Pick(world, at, out _, out _), target)) continue;
+            Tap(world, camera, target);
+            return false;
+        }
+        return false;
     }
 
     static bool MenuReady()
