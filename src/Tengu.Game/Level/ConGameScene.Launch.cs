@@ -86,10 +86,22 @@ public sealed partial class ConGameScene
         var place = CellLib.touchMenuButton ?? LevelName;
         int seconds = CellLib.stageTimerSec[CellFun.ChapterOf(place) - 1, CellFun.LevelOf(place) - 1];
         StartCoroutine(nameof(FailureTimer), seconds);
+        TimerEndsAt = Time.time + seconds;
+        TimerSeconds = seconds;
         Log.Info($"level timer: {seconds} s");
     }
 
-    public void StopLevelTimer() => StopCoroutine(nameof(FailureTimer));
+    public void StopLevelTimer()
+    {
+        StopCoroutine(nameof(FailureTimer));
+        TimerEndsAt = float.NaN;
+    }
+
+    /// <summary>The game time at which the running level timer resets the level; NaN when none runs.</summary>
+    public float TimerEndsAt { get; private set; } = float.NaN;
+
+    /// <summary>The length of the level timer last started.</summary>
+    public int TimerSeconds { get; private set; }
 
     /// <summary>Resets the level when the attempt's time (game time: a pause does not count) is up.</summary>
     public IEnumerator FailureTimer(int seconds)
