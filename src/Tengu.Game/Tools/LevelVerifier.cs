@@ -20,68 +20,98 @@ public static class LevelVerifier
 {
     const float Frame = 1f / 60f;
 
-    public sealed record Result(string Level, bool Won, int Shards, int Required, float Seconds, string? Error)
+    public sealed record Result(string Level, bool Won, int Shards, int Required, float Seconds, string? Error, string Seal = "")
     {
         public bool Passed => Won && Shards >= Required && Error == null;
 
         public override string ToString() => Error != null
             ? $"{Level}  error  {Error}"
-            : string.Create(CultureInfo.InvariantCulture, $"{Level}  {(Won ? "won " : "lost")}  shards {Shards}/{Required}  {Seconds:0.00} s");
+            : string.Create(CultureInfo.InvariantCulture, $"{Level}  {(Won ? "won " : "lost")}  shards {Shards}/{Required}  {Seconds:0.00} s{(Seal.Length > 0 ? "  seal: " + Seal : "")}");
     }
 
     /// <summary>Every level the content holds, in level-number order.</summary>
     public static IEnumerable<string> Levels(ContentLibrary content) =>
         Enumerable.Range(1, 12).SelectMany(c => Enumerable.Range(1, 5).Select(l => CellFun.LevelId(c, l))).Where(content.HasScene);
 
-    public static Result Verify(ContentLibrary content, string level, string? dataDirectory = null)
+    /// <summary>A level entered, arranged and launched: the world keeps running in the caller's hands.</summary>
+    public sealed class Session : IDisposable
     {
-        using var world = GameBoot.Start(content, dataDirectory);
+        public required World World { get; init; }
+        public ConGameScene? Controller { get; init; }
+        public ConGameSceneMenu? Menu { get; init; }
+        public string? Error { get; init; }
+        public float LaunchedAt { get; init; }
+        public int ResetsAtLaunch { get; init; }
+
+        public void Dispose()
+        {
+            World.Dispose();
+            // What the level wrote (progress, story pages) reaches the disk before the next level starts.
+            Tengu.Engine.Storage.Prefs.Current.Dispose();
+        }
+    }
+
+    /// <summary>Enters the level through the loader, taps through its tutorial, arranges its props and taps the Tengu.</summary>
+    public static Session Launch(ContentLibrary content, string level, string? dataDirectory = null)
+    {
+        var world = GameBoot.Start(content, dataDirectory);
         CellLib.touchMenuButton = level;
         GameServices.FirstSwitch = (level, "4 Game Scene Menu", "", "");
-        int required = CellLib.debrisQuantity[CellFun.ChapterOf(level) - 1, CellFun.LevelOf(level) - 1];
+        Session Fail(string why) => new() { World = world, Error = why };
         try
         {
             if (!RunUntil(world, 20, () => SceneManager.IsLoaded(level) && GameObject.Find(ConGameSceneMenu.ObjectName) != null))
-                return new Result(level, false, 0, required, 0, "the level did not load");
+                return Fail("the level did not load");
             var menu = GameObject.Find(ConGameSceneMenu.ObjectName)!.GetComponent<ConGameSceneMenu>()!;
-            var camera0 = MainCamera() ?? throw new InvalidOperationException("no main camera");
+            var camera = MainCamera();
+            if (camera == null) return Fail("no main camera");
             // A level with a tutorial opens for arranging only once its pictures have been tapped through.
-            if (!RunUntil(world, 40, () => MenuReady() || TapTutorial(world, camera0)))
-                return new Result(level, false, 0, required, 0, "the level did not open for arranging");
+            if (!RunUntil(world, 40, () => MenuReady() || TapTutorial(world, camera)))
+                return Fail("the level did not open for arranging");
             var controller = GameObject.Find(ConGameScene.ObjectName)?.GetComponent<ConGameScene>();
-            if (controller == null) return new Result(level, false, 0, required, 0, "no \"Scripts(GameScene)\" with a ConGameScene");
+            if (controller == null) return Fail("no \"Scripts(GameScene)\" with a ConGameScene");
             var arrangement = controller.GetComponent<ReferenceArrangement>();
-            if (arrangement == null) return new Result(level, false, 0, required, 0, "the level has no reference arrangement");
-            var camera = MainCamera() ?? throw new InvalidOperationException("no main camera");
-
+            if (arrangement == null) return Fail("the level has no reference arrangement");
             foreach (var placement in arrangement.placements)
             {
-                var prop = placement.prop ?? throw new ContentException($"{level}: a placement without a prop");
-                var error = Drag(world, camera, prop, placement.position);
-                if (error != null) return new Result(level, false, 0, required, 0, error);
+                if (placement.prop == null) return Fail("a placement without a prop");
+                var error = Drag(world, camera, placement.prop, placement.position);
+                if (error != null) return Fail(error);
             }
-            var tengu = controller.tenguPlayer!;
-            var tap = Tap(world, camera, tengu);
-            if (tap != null) return new Result(level, false, 0, required, 0, tap);
-            float launched = Time.time;
-            int resets = controller.ResetCount;
-            int seconds = CellLib.stageTimerSec[CellFun.ChapterOf(level) - 1, CellFun.LevelOf(level) - 1];
-            RunUntil(world, seconds + 5, () => controller.Succeeded || controller.ResetCount != resets, scaled: true);
-            float took = Time.time - launched;
-            if (!controller.Succeeded) return new Result(level, false, CellLib.tmpGetDebrisQuantity, required, took, null);
+            var tap = Tap(world, camera, controller.tenguPlayer!);
+            if (tap != null) return Fail(tap);
+            return new Session { World = world, Controller = controller, Menu = menu, LaunchedAt = Time.time, ResetsAtLaunch = controller.ResetCount };
+        }
+        catch (ContentException e)
+        {
+            return Fail(e.Message);
+        }
+    }
+
+    public static Result Verify(ContentLibrary content, string level, string? dataDirectory = null)
+    {
+        int required = CellLib.debrisQuantity[CellFun.ChapterOf(level) - 1, CellFun.LevelOf(level) - 1];
+        using var session = Launch(content, level, dataDirectory);
+        if (session.Error != null) return new Result(level, false, 0, required, 0, session.Error);
+        var controller = session.Controller!;
+        int seconds = CellLib.stageTimerSec[CellFun.ChapterOf(level) - 1, CellFun.LevelOf(level) - 1];
+        try
+        {
+            RunUntil(session.World, seconds + 5, () => controller.Succeeded || controller.ResetCount != session.ResetsAtLaunch, scaled: true);
+            float took = Time.time - session.LaunchedAt;
             int shards = CellLib.tmpGetDebrisQuantity;
+            if (!controller.Succeeded) return new Result(level, false, shards, required, took, null);
             // Let the success sequence play to the results.
-            RunUntil(world, 15, () => menu.ResultsShown);
-            return new Result(level, true, shards, required, took, null);
+            if (!RunUntil(session.World, 20, () => session.Menu!.ResultsShown))
+                return new Result(level, true, shards, required, took, "the results window never opened");
+            var menu = session.Menu!;
+            var seal = menu.successCanvas?.Transform.Find("Image Seal")?.GameObject.GetComponent<Image>()?.Sprite;
+            string sealName = seal == null ? "none" : seal == menu.sealSuccess ? "success" : seal == menu.sealFailed ? "failed" : seal.Name;
+            return new Result(level, true, shards, required, took, null, sealName);
         }
         catch (ContentException e)
         {
             return new Result(level, false, 0, required, 0, e.Message);
-        }
-        finally
-        {
-            // What the level wrote (progress, story pages) reaches the disk before the next level starts.
-            Tengu.Engine.Storage.Prefs.Current.Dispose();
         }
     }
 
