@@ -19,5 +19,5 @@ public readonly record struct Letterbox(int X, int Y, int Width, int Height)
 
     /// <summary>A window pixel as a reference screen point (origin bottom left, y up).</summary>
     public System.Numerics.Vector2 ToReference(float windowX, float windowY) =>
-        new((windowX - X) / Scale, Screen.ReferenceHeight - (windowY - Y) / Scale);
+        new((windowX - X) * Screen.ReferenceWidth / Width, Screen.ReferenceHeight - (windowY - Y) * Screen.ReferenceHeight / Height);
 }
