@@ -93,6 +93,8 @@ for row in comp:
     if n.startswith("Clouds"):
         # Drifting layers are drawn wider than the screen so their ends never show.
         x, w = x - 160, w + 320
+    if n == "Button Start":
+        comps.append({"type": "Button", "onClick": [{"target": "Scripts Logo", "component": "ConLogo", "method": "TouchPlayButton"}]})
     o = img(n, "art/title/" + f, x, y, w, h, rot, comps=comps, raycast=(n == "Button Start"))
     if n == "Button Start":
         o["children"] = [dict(text("TapStart", "TapStart", x, y, w - 60, h, 46, color="#fbf7ec", bold=True,
