@@ -8,8 +8,9 @@ using Tengu.Game.Boot;
 namespace Tengu.Bench;
 
 /// <summary>
-/// `dotnet run --project bench/Tengu.Bench -c Release [-- title]`: the title screen's start-up time, frame cost and
-/// allocations, in one run. Needs no display: windows open offscreen unless DISPLAY is set.
+/// `dotnet run --project bench/Tengu.Bench -c Release`: the title screen's start-up time, frame cost and
+/// allocations, in one run. `... -- level [ID]`: a level during an attempt (the busiest one by default).
+/// Needs no display: windows open offscreen unless DISPLAY is set.
 /// </summary>
 public static class Program
 {
@@ -18,6 +19,13 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "empty-loop") return RunEmptyLoop(args);
+        if (args.Length > 0 && args[0] == "level")
+        {
+            Log.ToConsole = false;
+            var content = GameBoot.OpenContent(GameBoot.FindContentRoot());
+            LevelBench.Run(content, args.Length > 1 ? args[1] : LevelBench.Busiest(content));
+            return 0;
+        }
         Console.WriteLine("Tengu benchmark: the title screen");
         Headless();
         var (tengu, title) = WindowRun();
