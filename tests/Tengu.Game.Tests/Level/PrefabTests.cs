@@ -280,6 +280,26 @@ public class PrefabTests
         }
     }
 
+    [Theory]
+    [InlineData(0, "Down", "water_timer_fill_7")]
+    [InlineData(2, "Up", "water_timer_fill_1")]
+    [InlineData(1, "Full", "water_timer_fill")]
+    public void Water_timer_runs_as_its_time_type_says(int timeType, string state, string pictureAfterAWhile)
+    {
+        var source = new CodeSceneSource().Add("Water", () =>
+        {
+            var water = ObjectCloner.Clone(Prefab("water"));
+            water.GetComponent<SettingWaterTime>()!.timeType = timeType;
+            return new[] { water };
+        });
+        using var world = GameFixture.NewWorld(source);
+        world.LoadSceneNow("Water");
+        world.Run(0.75f);
+        var timer = GameObject.Find("Water")!.Transform.GetChild(1).GameObject;
+        Assert.Equal(state, timer.GetComponent<Animator>()!.CurrentStateName);
+        Assert.Equal(pictureAfterAWhile, timer.GetComponent<SpriteRenderer>()!.Sprite?.Name);
+    }
+
     /// <summary>Records the animation events that reach an object.</summary>
     sealed class EventProbe : Component
     {
