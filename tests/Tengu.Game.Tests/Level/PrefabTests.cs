@@ -300,6 +300,55 @@ public class PrefabTests
         Assert.Equal(pictureAfterAWhile, timer.GetComponent<SpriteRenderer>()!.Sprite?.Name);
     }
 
+    [Theory]
+    [InlineData("thunder_in", "")]
+    [InlineData("water_channel", "Channel Wind")]
+    public void A_wind_set_down_on_a_muting_prop_is_muted_and_blows_again_when_moved_off(string prefab, string part)
+    {
+        var source = new CodeSceneSource().Add("Mute", () =>
+        {
+            var wind = ObjectCloner.Clone(Prefab("wind"));
+            wind.Name = "Wind";
+            wind.GetComponent<SettingWind>()!.ForceValue = 12;
+            var other = ObjectCloner.Clone(Prefab(prefab));
+            other.Transform.LocalPosition = new Vector3(5, -5, 0);
+            return new[] { wind, other };
+        });
+        using var world = GameFixture.NewWorld(source);
+        world.LoadSceneNow("Mute");
+        world.Run(0.1f);
+        var wind = GameObject.Find("Wind")!;
+        var s = wind.GetComponent<SettingWind>()!;
+        var target = GameObject.FindGameObjectsWithTag(prefab == "thunder_in" ? PropTags.MineIn : PropTags.WaterAisleWind)[0];
+        Assert.Equal(part.Length == 0 ? target.Name : part, target.Name);
+        wind.Transform.Position = new Vector3(target.Transform.Position.X, target.Transform.Position.Y, 0);
+        world.Run(0.1f);
+        Assert.Equal(0, s.ForceValue);
+        wind.Transform.Position = new Vector3(-6, -2, 0);
+        world.Run(0.1f);
+        Assert.Equal(12, s.ForceValue);
+    }
+
+    [Fact]
+    public void A_prop_dropped_on_a_thunder_exit_records_it()
+    {
+        var source = new CodeSceneSource().Add("Drop", () =>
+        {
+            var fire = ObjectCloner.Clone(Prefab("fire"));
+            fire.Name = "Fire";
+            var exit = ObjectCloner.Clone(Prefab("thunder_out"));
+            exit.Transform.LocalPosition = new Vector3(-3, -5, 0);
+            return new[] { fire, exit };
+        });
+        using var world = GameFixture.NewWorld(source);
+        world.LoadSceneNow("Drop");
+        world.Run(0.1f);
+        Assert.Null(Tengu.Game.Core.CellLib.tmpPropsCollider);
+        GameObject.Find("Fire")!.Transform.Position = new Vector3(-3.4f, -5.2f, 0);
+        world.Run(0.1f);
+        Assert.Equal(PropTags.MineOut, Tengu.Game.Core.CellLib.tmpPropsCollider?.Tag);
+    }
+
     /// <summary>Records the animation events that reach an object.</summary>
     sealed class EventProbe : Component
     {
