@@ -87,17 +87,18 @@ lever = {"name": "Lever", "position": [LEVER_X, LEVER_Y], "scale": LEVER_SCALE, 
 ]}
 
 # ---------------------------------------------------------------- chapter title card
-# Start colours are the controller's (backdrop 190/255 black; card and texts transparent). The title is laid out in
-# lines by the chapter table itself ("\n" between characters), so it is centred and never wrapped.
+# Start colours are the controller's (backdrop 190/255 black; card and texts transparent; the title shown white, the
+# content line rose), so the card is ink-dyed silk for them to read on. The title is laid out in lines by the chapter
+# table itself ("\n" between characters, a diamond of four), so it is centred and never wrapped.
 title_card = img("Stage Title", None, 0, 0, 1920, 1080, color="#000000be", raycast=True, children=[
-    img("Card", ART + "chapter_card.svg", 0, 0, 600, 1000, color="#ffffff00",
+    img("Card", "art/ending/title_card.svg", 0, 0, 620, 1000, color="#ffffff00",
         comps=[{"type": "ChangeStageTitle"}],
         children=[
             {"name": "Title", "position": [0, 40], "components": [
-                {"type": "Text", "Size": [560, 560], "FontSize": 124, "LineSpacing": 1.15, "Font": "CtS", "Bold": True,
+                {"type": "Text", "Size": [500, 560], "FontSize": 100, "LineSpacing": 1.3, "Font": "CtS", "Bold": True,
                  "Color": "#2a2a3800", "Alignment": "Center", "Wrap": False, "Language": "ChineseTraditional"}]},
-            {"name": "Content", "position": [0, -330], "components": [
-                {"type": "Text", "Size": [560, 160], "FontSize": 40, "LineSpacing": 1.0, "Font": "CtS",
+            {"name": "Content", "position": [0, -285], "components": [
+                {"type": "Text", "Size": [500, 160], "FontSize": 40, "LineSpacing": 1.0, "Font": "CtS",
                  "Color": "#ffbebe00", "Alignment": "Center", "Wrap": False, "Language": "ChineseTraditional"}]},
         ]),
 ])
@@ -107,9 +108,21 @@ menu_canvas = {"name": "Canvas Menu", "components": [{"type": "Canvas", "Sorting
 
 # ---------------------------------------------------------------- results window
 WIN_Y = 30
-result_buttons = [("Button Return", "result_return.svg", "SuccessReturn", -350),
-                  ("Button Restart", "result_restart.svg", "SuccessRestart", 0),
-                  ("Button Next", "result_next.svg", "SuccessNext", 350)]
+result_buttons = [("Button Return", "result_return.svg", "SuccessReturn", -350, "ResultReturn"),
+                  ("Button Restart", "result_restart.svg", "SuccessRestart", 0, "ResultRestart"),
+                  ("Button Next", "result_next.svg", "SuccessNext", 350, "ResultNext")]
+
+
+def label(key):
+    """A button's word in the brush band right of its icon disc; it fades in with the band (the controller fades
+    only the button's own picture)."""
+    return {"name": "Label", "position": [48, 2], "components": [
+        {"type": "Text", "Size": [176, 60], "FontSize": 30, "Color": "#f2e6c9", "Alignment": "Center", "Font": "Ct",
+         "Bold": True, "Wrap": False},
+        {"type": "SettingText", "key": key, "settingType": 0, "font_Ct_mine": "Ct", "font_Thai_mine": "Thai"},
+        animator("fade_in.json")]}
+
+
 success_canvas = {"name": "Canvas Success", "active": False,
                   "components": [{"type": "Canvas", "SortingOrder": 20}, {"type": "GraphicRaycaster"}],
                   "children": [
@@ -118,8 +131,9 @@ success_canvas = {"name": "Canvas Success", "active": False,
     img("Image Background", ART + "result_bg_2.svg", 0, WIN_Y, 1200, 800),
     img("Image Seal", ART + "seal_success.svg", 0, WIN_Y + 60, 340, 340, color="#ffffff00", rotation=-4, scale=2.2,
         comps=[animator("seal.json"), {"type": "EndAnim", "scriptsObj": "Scripts"}]),
-] + [img(n, ART + f, x, WIN_Y - 300, 300, 110, raycast=True, comps=[touch("TouchButton", arg)], active=False)
-     for n, f, arg, x in result_buttons] + [
+] + [img(n, ART + f, x, WIN_Y - 300, 300, 110, raycast=True, comps=[touch("TouchButton", arg)], active=False,
+         children=[label(key)])
+     for n, f, arg, x, key in result_buttons] + [
     img("ImageEndGame", "art/ending/ending.svg", 0, 0, 1920, 1080, raycast=True, active=False),
 ]}
 
@@ -257,6 +271,13 @@ panel_ctrl = {
     },
 }
 
+fade_in = {
+    "comment": "Fades its text in each time its object is switched on (the results buttons' labels).",
+    "parameters": {},
+    "states": {"FadeIn": {"clip": "FadeIn"}},
+    "clips": {"FadeIn": {"length": 0.5, "curves": [{"property": "color.a", "keys": [[0, 0, "OutQuad"], [0.5, 1]]}]}},
+}
+
 SEAL = 1.0
 seal_ctrl = {
     "comment": "The results seal: Run stamps it down from above the window with a bounce; SealEnd lets the buttons in.",
@@ -287,5 +308,70 @@ if __name__ == "__main__":
     out = os.path.join(ROOT, 'content', ANIM)
     os.makedirs(out, exist_ok=True)
     for name, ctrl in [("rod_a.json", rod_ab("A", True)), ("rod_b.json", rod_ab("B", False)), ("rod_c.json", rod_c),
-                       ("panel.json", panel_ctrl), ("seal.json", seal_ctrl)]:
+                       ("panel.json", panel_ctrl), ("seal.json", seal_ctrl), ("fade_in.json", fade_in)]:
         dump(ctrl, os.path.join(out, name))
+
+
+def previews():
+    """Copies of the scene posed for looking at one state (not part of the game): python3 level_menu.py --preview DIR
+    writes them into DIR/scenes of a copy of the content, over a chapter backdrop."""
+    import copy
+
+    def find(objs, path):
+        head, _, rest = path.partition('/')
+        o = next(x for x in objs if x["name"] == head)
+        return find(o.get("children", []), rest) if rest else o
+
+    def still(o):  # drop the animators so the posed values stay
+        o["components"] = [c for c in o["components"] if c["type"] != "Animator"]
+
+    def base():
+        s = copy.deepcopy(scene)
+        s["objects"].insert(0, {"name": "Backdrop", "position": [0, -7.5], "components": [
+            {"type": "SpriteRenderer", "Sprite": "art/backdrops/chapter02.svg"}]})
+        ctl = s["objects"][2]["components"][0]
+        for f in ("stageTitle", "successCanvas", "rodsA", "rodsB", "rodsC", "panelMenu"): ctl.pop(f)
+        find(s["objects"], "Canvas Menu/Stage Title")["active"] = False
+        return s
+
+    out = {}
+    s = base()  # playing: the lever up, nothing else
+    for r in "ABC":
+        still(find(s["objects"], f"Canvas Menu/Lever/Rods {r}"))
+        find(s["objects"], f"Canvas Menu/Lever/Rods {r}/Rod")["rotation"] = PLAY[r]
+    out["P Playing"] = s
+    s = base()  # paused: the lever pulled, the panel hanging in view
+    for r in "ABC":
+        still(find(s["objects"], f"Canvas Menu/Lever/Rods {r}"))
+        find(s["objects"], f"Canvas Menu/Lever/Rods {r}/Rod")["rotation"] = PAUSE[r]
+    p = find(s["objects"], "Canvas Menu/Panel Menu"); still(p); p["position"] = [0, PANEL_SHOWN_Y]
+    out["P Paused"] = s
+    s = base()  # the title card of chapter 2, fully shown
+    t = find(s["objects"], "Canvas Menu/Stage Title"); t["active"] = True
+    card = t["children"][0]; card["components"][0]["Color"] = "#ffffff"
+    card["components"] = [c for c in card["components"] if c["type"] != "ChangeStageTitle"]
+    from_cell = open(os.path.join(ROOT, 'src/Tengu.Game/Core/CellLib.cs'), encoding='utf-8').read()
+    tables = {k: re.findall(r'"((?:[^"\\]|\\.)*)"', re.search(k + r' =\s*\{(.*?)\};', from_cell, re.S).group(1)) for k in ("stageTitle", "stageContent")}
+    chapter = int(os.environ.get("PREVIEW_CHAPTER", "2"))
+    card["children"][0]["components"][0].update(Color="#ffffff", text=tables["stageTitle"][chapter - 1].replace('\\n', '\n'))
+    card["children"][1]["components"][0].update(Color="#ffbebe", text=tables["stageContent"][chapter - 1].replace('\\n', '\n'))
+    out["P Title"] = s
+    s = base()  # the results window with the seal stamped and the buttons in
+    w = find(s["objects"], "Canvas Success"); w["active"] = True
+    seal = find(s["objects"], "Canvas Success/Image Seal"); still(seal)
+    seal.update(scale=1); seal["components"][0]["Color"] = "#ffffff"
+    seal["components"] = [c for c in seal["components"] if c["type"] != "EndAnim"]
+    for n, *_ in result_buttons:
+        find(s["objects"], "Canvas Success/" + n).pop("active")
+        still(find(s["objects"], "Canvas Success/" + n + "/Label"))
+    out["P Results"] = s
+    s = copy.deepcopy(out["P Results"])
+    find(s["objects"], "Canvas Success/ImageEndGame").pop("active")
+    out["P Ending"] = s
+    return out
+
+
+if __name__ == "__main__" and "--preview" in __import__("sys").argv:
+    import sys
+    d = os.path.join(sys.argv[sys.argv.index("--preview") + 1], "scenes")
+    for name, s in previews().items(): dump(s, os.path.join(d, name + ".json"))
