@@ -90,7 +90,8 @@ lever = {"name": "Lever", "position": [LEVER_X, LEVER_Y], "scale": LEVER_SCALE, 
 # Start colours are the controller's (backdrop 190/255 black; card and texts transparent; the title shown white, the
 # content line rose), so the card is ink-dyed silk for them to read on. The title is laid out in lines by the chapter
 # table itself ("\n" between characters, a diamond of four), so it is centred and never wrapped.
-title_card = img("Stage Title", None, 0, 0, 1920, 1080, color="#000000be", raycast=True, children=[
+# It stays switched on (transparent) after fading out, over the lever and the panel: it must let touches through.
+title_card = img("Stage Title", None, 0, 0, 1920, 1080, color="#000000be", raycast=False, children=[
     img("Card", "art/ending/title_card.svg", 0, 0, 620, 1000, color="#ffffff00",
         comps=[{"type": "ChangeStageTitle"}],
         children=[

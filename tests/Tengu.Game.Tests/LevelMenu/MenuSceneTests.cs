@@ -274,5 +274,13 @@ public class MenuSceneTests
         Assert.Equal(CellLib.stageContent[9], card.GetChild(1).GameObject.GetComponent<UiText>()!.text);
         Assert.Equal(1f, card.GameObject.GetComponent<Image>()!.Color.a, 3);
         Assert.True(menu.stageTitle.ActiveInHierarchy);
+
+        // Faded out, the card stays over the lever: the lever must still take the pull once the opening is over.
+        world.Run(6.5f);
+        Assert.Equal(0f, card.GameObject.GetComponent<Image>()!.Color.a, 3);
+        Assert.True(menu.menuCanvas!.GetComponent<GraphicRaycaster>()!.Enabled);
+        Tap(world, Grip(menu));
+        Assert.Equal(0, Time.timeScale);
+        Time.timeScale = 1;
     }
 }
