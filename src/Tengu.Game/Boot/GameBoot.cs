@@ -34,7 +34,7 @@ public static class GameBoot
         GameServices.Settings = settings;
         CellLib.ApplySettings(settings);
         var texts = new TextTable(Path.Combine(contentRoot, "text"), CellLib.languageStr);
-        return new ContentLibrary(contentRoot, new ComponentRegistry(typeof(GameBoot).Assembly), texts);
+        return Components.DragRigidBody2D.Content = new ContentLibrary(contentRoot, new ComponentRegistry(typeof(GameBoot).Assembly), texts);
     }
 
     /// <summary>
