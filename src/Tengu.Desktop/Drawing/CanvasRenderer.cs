@@ -32,6 +32,9 @@ public sealed class CanvasRenderer : IDisposable
     public TextureCache Cache { get; }
     public RenderTarget2D? Target { get; private set; }
     public int DrawnItems { get; private set; }
+    /// <summary>CPU milliseconds the last frame spent building its draw list (the engine's share of drawing).</summary>
+    public double ListMilliseconds { get; private set; }
+    readonly System.Diagnostics.Stopwatch listClock = new();
 
     /// <summary>Makes sure the target matches the canvas's pixel size in the window.</summary>
     public RenderTarget2D EnsureTarget(int width, int height)
@@ -49,7 +52,9 @@ public sealed class CanvasRenderer : IDisposable
         var target = Target ?? throw new InvalidOperationException("no render target");
         float scale = target.Height / (float)Screen.ReferenceHeight;
         Screen.PixelScale = scale;
+        listClock.Restart();
         list.Build(world);
+        ListMilliseconds = listClock.Elapsed.TotalMilliseconds;
         Cache.BeginFrame();
         device.SetRenderTarget(target);
         device.Clear(XColor.Black);
@@ -61,32 +66,160 @@ public sealed class CanvasRenderer : IDisposable
             float pw = sx * scale, ph = MathF.Abs(sy) * scale;
             if (pw >= 0.5f && ph >= 0.5f) Cache.Want(items[i].Sprite!, pw, ph);
         }
+        WantMasks(items, scale);
         Cache.RasterizeMissing();
         var view = Matrix.CreateScale(scale, scale, 1);
+        this.view = view;
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, null, RasterizerState.CullNone, null, view);
         DrawnItems = 0;
-        for (int i = 0; i < items.Count; i++)
+        for (int i = 0; i < items.Count;)
         {
-            var item = items[i];
-            switch (item.Kind)
+            var mat = items[i].Material;
+            if (mat == null || mat.ClipMode == ClipMode.None || !mat.HasVector(ClipRect))
             {
-                case DrawKind.Clear:
-                    batch.Draw(white, new Rectangle(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight), Premultiply(item.Color));
-                    break;
-                case DrawKind.Rect:
-                    DrawQuad(white, item, 1, 1);
-                    break;
-                case DrawKind.Sprite:
-                    DrawSprite(item, scale);
-                    break;
-                case DrawKind.Text:
-                    DrawText(item, scale);
-                    break;
+                DrawItemNow(items[i], scale);
+                i++;
+                continue;
             }
-            DrawnItems++;
+            // Neighbours that share the clipping material are clipped together, in one pass.
+            int end = i + 1;
+            while (end < items.Count && items[end].Material == mat) end++;
+            if (mat.ClipMode == ClipMode.Corners) DrawCornerClipped(items, i, end, mat, scale);
+            else DrawTextureMasked(items, i, end, mat, scale);
+            i = end;
         }
         batch.End();
         device.SetRenderTarget(null);
+    }
+
+    void WantMasks(List<DrawItem> items, float scale)
+    {
+        Engine.Rendering.Material? last = null;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var mat = items[i].Material;
+            if (mat == last || mat == null || mat.ClipMode != ClipMode.Texture || mat.MaskTexture == null || !mat.HasVector(ClipRect)) continue;
+            last = mat;
+            var r = mat.GetVector(ClipRect);
+            var b = ScreenBox(items[i], new(r.X, r.Y), new(r.X + r.Z, r.Y + r.W));
+            float pw = (b.Z - b.X) * scale, ph = (b.W - b.Y) * scale;
+            if (pw >= 0.5f && ph >= 0.5f) Cache.Want(mat.MaskTexture, pw, ph);
+        }
+    }
+
+    void DrawItemNow(in DrawItem item, float scale)
+    {
+        switch (item.Kind)
+        {
+            case DrawKind.Clear:
+                batch.Draw(white, new Rectangle(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight), Premultiply(item.Color));
+                break;
+            case DrawKind.Rect:
+                DrawQuad(white, item, 1, 1);
+                break;
+            case DrawKind.Sprite:
+                DrawSprite(item, scale);
+                break;
+            case DrawKind.Text:
+                DrawText(item, scale);
+                break;
+        }
+        DrawnItems++;
+    }
+
+    // ---- clipping ----------------------------------------------------------------------------------------
+    // Both modes read the material's "_ClipRect" in the space the items live in (world or canvas), mapped onto the
+    // screen by the item's WorldToScreen. Corner layout: (x1, y1, x2, y2), two opposite corners; what lies outside
+    // their box is cut away with the scissor test. Texture layout: (x, y, width, height) of the area the mask
+    // picture covers; the items are drawn into a scratch target, their alpha multiplied by the mask's by a blend
+    // state (no shader needed), and the result laid over the canvas inside the area.
+
+    const string ClipRect = "_ClipRect";
+    static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    static readonly BlendState MultiplyByMaskAlpha = new()
+    {
+        ColorSourceBlend = Blend.Zero, ColorDestinationBlend = Blend.SourceAlpha,
+        AlphaSourceBlend = Blend.Zero, AlphaDestinationBlend = Blend.SourceAlpha,
+    };
+    RenderTarget2D? scratch;
+    Matrix view;
+
+    /// <summary>The box of two points of an item's space on the reference screen: (left, top, right, bottom).</summary>
+    static System.Numerics.Vector4 ScreenBox(in DrawItem item, System.Numerics.Vector2 a, System.Numerics.Vector2 b)
+    {
+        var p = System.Numerics.Vector2.Transform(a, item.WorldToScreen);
+        var q = System.Numerics.Vector2.Transform(b, item.WorldToScreen);
+        return new(MathF.Min(p.X, q.X), MathF.Min(p.Y, q.Y), MathF.Max(p.X, q.X), MathF.Max(p.Y, q.Y));
+    }
+
+    /// <summary>A reference-screen box in target pixels, inside the target; empty when nothing of it shows.</summary>
+    Rectangle PixelBox(System.Numerics.Vector4 box, float scale)
+    {
+        int x0 = (int)MathF.Floor(box.X * scale), y0 = (int)MathF.Floor(box.Y * scale);
+        int x1 = (int)MathF.Ceiling(box.Z * scale), y1 = (int)MathF.Ceiling(box.W * scale);
+        x0 = Math.Clamp(x0, 0, Target!.Width); x1 = Math.Clamp(x1, 0, Target.Width);
+        y0 = Math.Clamp(y0, 0, Target.Height); y1 = Math.Clamp(y1, 0, Target.Height);
+        return new Rectangle(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    void Restart(BlendState blend, RasterizerState raster)
+    {
+        batch.End();
+        batch.Begin(SpriteSortMode.Deferred, blend, SamplerState.LinearClamp, null, raster, null, view);
+    }
+
+    void DrawCornerClipped(List<DrawItem> items, int from, int to, Engine.Rendering.Material mat, float scale)
+    {
+        var r = mat.GetVector(ClipRect);
+        var box = PixelBox(ScreenBox(items[from], new(r.X, r.Y), new(r.Z, r.W)), scale);
+        if (box.Width <= 0 || box.Height <= 0) return;
+        batch.End();
+        device.ScissorRectangle = box;
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, null, Scissored, null, view);
+        for (int i = from; i < to; i++) DrawItemNow(items[i], scale);
+        Restart(BlendState.AlphaBlend, RasterizerState.CullNone);
+    }
+
+    void DrawTextureMasked(List<DrawItem> items, int from, int to, Engine.Rendering.Material mat, float scale)
+    {
+        var r = mat.GetVector(ClipRect);
+        var refBox = ScreenBox(items[from], new(r.X, r.Y), new(r.X + r.Z, r.Y + r.W));
+        var box = PixelBox(refBox, scale);
+        if (box.Width <= 0 || box.Height <= 0) return;
+        var mask = mat.MaskTexture;
+        if (mask == null)
+        {
+            DrawCornerClipped(items, from, to, mat, scale);
+            return;
+        }
+        var target = Target!;
+        if (scratch == null || scratch.Width != target.Width || scratch.Height != target.Height)
+        {
+            scratch?.Dispose();
+            scratch = new RenderTarget2D(device, target.Width, target.Height, false, SurfaceFormat.Color, DepthFormat.None);
+        }
+        batch.End();
+        device.SetRenderTarget(scratch);
+        device.Clear(XColor.Transparent);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, null, RasterizerState.CullNone, null, view);
+        for (int i = from; i < to; i++) DrawItemNow(items[i], scale);
+        // The mask picture over the area: its top at the area's top on screen, mirrored when the area is.
+        float w = refBox.Z - refBox.X, h = refBox.W - refBox.Y;
+        var tex = Cache.Sprite(mask, w * scale, h * scale);
+        var effects = SpriteEffects.None;
+        var corner = System.Numerics.Vector2.Transform(new(r.X, r.Y), items[from].WorldToScreen);
+        var far = System.Numerics.Vector2.Transform(new(r.X + r.Z, r.Y + r.W), items[from].WorldToScreen);
+        if (far.X < corner.X) effects |= SpriteEffects.FlipHorizontally;
+        if (far.Y > corner.Y) effects |= SpriteEffects.FlipVertically;
+        Restart(MultiplyByMaskAlpha, RasterizerState.CullNone);
+        batch.Draw(tex, new XVector2(refBox.X, refBox.Y), null, XColor.White, 0, XVector2.Zero,
+            new XVector2(w / tex.Width, h / tex.Height), effects, 0);
+        batch.End();
+        device.SetRenderTarget(target);
+        device.ScissorRectangle = box;
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, null, Scissored, null, Matrix.Identity);
+        batch.Draw(scratch, XVector2.Zero, XColor.White);
+        Restart(BlendState.AlphaBlend, RasterizerState.CullNone);
     }
 
     static XColor Premultiply(Engine.Color c)
@@ -169,5 +302,6 @@ public sealed class CanvasRenderer : IDisposable
         batch.Dispose();
         white.Dispose();
         Target?.Dispose();
+        scratch?.Dispose();
     }
 }

@@ -15,6 +15,9 @@ public struct DrawItem
     public Color Color;
     public Sprite? Sprite;
     public Material? Material;
+    /// <summary>Maps the space the item lives in (the camera's world, or canvas pixels) onto the reference screen;
+    /// a material's clip rectangle is in that space.</summary>
+    public Matrix3x2 WorldToScreen;
     public FillMethod Fill;
     public float FillAmount;
     public bool FlipX, FlipY;

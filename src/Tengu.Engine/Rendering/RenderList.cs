@@ -103,6 +103,7 @@ public sealed class RenderList
                     Sprite = sr.Sprite,
                     Color = sr.Color,
                     Material = sr.Material,
+                    WorldToScreen = view,
                     FlipX = sr.FlipX,
                     FlipY = sr.FlipY,
                     Transform = Matrix3x2.CreateScale(size.X, size.Y) * sr.Transform.LocalToWorld * view,
@@ -122,6 +123,7 @@ public sealed class RenderList
                     LineSpacing = tm.LineSpacing,
                     Color = tm.Color,
                     Material = tm.Material,
+                    WorldToScreen = view,
                     Transform = Matrix3x2.CreateScale(1f / ppu, 1f / ppu) * tm.Transform.LocalToWorld * view,
                 });
             }
@@ -177,6 +179,7 @@ public sealed class RenderList
                     Sprite = img.Sprite,
                     Color = img.Color,
                     Material = img.Material,
+                    WorldToScreen = CanvasToScreen,
                     Fill = img.FillMethod,
                     FillAmount = img.FillAmount,
                     Transform = Matrix3x2.CreateScale(img.Size.X, img.Size.Y) * world * CanvasToScreen,
@@ -198,6 +201,7 @@ public sealed class RenderList
                     Bold = txt.Bold,
                     Color = txt.Color,
                     Material = txt.Material,
+                    WorldToScreen = CanvasToScreen,
                     Transform = world * CanvasToScreen,
                 });
             }
