@@ -1,12 +1,52 @@
+using System.Text;
 using Tengu.Engine;
+using Tengu.Engine.Pointers;
+using Tengu.Engine.Rendering;
 using Tengu.Game.Core;
 
 namespace Tengu.Game.Online;
 
-/// <summary>The game's calls into the Play Games service; fire and forget.</summary>
+/// <summary>
+/// The game's calls into the Play Games service. Fire and forget: nobody waits for a result, and every
+/// result except the ones handled below is ignored. Nothing here touches the game's own saved data.
+/// </summary>
 public static class GPGS
 {
+    /// <summary>The one cloud saved game.</summary>
+    public const string SaveName = "SaveData";
+    public const string SelectTitle = "Select saved game";
+
+    /// <summary>The local clock of the save path (tests set it).</summary>
+    public static Func<DateTime> Now { get; set; } = () => DateTime.Now;
+
     static IPlayGamesClient Client => GameServices.PlayGames;
+
+    /// <summary>Configures the client with saved games and signs the player in if needed (the title, each time it opens).</summary>
+    public static void Init()
+    {
+        Client.Activate(savedGamesEnabled: true);
+        if (!Client.IsSignedIn) Client.SignIn(_ => { });
+    }
+
+    public static bool CheckLogin() => Client.IsSignedIn;
+
+    public static void ShowLeaderboardUI() => SignedIn(() => Client.ShowLeaderboards());
+
+    public static void ShowAchievementsUI() => SignedIn(() => Client.ShowAchievements());
+
+    /// <summary>Runs now when signed in; otherwise after a sign-in that succeeds.</summary>
+    static void SignedIn(Action then)
+    {
+        if (Client.IsSignedIn) { then(); return; }
+        Client.SignIn(ok => { if (ok) then(); });
+    }
+
+    /// <summary>Adds steps to an incremental achievement; the result is ignored.</summary>
+    public static void IncrementingAchievements(string id, int value)
+    {
+        if (string.IsNullOrEmpty(id)) return;
+        Client.IncrementAchievement(id, value, _ => { });
+    }
 
     /// <summary>Reports progress for an achievement without checking the sign-in; the result is ignored.</summary>
     public static void SocialReportProgress(string id, double value)
@@ -20,5 +60,95 @@ public static class GPGS
     {
         if (totalTime >= 7200) SocialReportProgress(GPGSIds.achievement_so_funny, 100);
         if (totalTime >= 18000) SocialReportProgress(GPGSIds.achievement_loyal_player, 100);
+    }
+
+    /// <summary>The client's saved-game screen: two games at most, new and delete allowed; the choice is ignored.</summary>
+    public static void ShowSelectUI() =>
+        Client.ShowSelectSavedGame(SelectTitle, 2, allowCreate: true, allowDelete: true, OnSavedGameSelected);
+
+    public static void OnSavedGameSelected(PlayGamesStatus status, SavedGame? game) { }
+
+    // ---- the cloud save ------------------------------------------------------------------------------------
+
+    public static void SaveToCloud()
+    {
+        if (Client.IsSignedIn) { OpenSavedGame(SaveName, true); return; }
+        Client.SignIn(ok =>
+        {
+            if (!ok) return;
+            OpenSavedGame(SaveName, true);
+            ShowCloudPanel(turnOffButton: false);
+        });
+    }
+
+    public static void LoadFromCloud()
+    {
+        if (Client.IsSignedIn) { OpenSavedGame(SaveName, false); return; }
+        Client.SignIn(ok =>
+        {
+            if (!ok) return;
+            OpenSavedGame(SaveName, false);
+            ShowCloudPanel(turnOffButton: true);
+        });
+    }
+
+    /// <summary>Opens the saved game, a conflict going to the longest played time, then saves or reads it.</summary>
+    public static void OpenSavedGame(string filename, bool bSave) =>
+        Client.OpenSavedGame(filename, ConflictResolution.LongestPlaytime, bSave ? OnSavedGameOpenedToSave : OnSavedGameOpenedToRead);
+
+    public static void OnSavedGameOpenedToSave(PlayGamesStatus status, SavedGame? game)
+    {
+        if (status != PlayGamesStatus.Success || game == null) return;
+        var data = Encoding.UTF8.GetBytes(GameServices.Settings.CloudSavePayload);
+        // Played time is the time of day: the later save of a day wins a conflict.
+        SaveGame(game, data, Now().TimeOfDay);
+    }
+
+    public static void SaveGame(SavedGame game, byte[] savedData, TimeSpan totalPlaytime)
+    {
+        var update = new SavedGameUpdate(totalPlaytime, "Saved game at " + Now());
+        Client.CommitUpdate(game, update, savedData, OnSavedGameWritten);
+    }
+
+    public static void OnSavedGameWritten(PlayGamesStatus status, SavedGame? game) { }
+
+    public static void OnSavedGameOpenedToRead(PlayGamesStatus status, SavedGame? game)
+    {
+        if (status == PlayGamesStatus.Success && game != null) LoadGameData(game);
+    }
+
+    public static void LoadGameData(SavedGame game) => Client.ReadBinaryData(game, OnSavedGameDataRead);
+
+    public static void OnSavedGameDataRead(PlayGamesStatus status, byte[]? data)
+    {
+        if (status != PlayGamesStatus.Success || data == null) return;
+        Log.Info($"cloud save read: {Encoding.UTF8.GetString(data)}");
+    }
+
+    /// <summary>
+    /// The settings panel's cloud group after a sign-in was needed: the panel and its connecting indicator show,
+    /// the two result notices hide. Without the menu (no such objects) nothing happens.
+    /// </summary>
+    static void ShowCloudPanel(bool turnOffButton)
+    {
+        var panel = CloudPanel();
+        if (panel == null) return;
+        panel.SetActive(true);
+        if (turnOffButton && panel.GetComponent<Button>() is { } button) button.Enabled = false;
+        panel.Transform.Find("Connection")?.GameObject.SetActive(true);
+        panel.Transform.Find("SUCCESSFUL LOADED FROM CLOUD")?.GameObject.SetActive(false);
+        panel.Transform.Find("CLOUD SAVE SUCCESSFUL")?.GameObject.SetActive(false);
+    }
+
+    const string CloudPanelPath = "Panel Setting/Loading Clound";
+
+    /// <summary>"Panel Setting/Loading Clound" under the object named "Canvas" (shown or not).</summary>
+    static GameObject? CloudPanel()
+    {
+        var canvases = new List<Canvas>();
+        World.Current?.FindAll(canvases);
+        foreach (var c in canvases)
+            if (c.GameObject.Name == "Canvas" && c.Transform.Find(CloudPanelPath) is { } t) return t.GameObject;
+        return GameObject.Find("Canvas")?.Transform.Find(CloudPanelPath)?.GameObject;
     }
 }
