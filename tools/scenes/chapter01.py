@@ -13,7 +13,10 @@ how the ball arrived, and `flight()` below places the next wind, shard or goal o
 
     python3 tools/scenes/chapter01.py
 """
-import json, math, os, re
+import glob, json, math, os, re, sys
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+import tutorial_art  # noqa: E402
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), '..', '..'))
 G = 9.81
@@ -21,6 +24,11 @@ BALL_BELOW_TENGU = 0.67   # where the turning Tengu becomes the ball (art/chars/
 TENGU_FEET = 1.28         # the Tengu's pivot above the ground it stands on
 LEDGE_TOP = 0.33          # a ledge's surface above its pivot (terrain_ledge, terrain_ledge_long)
 GROUND_TOP = 0.69         # the ground's surface above its pivot
+ART = "art/tutorial/"
+TEACHING = "Teaching教學物件"
+# The in-level menu's timer plaque (top-left corner) and lever (top-right): tutorial pictures point at the first and
+# keep clear of both.
+TIMER_AT, TIMER_SIZE = (-10.9, -1.0), (4.7, 1.5)
 WIND_NAMES = ["道具 風 Wind (1)", "道具 風 Wind (2)", "道具 風 Wind (3)", "道具 風 Wind (4)"]
 
 
@@ -141,6 +149,108 @@ def level(n, goal_kind, objects, placements, teaching=None):
     return scene
 
 
+# ---------------------------------------------------------------- tutorial pictures
+# Tutorial pictures draw over the stage (48..50; SettingText puts world texts at 50). A picture that advances the
+# tutorial is a trigger on layer 5 (the only level layer the gate "1000" opens) whose tap runs the next step.
+TEXTS = {}
+for _f in glob.glob(os.path.join(ROOT, "content", "text", "*.json")):
+    with open(_f, encoding="utf-8") as _h:
+        TEXTS[os.path.basename(_f)[:-5]] = json.load(_h)
+TEXT_SIZE, SMALL_TEXT = 0.42, 0.3
+
+
+def text_extent(key, size=TEXT_SIZE):
+    """(width, lines) of the widest and tallest translation of a key: CJK and Hangul about 1 em a character, Thai
+    0.55 em, the others 0.52 em."""
+    def width(line):
+        em = 0.0
+        for ch in line:
+            o = ord(ch)
+            em += 1.0 if (0x2E80 <= o <= 0x9FFF or 0xAC00 <= o <= 0xD7AF or 0xFF00 <= o <= 0xFFEF or 0x3000 <= o <= 0x30FF) \
+                else 0.55 if 0x0E00 <= o <= 0x0E7F else 0.52
+        return em * size
+    texts = [t[key] for t in TEXTS.values()]
+    return max(width(l) for t in texts for l in t.split("\n")), max(len(t.split("\n")) for t in texts)
+
+
+def picture(name, art, x, y, w, h, order=48, comps=(), children=(), active=True, rotation=0):
+    o = {"name": name, "position": [r2(x), r2(y)], "components": [
+        {"type": "SpriteRenderer", "Sprite": ART + art, "Size": [r2(w), r2(h)], "SortingOrder": order}] + list(comps)}
+    if rotation: o["rotation"] = rotation
+    if children: o["children"] = list(children)
+    if not active: o["active"] = False
+    return o
+
+
+def group(name, children, active=False, x=0, y=0):
+    o = {"name": name, "position": [r2(x), r2(y)], "children": list(children)}
+    if not active: o["active"] = False
+    return o
+
+
+def world_text(name, key, x, y, size=TEXT_SIZE, color="#2a2a38"):
+    return {"name": name, "position": [r2(x), r2(y)], "components": [
+        {"type": "TextMesh", "CharacterSize": size, "Color": color, "LineSpacing": 1.05},
+        {"type": "SettingText", "key": key, "settingType": 1}]}
+
+
+def card(name, key, x, y, next_step=None, active=True):
+    """A paper card with a text; with `next_step` it takes the tap that runs that tutorial step (and says so)."""
+    tw, lines = text_extent(key)
+    w = max(tw, text_extent("TutContinue", SMALL_TEXT)[0] + 1.4 if next_step else 0) + 1.3
+    h = lines * TEXT_SIZE * 1.25 + (1.25 if next_step else 0.8)
+    children = [world_text("Text", key, 0, (0.22 if next_step else 0))]
+    comps = []
+    if next_step:
+        children += [world_text("Continue", "TutContinue", -0.35, -h / 2 + 0.42, SMALL_TEXT, "#7a5f3a"),
+                     picture("Badge", "badge.svg", w / 2 - 0.55, -h / 2 + 0.5, 0.8, 0.8, order=49,
+                             comps=[idle(scale=0.08, period=0.7)])]
+        comps = [{"type": "BoxCollider2D", "Size": [r2(w), r2(h)], "IsTrigger": True},
+                 {"type": "EventTrigger", "pointerClick": [
+                     {"target": "Scripts(GameScene)", "component": "ConGameScene", "method": "TeachingStep", "arg": next_step}]}]
+    o = picture(name, "card.svg", x, y, w, h, comps=comps, children=children, active=active)
+    if next_step: o["layer"] = 5
+    return o
+
+
+def idle(move=None, scale=0.0, fade=-1, period=1.0):
+    c = {"type": "IdleMotion", "period": period}
+    if move: c["moveBy"] = list(move)
+    if scale: c["scaleBy"] = scale
+    if fade >= 0: c["fadeTo"] = fade
+    return c
+
+
+def ring(name, at, size=3.2, order=47):
+    """A pulsing ring that points out something."""
+    return picture(name, "ring.svg", at[0], at[1], size, size, order=order, comps=[idle(scale=0.08, fade=0.6, period=0.8)])
+
+
+def ripple_and_hand(name, at):
+    """A tap: rings spreading at `at` and a hand whose fingertip presses there."""
+    return group(name, [
+        picture("Ripple", "ripple.svg", at[0], at[1], 2.4, 2.4, order=47, comps=[idle(scale=0.25, fade=0.2, period=0.6)]),
+        picture("Hand", "hand.svg", at[0] + 0.15, at[1] - 0.75, 1.1, 1.5, order=49, comps=[idle(move=(0.12, -0.25), period=0.6)]),
+    ], active=True)
+
+
+def art_path(name, points, head=True):
+    """A dotted route through world points, drawn into its own picture under art/tutorial/."""
+    text, centre, size = tutorial_art.dotted_path(points, head)
+    with open(os.path.join(ROOT, "content", ART, name + ".svg"), "w", encoding="utf-8") as f:
+        f.write(text)
+    return centre, size
+
+
+def route(name, file, points, order=46):
+    centre, size = art_path(file, points)
+    return picture(name, file + ".svg", centre[0], centre[1], size[0], size[1], order=order)
+
+
+def flight_points(start, force, rotation, until, steps=16):
+    return [flight(start, force, rotation, until * i / steps) for i in range(steps + 1)]
+
+
 # ---------------------------------------------------------------- the levels
 # Every level: a thorn band along the bottom catches a ball that falls off the stage.
 def floor_thorns():
@@ -151,40 +261,94 @@ def level_1():
     """One wind, an obvious gap: the Tengu rolls off its ledge and flies out over the gap under the moon; a wind
     in the gap lifts it straight up through the shard into the moon."""
     feet = -6.7
-    lift = (0.0, -7.6)       # in the gap, on the ball's flight from the ledge
+    start, lift, moon, shard_at, tengu_at = (9.0, -7.2), (0.0, -7.6), (0.0, -2.7), (0.0, -5.0), (-11.6, feet + TENGU_FEET)
     objects = [
         ledge("Ledge Start", -9.3, feet, long=True),
         wall("Cliff Start", -5.9, -10.3),
-        tengu(-11.6, feet, "right"), ball(-11.6, feet),
+        tengu(tengu_at[0], feet, "right"), ball(tengu_at[0], feet),
         ledge("Ledge Far", 9.3, -8.6, long=True),
         wall("Cliff Far", 5.9, -12.2),
-        goal("moon", 0.0, -2.7),
-        shard(0.0, -5.0),
-        wind(1, 9.0, -7.2, 11),
+        goal("moon", *moon),
+        shard(*shard_at),
+        wind(1, *start, 11),
         floor_thorns(),
     ]
-    return level(1, "moon", objects, [(1, lift)])
+    # The tutorial: four groups shown in turn by the steps S0..S6 (groups 1 and 2 in parts).
+    timer_card = (-5.4, -3.1)
+    teaching = group(TEACHING, [
+        group("0 Goal", [
+            ring("Moon Ring", moon, 3.4),
+            card("Goal Card", "TutGoal", -6.0, -3.2, "Chapter01 1 S1"),
+        ]),
+        group("1 Wind", [
+            group("0 Wind", [ring("Wind Ring", start, 3.0), card("Wind Card", "TutWind", 4.5, -11.3, "Chapter01 1 S2")]),
+            group("1 Drag Route", [
+                route("Route", "route_1_1", tutorial_art.curve(start, lift, 1.6)),
+                ring("Target", lift, 2.6),
+                picture("Hand", "hand.svg", start[0] + 0.15, start[1] - 0.75, 1.1, 1.5, order=49),
+            ]),
+            card("2 Drag Card", "TutDrag", 4.5, -11.3, "Chapter01 1 S3", active=False),
+        ]),
+        group("2 Tengu", [
+            group("0 Tap", [ripple_and_hand("Tap", (tengu_at[0], tengu_at[1] - 0.2)),
+                            card("Tap Card", "TutTap", -8.4, -9.5, "Chapter01 1 S4")]),
+            ring("1 Timer Ring", TIMER_AT, 5.6),
+            card("2 Timer Card", "TutTimer", *timer_card, "Chapter01 1 S5", active=False),
+            group("3 Timer Arrow", [route("Route", "route_1_1_timer", tutorial_art.curve(
+                (timer_card[0] - 3.6, timer_card[1] + 1.5), (TIMER_AT[0] + 1.2, TIMER_AT[1] - 0.9), 0.4, 8))]),
+        ]),
+        group("3 Your Turn", [
+            ring("Shard Ring", shard_at, 2.2),
+            card("Turn Card", "TutYourTurn", 0.0, -11.6, "Chapter01 1 S6"),
+        ]),
+    ], active=True)
+    return level(1, "moon", objects, [(1, lift)], teaching)
 
 
 def level_2():
     """Three winds on the guide marks of the tutorial: a zigzag up the mountain, each wind throwing the Tengu on to
-    the next (up-right, up-left, up-right) and the last one into the moon."""
+    the next (up-right, up-left, up-right) and the last one into the moon. Its tutorial lets only the menu and
+    layer 9 take touches, so the winds and the Tengu lie on layer 9 here."""
     feet = -12.6
     w1, w2, w3, moon = (-6.2, -11.9), (0.0, -8.6), (-4.6, -5.4), (3.0, -3.6)
+    tengu_at = (-11.4, feet + TENGU_FEET)
+    throws = [(w1, throw_speed(w1, w2, -35), -35), (w2, throw_speed(w2, w3, 40), 40), (w3, throw_speed(w3, moon, -45), -45)]
+    starts = [(5.6, -9.1), (8.3, -9.1), (11.0, -9.1)]
+    # Mark "2 (3)" must start at local x 0.57 (the tutorial code tells its two phases apart by it): the guide line
+    # sits 0.57 left of wind 3's place.
+    guide_at = (w3[0] - 0.57, 0.0)
+
+    def guided_wind(k):
+        (at, force, rotation), start = throws[k - 1], starts[k - 1]
+        o = wind(k, *start, force, rotation, layer=9, pointer_up_extra=[
+            {"target": f"{TEACHING}/引導線/2 ({k})", "component": "TeachingFun", "method": "CheckCollision", "arg": "."}])
+        # Its number, kept upright, matches the mark it belongs on.
+        o["children"] = [picture("Number", f"number_{k}.svg", 0, 2.3, 1.6, 1.6, order=28,
+                                 comps=[{"type": "SettingElement", "enabledAngles": True}])]
+        return o
+
     objects = [
         ground("Ground", feet),
-        tengu(-11.4, feet, "right"), ball(-11.4, feet),
+        tengu(tengu_at[0], feet, "right") | {"layer": 9}, ball(tengu_at[0], feet),
         ledge("Ledge Low", 1.2, -9.9),
         ledge("Ledge High", -5.8, -6.7),
         ledge("Shelf", 8.3, -10.2, long=True),
         goal("moon", *moon),
-        shard(*flight(w3, throw_speed(w3, moon, -45), -45, 0.35)),
-        wind(1, 5.6, -9.1, throw_speed(w1, w2, -35), -35, layer=9),
-        wind(2, 8.3, -9.1, throw_speed(w2, w3, 40), 40, layer=9),
-        wind(3, 11.0, -9.1, throw_speed(w3, moon, -45), -45, layer=9),
+        shard(*flight(w3, throws[2][1], -45, 0.35)),
+        guided_wind(1), guided_wind(2), guided_wind(3),
         death_zone("死亡區", 0, -15.8, 26.67),
     ]
-    return level(2, "moon", objects, [(1, w1), (2, w2), (3, w3)])
+    route_points = [(tengu_at[0], w1[1])] + flight_points(*throws[0], 1.0) + flight_points(*throws[1], 0.62) + flight_points(*throws[2], 0.95)
+    local = lambda p: (p[0] - guide_at[0], p[1] - guide_at[1])
+    teaching = group(TEACHING, [
+        card("S1", "TutMarks", 6.4, -13.5, "Chapter01 2 S1", active=False),
+        group("S2", [card("Card", "TutReady", 3.6, -1.25), ripple_and_hand("Tap", (tengu_at[0], tengu_at[1] - 0.2))]),
+        group("引導線", [route("Route", "route_1_2", [local(p) for p in route_points])] + [
+            picture(f"2 ({k})", f"mark_{k}.svg", *local(at), 2.4, 2.4, order=26, comps=[
+                {"type": "CircleCollider2D", "Radius": 0.3, "IsTrigger": True}, {"type": "TeachingFun"}])
+            for k, (at, _, _) in enumerate(throws, 1)], x=guide_at[0], y=guide_at[1]),
+    ], active=True)
+    return level(2, "moon", objects, [(1, w1), (2, w2), (3, w3)], teaching)
 
 
 def level_3():
@@ -253,5 +417,6 @@ def level_5():
 LEVELS = {1: level_1, 2: level_2, 3: level_3, 4: level_4, 5: level_5}
 
 if __name__ == "__main__":
+    tutorial_art.write_fixed(os.path.join(ROOT, "content", ART))
     for n, make in LEVELS.items():
         dump(make(), os.path.join(ROOT, "content", "scenes", f"Chapter 01 {n}.json"))
