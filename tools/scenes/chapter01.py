@@ -265,6 +265,7 @@ def level_1():
     objects = [
         ledge("Ledge Start", -9.3, feet, long=True),
         wall("Cliff Start", -5.9, -10.3),
+        wall("Cliff Start Foot", -5.9, -12.6),
         tengu(tengu_at[0], feet, "right"), ball(tengu_at[0], feet),
         ledge("Ledge Far", 9.3, -8.6, long=True),
         wall("Cliff Far", 5.9, -12.2),
