@@ -12,7 +12,8 @@ sealed class EmptyLoop : Microsoft.Xna.Framework.Game
     readonly Stopwatch sw = new();
     readonly float seconds;
     SpriteBatch? batch;
-    public readonly List<double> Frames = new();
+    public readonly List<(double Cpu, double Interval)> Frames = new();
+    readonly Stopwatch between = new();
     double update;
 
     public EmptyLoop(float seconds)
@@ -39,6 +40,7 @@ sealed class EmptyLoop : Microsoft.Xna.Framework.Game
         batch!.Begin();
         batch.End();
         base.Draw(gameTime);
-        if (clock.Elapsed.TotalSeconds > 1) Frames.Add(update + sw.Elapsed.TotalMilliseconds);
+        if (clock.Elapsed.TotalSeconds > 1 && between.IsRunning) Frames.Add((update + sw.Elapsed.TotalMilliseconds, between.Elapsed.TotalMilliseconds));
+        between.Restart();
     }
 }

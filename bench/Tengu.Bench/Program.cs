@@ -28,12 +28,16 @@ public static class Program
         }
         Console.WriteLine("Tengu benchmark: the title screen");
         Headless();
-        var (tengu, title) = WindowRun();
+        var window = WindowRun();
         var empty = EmptyRun();
-        Report("window frame (step + draw), ms", tengu);
-        Report("empty MonoGame loop frame, ms", empty);
-        Console.WriteLine(string.Create(Inv, $"  window p99 / empty p99 = {P(tengu, 0.99) / Math.Max(1e-6, P(empty, 0.99)):0.00}"));
-        Console.WriteLine(string.Create(Inv, $"process start to the title's first frame: {title.loaded:0} ms (curtain fully open: {title.open:0} ms)"));
+        Console.WriteLine("start-up (ms from process start): " + string.Join(", ", window.Marks.Select(m => $"{m.What} {m.At:0}")));
+        Report("window: engine CPU per frame (step + draw list), ms", window.Frames.Select(f => f.Step + f.List).ToList());
+        Report("window: drawing the list (sprite batch, GL driver), ms", window.Frames.Select(f => f.Draw - f.List).ToList());
+        Report("window: frame interval, ms", window.Frames.Select(f => f.Interval).ToList());
+        Report("empty MonoGame loop: CPU per frame (update + draw), ms", empty.Select(f => f.Cpu).ToList());
+        Report("empty MonoGame loop: frame interval, ms", empty.Select(f => f.Interval).ToList());
+        var bytes = window.Frames.Select(f => (double)f.Bytes).ToList();
+        Console.WriteLine(string.Create(Inv, $"window: bytes allocated per steady frame on the main thread: all {bytes.Average():0.0} (max {bytes.Max():0}); engine step {window.Frames.Average(f => f.StepBytes):0.0}; drawing {window.Frames.Average(f => f.DrawBytes):0.0}; the rest (input, music streaming) {window.Frames.Average(f => f.Bytes - f.StepBytes - f.DrawBytes):0.0}"));
         return 0;
     }
 
@@ -62,34 +66,35 @@ public static class Program
         Console.WriteLine(string.Create(Inv, $"  bytes allocated per steady frame: {bytes / (double)n:0.0} ({bytes} over {n} frames)"));
     }
 
-    static (List<double> frames, (double loaded, double open) title) WindowRun()
+    record struct Frame(double Step, double List, double Draw, double Interval, long Bytes, long StepBytes, long DrawBytes);
+
+    static (List<(string What, double At)> Marks, List<Frame> Frames) WindowRun()
     {
         var outFile = Path.Combine(Path.GetTempPath(), $"tengu-bench-{Environment.ProcessId}.txt");
         var data = Directory.CreateTempSubdirectory("tengu-bench-").FullName;
-        var psi = Start(Path.Combine(AppContext.BaseDirectory, "tengu.dll"), "--data-dir", data, "--exit-after", "8");
+        var psi = Start(Path.Combine(AppContext.BaseDirectory, "tengu.dll"), "--data-dir", data, "--exit-after", "10");
         psi.Environment["TENGU_BENCH_OUT"] = outFile;
         Run(psi);
-        var frames = new List<double>();
-        double loaded = -1, open = -1;
+        var frames = new List<Frame>();
+        var marks = new List<(string, double)>();
         foreach (var line in File.ReadLines(outFile))
         {
             var p = line.Split(' ');
-            if (p[0] == "title_loaded_ms") loaded = double.Parse(p[1], Inv);
-            else if (p[0] == "title_open_ms") open = double.Parse(p[1], Inv);
-            else if (p[0] == "frame") frames.Add(double.Parse(p[1], Inv) + double.Parse(p[2], Inv));
+            if (p[0] == "mark") marks.Add((string.Join(' ', p.Skip(2)), double.Parse(p[1], Inv)));
+            else if (p[0] == "frame")
+                frames.Add(new Frame(double.Parse(p[1], Inv), double.Parse(p[2], Inv), double.Parse(p[3], Inv), double.Parse(p[4], Inv), long.Parse(p[5], Inv), long.Parse(p[6], Inv), long.Parse(p[7], Inv)));
         }
         File.Delete(outFile);
         Directory.Delete(data, true);
-        // Skip the first second after the title opened (pictures are rasterised once then).
-        int skip = Math.Min(frames.Count / 4, 120);
-        return (frames.Skip(skip).ToList(), (loaded, open));
+        // The first seconds after the title opened warm the caches (tweened sizes, the JIT's second tier).
+        return (marks, frames.Skip(Math.Min(frames.Count / 3, 300)).ToList());
     }
 
-    static List<double> EmptyRun()
+    static List<(double Cpu, double Interval)> EmptyRun()
     {
         var outFile = Path.Combine(Path.GetTempPath(), $"tengu-bench-empty-{Environment.ProcessId}.txt");
         Run(Start(Path.Combine(AppContext.BaseDirectory, "Tengu.Bench.dll"), "empty-loop", outFile));
-        var frames = File.ReadLines(outFile).Select(l => double.Parse(l, Inv)).ToList();
+        var frames = File.ReadLines(outFile).Select(l => l.Split(' ')).Select(p => (double.Parse(p[0], Inv), double.Parse(p[1], Inv))).ToList();
         File.Delete(outFile);
         return frames;
     }
@@ -98,7 +103,7 @@ public static class Program
     {
         using var game = new EmptyLoop(6);
         game.Run();
-        File.WriteAllLines(args[1], game.Frames.Skip(60).Select(f => f.ToString("0.0000", Inv)));
+        File.WriteAllLines(args[1], game.Frames.Skip(60).Select(f => string.Create(Inv, $"{f.Cpu:0.0000} {f.Interval:0.0000}")));
         return 0;
     }
 

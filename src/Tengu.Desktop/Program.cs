@@ -35,8 +35,10 @@ public static class Program
         }
         try
         {
+            FrameProbe.Instance.Mark("main");
             var contentRoot = GameBoot.FindContentRoot();
             var content = GameBoot.OpenContent(contentRoot);
+            FrameProbe.Instance.Mark("content open");
             if (options.Command == "verify-levels") return VerifyLevels(content, options, options.DataDir != null ? dataDir : null);
             if (options.StartAt != null)
             {
@@ -52,12 +54,23 @@ public static class Program
                 Console.Error.WriteLine($"tengu: --view-scene: there is no scene \"{options.ViewScene}\"");
                 return 2;
             }
+            // Reading the first scenes' pictures overlaps with opening the window.
+            var pictures = new Tengu.Desktop.Drawing.PictureRasterizer(contentRoot);
+            var firstScene = options.StartAt != null ? StartPlace.SwitchFor(options.StartAt).LoadA : options.ViewScene ?? "1 Logo";
+            pictures.Preload(Tengu.Desktop.Drawing.ScenePrewarm.CanvasPictures(content, GameBoot.LoaderScene, 1)
+                .Concat(Tengu.Desktop.Drawing.ScenePrewarm.CanvasPictures(content, firstScene, 1)).Select(p => p.Sprite.Path));
             var world = GameBoot.Start(content, dataDir);
             Tengu.Game.Core.GameServices.PlayGames = new Tengu.Game.Online.LocalPlayGames(dataDir, content);
             if (options.StartAt != null) StartPlace.Apply(options.StartAt);
             if (options.ViewScene != null) Tengu.Game.Core.GameServices.FirstSwitch = (options.ViewScene, "", "", "");
+            FrameProbe.Instance.Mark("loader scene built");
             Log.Info($"Tengu {Tengu.Game.Core.CellLib.verId}: data in {dataDir}");
-            using var game = new TenguGame(options, world, contentRoot);
+            using var game = new TenguGame(options, world, contentRoot)
+            {
+                GameContent = content,
+                Pictures = pictures,
+                PrewarmScenes = new[] { Tengu.Game.Core.GameServices.FirstSwitch.LoadA },
+            };
             game.Run();
             world.Dispose();
             return game.ExitCode;

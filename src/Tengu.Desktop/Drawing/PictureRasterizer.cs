@@ -14,13 +14,35 @@ public sealed class PictureRasterizer : IDisposable
     SKPicture Picture(string path)
     {
         lock (pictures)
-        {
             if (pictures.TryGetValue(path, out var p)) return p.Picture;
-            var svg = new SKSvg();
-            var picture = svg.Load(Path.Combine(contentRoot, path)) ?? throw new InvalidDataException($"{path}: the picture cannot be read");
+        // Read outside the lock, so a picture wanted now never waits behind others being read ahead.
+        var svg = new SKSvg();
+        var picture = svg.Load(Path.Combine(contentRoot, path)) ?? throw new InvalidDataException($"{path}: the picture cannot be read");
+        lock (pictures)
+        {
+            if (pictures.TryGetValue(path, out var other))
+            {
+                picture.Dispose();
+                svg.Dispose();
+                return other.Picture;
+            }
             pictures[path] = (svg, picture);
             return picture;
         }
+    }
+
+    /// <summary>Reads pictures ahead on a worker thread (reading an SVG costs more than drawing it small).</summary>
+    public Task Preload(IEnumerable<string> paths)
+    {
+        var list = paths.Distinct().ToArray();
+        return Task.Run(() =>
+        {
+            foreach (var p in list)
+            {
+                try { Picture(p); }
+                catch (Exception e) when (e is IOException or InvalidDataException) { } // the real draw reports it
+            }
+        });
     }
 
     /// <summary>

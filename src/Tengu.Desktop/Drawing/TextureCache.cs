@@ -50,6 +50,25 @@ public sealed class TextureCache : IDisposable
     public double RasterMilliseconds { get; private set; }
 
     readonly List<(string Path, int W, int H)> missing = new();
+    readonly System.Collections.Concurrent.ConcurrentDictionary<(string, int, int), byte[]> prewarmed = new();
+    readonly HashSet<(string, int, int)> queued = new();
+    Task? prewarm;
+
+    /// <summary>
+    /// Rasterises pictures a scene will show on worker threads, ahead of its first frame (while the curtain is
+    /// still closing); their first frame then only uploads them.
+    /// </summary>
+    public void Prewarm(IEnumerable<(Sprite Sprite, float Width, float Height)> wanted)
+    {
+        var keys = wanted.Select(x => (x.Sprite.Path, Bucket(Math.Min(x.Width, 4096)), Bucket(Math.Min(x.Height, 4096))))
+            .Where(k => !sprites.ContainsKey(k) && queued.Add(k)).ToArray();
+        if (keys.Length == 0) return;
+        var before = prewarm ?? Task.CompletedTask;
+        prewarm = before.ContinueWith(_ => Parallel.ForEach(keys, k =>
+        {
+            if (!prewarmed.ContainsKey(k)) prewarmed[k] = pictures.Rasterize(k.Path, k.Item2, k.Item3);
+        }), TaskScheduler.Default);
+    }
     readonly System.Diagnostics.Stopwatch rasterClock = new();
 
     /// <summary>Notes a sprite the frame will draw; <see cref="RasterizeMissing"/> then makes all new ones at once.</summary>
@@ -64,10 +83,18 @@ public sealed class TextureCache : IDisposable
     public void RasterizeMissing()
     {
         RasterMilliseconds = 0;
-        if (missing.Count == 0) return;
+        // The work is in its own method: its closures would otherwise be allocated on every call, even with nothing to do.
+        if (missing.Count > 0) RasterizeNow();
+    }
+
+    void RasterizeNow()
+    {
         rasterClock.Restart();
+        // Pictures being rasterised ahead are waited for rather than drawn twice.
+        if (prewarm is { IsCompleted: false } && missing.Exists(k => queued.Contains(k) && !prewarmed.ContainsKey(k))) prewarm.Wait();
         var results = new byte[missing.Count][];
-        Parallel.For(0, missing.Count, i => results[i] = pictures.Rasterize(missing[i].Path, missing[i].W, missing[i].H));
+        Parallel.For(0, missing.Count, i => results[i] = prewarmed.TryRemove(missing[i], out var ready)
+            ? ready : pictures.Rasterize(missing[i].Path, missing[i].W, missing[i].H));
         for (int i = 0; i < missing.Count; i++)
         {
             var (path, w, h) = missing[i];

@@ -5,34 +5,77 @@ using Tengu.Engine.Scenes;
 namespace Tengu.Desktop.Host;
 
 /// <summary>
-/// Frame timings for the benchmark, written only when TENGU_BENCH_OUT names a file: when the title first drew
-/// (from process start), and per frame the CPU time of the engine step and of the drawing.
+/// Timings for the benchmark, written only when TENGU_BENCH_OUT names a file: marks of the start-up (from process
+/// start) and, per frame once the title shows, the CPU time of the engine step, of building the draw list, of
+/// drawing, the frame interval and the bytes allocated.
 /// </summary>
 public sealed class FrameProbe
 {
-    readonly string? file;
-    readonly List<(double Step, double Draw)> frames = new();
-    readonly Stopwatch sw = new();
-    double step;
-    double? firstFrame, titleLoaded, titleOpen;
+    public static readonly FrameProbe Instance = new();
 
-    public FrameProbe() => file = Environment.GetEnvironmentVariable("TENGU_BENCH_OUT");
+    readonly string? file = Environment.GetEnvironmentVariable("TENGU_BENCH_OUT");
+    readonly List<string> marks = new();
+    readonly List<(double Step, double List, double Draw, double Interval, long Bytes, long StepBytes, long DrawBytes)> frames = new(20_000);
+    readonly Stopwatch sw = new();
+    readonly Stopwatch interval = new();
+    readonly DateTime processStart = Process.GetCurrentProcess().StartTime;
+    double step;
+    long bytesAtFrameStart, stepBytes, drawStartBytes;
+    bool firstFrameMarked;
+    bool titleLoaded, titleOpen;
 
     public bool Enabled => file != null;
 
-    public void BeginStep() { if (file != null) sw.Restart(); }
-    public void EndStep() { if (file != null) step = sw.Elapsed.TotalMilliseconds; }
-    public void BeginDraw() { if (file != null) sw.Restart(); }
+    /// <summary>Bytes the music streaming allocated on the main thread so far.</summary>
+    public long AudioBytes;
 
-    public void EndDraw(bool titleShowing, bool curtainOpen)
+    double SinceStart => (DateTime.Now - processStart).TotalMilliseconds;
+
+    public void Mark(string what)
+    {
+        if (file != null) marks.Add(string.Create(CultureInfo.InvariantCulture, $"mark {SinceStart:0.0} {what}"));
+    }
+
+    public void BeginStep()
+    {
+        if (file == null) return;
+        bytesAtFrameStart = GC.GetAllocatedBytesForCurrentThread();
+        sw.Restart();
+    }
+
+    public void EndStep()
+    {
+        if (file == null) return;
+        step = sw.Elapsed.TotalMilliseconds;
+        stepBytes = GC.GetAllocatedBytesForCurrentThread() - bytesAtFrameStart;
+    }
+
+    public void BeginDraw()
+    {
+        if (file == null) return;
+        drawStartBytes = GC.GetAllocatedBytesForCurrentThread();
+        sw.Restart();
+    }
+
+    public void EndDraw(double listMilliseconds, double rasterMilliseconds)
     {
         if (file == null) return;
         double draw = sw.Elapsed.TotalMilliseconds;
-        double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        firstFrame ??= sinceStart;
-        if (titleShowing && titleLoaded == null) titleLoaded = sinceStart;
-        if (titleShowing && curtainOpen && titleOpen == null) titleOpen = sinceStart;
-        if (titleOpen != null && frames.Count < 100_000) frames.Add((step, draw));
+        long now = GC.GetAllocatedBytesForCurrentThread();
+        long bytes = now - bytesAtFrameStart, drawBytes = now - drawStartBytes;
+        if (!firstFrameMarked) { firstFrameMarked = true; Mark("first frame"); }
+        bool showing = titleOpen || SceneManager.IsLoaded("1 Logo");
+        if (showing && !titleLoaded) { titleLoaded = true; Mark("title first frame"); }
+        if (showing && !titleOpen && CurtainOpen()) { titleOpen = true; Mark("title curtain open"); interval.Restart(); return; }
+        if (titleOpen && frames.Count < frames.Capacity && rasterMilliseconds == 0)
+            frames.Add((step, listMilliseconds, draw, interval.Elapsed.TotalMilliseconds, bytes, stepBytes, drawBytes));
+        interval.Restart();
+    }
+
+    static bool CurtainOpen()
+    {
+        var curtain = Tengu.Engine.GameObject.Find("Canvas Loading/Image Transitions")?.GetComponent<Tengu.Engine.Rendering.Image>();
+        return curtain == null || curtain.Color.a <= 0;
     }
 
     public void Write()
@@ -40,11 +83,8 @@ public sealed class FrameProbe
         if (file == null) return;
         var inv = CultureInfo.InvariantCulture;
         using var w = new StreamWriter(file);
-        w.WriteLine(string.Create(inv, $"first_frame_ms {firstFrame ?? -1:0.0}"));
-        w.WriteLine(string.Create(inv, $"title_loaded_ms {titleLoaded ?? -1:0.0}"));
-        w.WriteLine(string.Create(inv, $"title_open_ms {titleOpen ?? -1:0.0}"));
-        foreach (var (s, d) in frames) w.WriteLine(string.Create(inv, $"frame {s:0.0000} {d:0.0000}"));
+        foreach (var m in marks) w.WriteLine(m);
+        w.WriteLine(string.Create(inv, $"audio_bytes {AudioBytes}"));
+        foreach (var (s, l, d, i, b, sb, db) in frames) w.WriteLine(string.Create(inv, $"frame {s:0.0000} {l:0.0000} {d:0.0000} {i:0.0000} {b} {sb} {db}"));
     }
-
-    public static bool TitleShowing() => SceneManager.IsLoaded("1 Logo");
 }

@@ -24,14 +24,20 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
     readonly World world;
     readonly string contentRoot;
     readonly Stopwatch clock = new();
-    readonly FrameProbe probe = new();
+    readonly FrameProbe probe = FrameProbe.Instance;
     SpriteBatch? present;
     CanvasRenderer? renderer;
     MonoGameAudio? audio;
     TextRasterizer? texts;
     PictureRasterizer? pictures;
-    bool resizePending, f11WasDown, paused, screenshotTaken;
+    bool resizePending, f11WasDown, paused, screenshotTaken, firstUpdateMarked;
     int windowedWidth, windowedHeight;
+
+    /// <summary>The scenes whose pictures are rasterised ahead, as soon as the window's size is known.</summary>
+    public IReadOnlyList<string> PrewarmScenes { get; init; } = Array.Empty<string>();
+    public Tengu.Engine.Content.ContentLibrary? GameContent { get; init; }
+    /// <summary>The picture reader, when the program started reading pictures before the window opened.</summary>
+    public PictureRasterizer? Pictures { get; init; }
 
     public TenguGame(Options options, World world, string contentRoot)
     {
@@ -65,7 +71,7 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
-        pictures = new PictureRasterizer(contentRoot);
+        pictures = Pictures ?? new PictureRasterizer(contentRoot);
         texts = new TextRasterizer(Path.Combine(contentRoot, "fonts"));
         renderer = new CanvasRenderer(GraphicsDevice, new TextureCache(GraphicsDevice, pictures, texts));
         present = new SpriteBatch(GraphicsDevice);
@@ -73,6 +79,13 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
         AudioSource.Backend = audio;
         GameServicesQuit();
         clock.Start();
+        probe.Mark("window ready");
+        if (GameContent != null)
+        {
+            var pp = GraphicsDevice.PresentationParameters;
+            float scale = Letterbox.For(pp.BackBufferWidth, pp.BackBufferHeight).Scale;
+            foreach (var scene in PrewarmScenes) renderer.Cache.Prewarm(ScenePrewarm.CanvasPictures(GameContent, scene, scale));
+        }
     }
 
     void GameServicesQuit() => Tengu.Game.Core.GameServices.Quit = () => { Log.Info("leaving the game"); Exit(); };
@@ -117,7 +130,10 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
         probe.BeginStep();
         if (!paused) world.Step(dt);
         probe.EndStep();
+        if (!firstUpdateMarked) { firstUpdateMarked = true; probe.Mark("first update"); }
+        long beforeAudio = probe.Enabled ? GC.GetAllocatedBytesForCurrentThread() : 0;
         audio?.Update();
+        if (probe.Enabled) probe.AudioBytes += GC.GetAllocatedBytesForCurrentThread() - beforeAudio;
         if (Prefs.Current.IsDirty) Prefs.Save();
 
         if (options.ExitAfter is float exitAfter && clock.Elapsed.TotalSeconds >= exitAfter)
@@ -169,7 +185,7 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
         var target = shoot ? renderer!.EnsureTarget(1920, 1080) : renderer!.EnsureTarget(box.Width, box.Height);
         probe.BeginDraw();
         renderer.Draw(world);
-        if (probe.Enabled) probe.EndDraw(FrameProbe.TitleShowing(), CurtainOpen());
+        probe.EndDraw(renderer.ListMilliseconds, renderer.Cache.RasterMilliseconds);
         if (shoot)
         {
             SavePng(target, options.Screenshot!);
@@ -188,12 +204,6 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
         present.Draw(target, new Rectangle(box.X, box.Y, box.Width, box.Height), Microsoft.Xna.Framework.Color.White);
         present.End();
         base.Draw(gameTime);
-    }
-
-    static bool CurtainOpen()
-    {
-        var curtain = Tengu.Engine.GameObject.Find("Canvas Loading/Image Transitions")?.GetComponent<Tengu.Engine.Rendering.Image>();
-        return curtain == null || curtain.Color.a <= 0;
     }
 
     static void SavePng(RenderTarget2D target, string file)

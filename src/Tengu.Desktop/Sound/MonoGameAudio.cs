@@ -81,28 +81,65 @@ public sealed class MonoGameAudio : IAudioBackend, IDisposable
         }
     }
 
-    /// <summary>An OGG file decoded a little ahead of the player, looping at its end when asked.</summary>
+    /// <summary>
+    /// An OGG track played from memory: a worker thread decodes it whole (the decoder allocates as it reads, so
+    /// it does so away from the frame loop, once), and the player queues what is decoded so far, looping at the
+    /// end when asked.
+    /// </summary>
     sealed class MusicVoice : IAudioVoice, IDisposable
     {
         const int FramesPerBuffer = 4096;
-        readonly VorbisReader reader;
         readonly DynamicSoundEffectInstance instance;
         readonly bool loop;
-        readonly float[] floats;
+        readonly int channels;
         readonly byte[] bytes;
+        readonly short[] pcm;
+        int decodedFrames;
+        volatile bool decodeDone;
+        int playFrame;
         bool ended, stopped;
 
         public MusicVoice(string file, bool loop, float volume)
         {
-            reader = new VorbisReader(file);
             this.loop = loop;
-            int channels = reader.Channels;
+            var reader = new VorbisReader(file);
+            channels = Math.Clamp(reader.Channels, 1, 2);
+            long total = reader.TotalSamples;
+            pcm = new short[Math.Max(1, total) * channels];
             instance = new DynamicSoundEffectInstance(reader.SampleRate, channels == 1 ? AudioChannels.Mono : AudioChannels.Stereo);
-            floats = new float[FramesPerBuffer * channels];
-            bytes = new byte[floats.Length * 2];
+            bytes = new byte[FramesPerBuffer * channels * 2];
             instance.Volume = Math.Clamp(volume, 0, 1);
-            Pump();
+            Task.Run(() => Decode(reader));
             instance.Play();
+        }
+
+        void Decode(VorbisReader reader)
+        {
+            try
+            {
+                var floats = new float[FramesPerBuffer * reader.Channels];
+                int frame = 0;
+                while (!stopped)
+                {
+                    int n = reader.ReadSamples(floats, 0, floats.Length);
+                    if (n <= 0) break;
+                    int frames = n / reader.Channels;
+                    for (int f = 0; f < frames && frame + f < pcm.Length / channels; f++)
+                        for (int c = 0; c < channels; c++)
+                            pcm[(frame + f) * channels + c] = (short)(Math.Clamp(floats[f * reader.Channels + c], -1f, 1f) * 32767f);
+                    frame = Math.Min(frame + frames, pcm.Length / channels);
+                    Volatile.Write(ref decodedFrames, frame);
+                }
+            }
+            catch (Exception e) when (e is IOException or InvalidDataException)
+            {
+                Log.Warn($"music: {e.Message}");
+            }
+            finally
+            {
+                decodeDone = true;
+                reader.Dispose();
+            }
         }
 
         public bool IsPlaying => !stopped && (!ended || instance.PendingBufferCount > 0);
@@ -121,22 +158,19 @@ public sealed class MonoGameAudio : IAudioBackend, IDisposable
             if (stopped) return false;
             while (!ended && instance.PendingBufferCount < 3)
             {
-                int filled = 0;
-                while (filled < floats.Length)
+                bool complete = decodeDone;
+                int available = Volatile.Read(ref decodedFrames);
+                if (playFrame >= available)
                 {
-                    int n = reader.ReadSamples(floats, filled, floats.Length - filled);
-                    if (n > 0) { filled += n; continue; }
-                    if (!loop) { ended = true; break; }
-                    reader.SeekTo(0);
+                    if (!complete) break; // the decoder has not caught up yet
+                    if (!loop || available == 0) { ended = true; break; }
+                    playFrame = 0;
                 }
-                if (filled == 0) break;
-                for (int i = 0; i < filled; i++)
-                {
-                    int s = (int)(Math.Clamp(floats[i], -1f, 1f) * 32767f);
-                    bytes[2 * i] = (byte)s;
-                    bytes[2 * i + 1] = (byte)(s >> 8);
-                }
-                instance.SubmitBuffer(bytes, 0, filled * 2);
+                int frames = Math.Min(FramesPerBuffer, available - playFrame);
+                int samples = frames * channels;
+                Buffer.BlockCopy(pcm, playFrame * channels * 2, bytes, 0, samples * 2);
+                instance.SubmitBuffer(bytes, 0, samples * 2);
+                playFrame += frames;
             }
             return !ended || instance.PendingBufferCount > 0;
         }
@@ -145,7 +179,6 @@ public sealed class MonoGameAudio : IAudioBackend, IDisposable
         {
             Stop();
             instance.Dispose();
-            reader.Dispose();
         }
     }
 }

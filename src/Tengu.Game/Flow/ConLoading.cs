@@ -195,7 +195,7 @@ public sealed class ConLoading : Component, IApplicationPauseHandler
 
     protected override void Update()
     {
-        if (!Input.BackKeyDown || !androidBackSwitch) return;
+        if (!Input.BackKeyDown || !androidBackSwitch || Online.PlayGamesScreens.IsOpen) return;
         if (SceneManager.IsLoaded("1 Logo"))
         {
             StopCoroutine(nameof(AndroidExitNotice));

@@ -16,6 +16,7 @@ public sealed class ConLogo : Component, IInputOwner
     {
         ControlRaycaster(false);
         PrefsKeyHolder.Ensure(keyHolderTemplate);
+        Online.GPGS.Init();
     }
 
     protected override void Start()
