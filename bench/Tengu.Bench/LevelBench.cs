@@ -19,6 +19,10 @@ static class LevelBench
     public static void Run(ContentLibrary content, string level)
     {
         Console.WriteLine($"level benchmark: {level} during an attempt (its reference arrangement, launched)");
+        // One attempt first, unmeasured: the code of each event is compiled the first time it runs, as it is
+        // once a player has played a while.
+        using (var warm = LevelVerifier.Launch(content, level))
+            for (int i = 0; i < 900 && warm.Error == null; i++) warm.World.Step(1 / 60f);
         // 1. Frames of a displayed game: step + draw list at 60 frames a second.
         using (var s = LevelVerifier.Launch(content, level))
         {
@@ -26,21 +30,27 @@ static class LevelBench
             var list = new RenderList();
             for (int i = 0; i < 10; i++) { s.World.Step(1 / 60f); list.Build(s.World); }
             var times = new List<double>(2000);
+            var perFrame = new List<long>(2000);
             var sw = new Stopwatch();
             long before = GC.GetAllocatedBytesForCurrentThread();
             int frames = 0;
             while (frames < 600 && !s.Controller!.Succeeded && s.Controller.ResetCount == s.ResetsAtLaunch)
             {
+                long b0 = GC.GetAllocatedBytesForCurrentThread();
                 sw.Restart();
                 s.World.Step(1 / 60f);
                 list.Build(s.World);
                 times.Add(sw.Elapsed.TotalMilliseconds);
+                perFrame.Add(GC.GetAllocatedBytesForCurrentThread() - b0);
                 frames++;
             }
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             var sorted = times.OrderBy(x => x).ToList();
             Console.WriteLine(string.Create(Inv, $"  engine frame (step + draw list): mean {times.Average():0.000} ms, p99 {sorted[(int)(0.99 * sorted.Count)]:0.000} ms, max {sorted[^1]:0.000} ms over {frames} frames of the attempt"));
-            Console.WriteLine(string.Create(Inv, $"  bytes allocated per frame of the attempt: {bytes / (double)Math.Max(1, frames):0.0} ({bytes} in all, events included)"));
+            int quiet = perFrame.Count(b => b == 0);
+            Console.WriteLine(string.Create(Inv, $"  bytes allocated per frame of the attempt: {bytes / (double)Math.Max(1, frames):0.0} on average ({bytes} in all); {quiet} of {frames} frames allocate nothing; the others are the frames of an event (a sound, a prop taken, the success)"));
+            var slow = times.Select((t, i) => (t, i)).OrderByDescending(x => x.t).Take(5).Select(x => string.Create(Inv, $"{x.t:0.00} ms/{perFrame[x.i]} B"));
+            Console.WriteLine("  slowest frames: " + string.Join(", ", slow));
         }
         // 2. Simulating 15 s of the attempt headless, one physics step per frame.
         var runs = new List<double>();
