@@ -45,8 +45,9 @@ public class WindowSmokeTests
                 }
             Assert.True(colours.Count > 500, $"only {colours.Count} colours");
             Assert.True(bright > 200, "the picture is dark: the curtain did not open?");
+            // The gold moon (perhaps dimmed behind the first run's sign-in question).
             var moon = bmp.GetPixel(1520, 280);
-            Assert.True(moon.Red > 180 && moon.Green > 120 && moon.Blue < 140, $"no gold moon at the moon's place: {moon}");
+            Assert.True(moon.Red > moon.Blue + 30 && moon.Green > moon.Blue, $"no gold moon at the moon's place: {moon}");
 
             foreach (var f in Directory.GetFiles(data))
             {
