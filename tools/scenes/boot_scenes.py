@@ -84,30 +84,147 @@ motion = {"Moon Glow": {"fadeTo": 0.6, "period": 3.2}, "Clouds Far": {"moveBy": 
   "Clouds Mid": {"moveBy": [80, 0], "period": 11}, "Clouds Near": {"moveBy": [-110, 0], "period": 9},
   "Tengu Fan": {"rotateBy": 5, "period": 1.7}, "Develop Feather": {"moveBy": [0, 14], "rotateBy": 6, "period": 2.4},
   "Logo": {"scaleBy": 0.015, "period": 3}, "Moon": {"scaleBy": 0.01, "period": 4}}
-kids = []
+# The scenery is drawn by the camera (one world unit = 72 px, the view is the 1920 x 1080 screen), so the lantern toy
+# can hang among it; the logo, the Tengu and the controls stay on the canvas over it.
+WORLD = ["Sky", "Moon Glow", "Moon", "Clouds Far", "Mountains Far", "Clouds Mid", "Mountains Near", "Pine", "Clouds Near"]
+PPU = 72.0
+def wpos(x, y, w, h):
+    return [round((x + w/2 - 960) / PPU, 3), round((540 - (y + h/2)) / PPU, 3)]
+def sprite(name, pic, x, y, w, h, order, comps=None, color=None, children=None, rot=0):
+    sr = {"type": "SpriteRenderer", "Sprite": pic, "Size": [round(w/PPU, 3), round(h/PPU, 3)], "SortingOrder": order}
+    if color: sr["Color"] = color
+    o = {"name": name, "position": wpos(x, y, w, h), "components": [sr] + (comps or [])}
+    if rot: o["rotation"] = -rot
+    if children: o["children"] = children
+    return o
+def local_sprite(name, pic, pos, w, h, order, comps=None, color=None, layer=None):
+    sr = {"type": "SpriteRenderer", "Size": [round(w/PPU, 3), round(h/PPU, 3)], "SortingOrder": order}
+    if pic: sr["Sprite"] = pic
+    if color: sr["Color"] = color
+    o = {"name": name, "position": pos, "components": [sr] + (comps or [])}
+    if layer is not None: o["layer"] = layer
+    return o
+
+kids, scenery = [], [sprite("Sky High", "art/title/sky_high.svg", 0, -300, 1920, 300, 0)]
 for row in comp:
     f, x, y, w, h = row[0], *map(float, row[1:5]); rot = float(row[5]) if len(row) > 5 else 0
     n = names[f]
     comps = []
-    if n in motion: comps.append(dict({"type": "IdleMotion"}, **motion[n]))
+    if n in motion:
+        m = dict(motion[n])
+        if n in WORLD and "moveBy" in m: m["moveBy"] = [round(v / PPU, 3) for v in m["moveBy"]]
+        comps.append(dict({"type": "IdleMotion"}, **m))
     if n.startswith("Clouds"):
         # Drifting layers are drawn wider than the screen so their ends never show.
         x, w = x - 160, w + 320
+    if n in WORLD:
+        scenery.append(sprite(n, "art/title/" + f, x, y, w, h, 10 * (WORLD.index(n) + 1), comps=comps, rot=rot))
+        continue
     if n == "Button Start":
         comps.append({"type": "Button", "onClick": [{"target": "Scripts Logo", "component": "ConLogo", "method": "TouchPlayButton"}]})
     o = img(n, "art/title/" + f, x, y, w, h, rot, comps=comps, raycast=(n == "Button Start"))
+    if n == "Logo":
+        # Painted in by a brush stroke: the logo draws through a mask picture whose area grows from its left edge.
+        o["components"][0]["Material"] = "LogoWipe"
+        kids.append(o)
+        kids.append({"name": "Logo Wipe", "position": [x - 960 - 40, 540 - (y + h) - 20], "scale": [0, 1],
+                     "components": [{"type": "SpriteMask", "isTextureMask": True, "maskSize": [0, 0, 1150, h + 40], "maskMaterials": ["LogoWipe"]},
+                                    {"type": "Animator", "Controller": "animations/title_logo_wipe.json"}]})
+        continue
     if n == "Button Start":
         o["children"] = [dict(text("TapStart", "TapStart", x, y, w - 60, h, 46, color="#fbf7ec", bold=True,
                     comps=[{"type": "IdleMotion", "fadeTo": 0.55, "period": 1.1}]), position=[0, 2])]
+        kids.append(o)
+        # A glint that crosses the button now and then, cut to the button's band by a corner mask.
+        bx, by = x + w/2 - 960, 540 - (y + h/2)
+        kids.append(img("Button Gleam", "art/title/button_gleam.svg", x, y - 20, 90, h + 40))
+        kids[-1]["components"][0]["Material"] = "ButtonGleam"
+        kids[-1]["components"].append({"type": "Animator", "Controller": "animations/title_gleam.json"})
+        kids.append({"name": "Button Clip", "position": [round(bx, 1), round(by, 1)],
+                     "components": [{"type": "SpriteMask", "maskSize": [-228, -34, 456, 68], "maskMaterials": ["ButtonGleam"]}]})
+        continue
     kids.append(o)
+
+# Twinkling stars by the moon and the logo's seal (frame pictures on the canvas).
+STAR = ["art/title/star_twinkle_%d.svg" % i for i in (0, 1, 2, 3, 2, 1)]
+for i, (sx, sy, speed) in enumerate([(1262, 96, 0.15), (1190, 300, 0.19), (1800, 520, 0.17)]):
+    kids.append(img(f"Star Twinkle {i + 1}", STAR[0], sx, sy, 60, 60,
+                    comps=[{"type": "Anim2D", "UI2DEnable": True, "photoImage": STAR, "frameSpeed": speed, "loop": True}]))
+
+# The paper lantern on the pine: a string hinged to the branch, the lantern hinged to the string. The camera's
+# DragRigidBody2D lets the player pull and fling it; BlockDragEvents brightens its glow and counts the seconds
+# held on its tag; Anim2D flickers its candle light; ListenerCollider changes its face as it swings through the
+# zones named after the faces; a crow on the branch (ListenerColliderPrompt) hides while the lantern is at it.
+LANTERN_LAYER = 8
+AX, AY = 430, 575                       # where the string is tied to the branch, px
+ax, ay = (AX - 960) / PPU, (540 - AY) / PPU
+STRING, HANG = 1.4, 0.9                 # string length; from the lantern's centre up to its ring
+lx, ly = ax, ay - STRING - HANG
+FACE = "art/title/lantern/CoLanternCalm.svg"
+def zone(name, x, y, w, h, comps):
+    return {"name": name, "position": [round(x, 3), round(y, 3)],
+            "components": [{"type": "BoxCollider2D", "IsTrigger": True, "Size": [w, h]}] + comps}
+def face_zone(face, x, y, w, h):
+    return zone(face, x, y, w, h, [{"type": "SpecifySprite", "sprite": f"art/title/lantern/{face}.svg"}])
+import math
+def on_swing(deg):
+    r = STRING + HANG
+    return ax + r * math.sin(math.radians(deg)), ay - r * math.cos(math.radians(deg))
+jl, jr = on_swing(-42), on_swing(42)
+sl, sr = on_swing(-80), on_swing(80)
+lantern = {"name": "Lantern Toy", "children": [
+  {"name": "Lantern String", "position": [round(ax, 3), round(ay - STRING / 2, 3)], "components": [
+     {"type": "SpriteRenderer", "Sprite": "art/title/lantern/lantern_string.svg", "Size": [0.11, STRING], "SortingOrder": 199},
+     {"type": "Rigidbody2D", "Mass": 0.05, "AngularDrag": 0.4, "Drag": 0.1},
+     {"type": "BoxCollider2D", "IsTrigger": True, "Size": [0.1, STRING]},
+     {"type": "HingeJoint2D", "Anchor": [0, STRING / 2]}]},
+  {"name": "Lantern", "layer": LANTERN_LAYER, "position": [round(lx, 3), round(ly, 3)], "components": [
+     {"type": "SpriteRenderer", "Sprite": "art/title/lantern/lantern_glow.svg", "Size": [4.2, 4.2], "SortingOrder": 200, "Color": [1, 1, 1, 0.5]},
+     {"type": "Rigidbody2D", "Mass": 0.4, "AngularDrag": 0.8, "Drag": 0.15},
+     {"type": "BoxCollider2D", "Size": [1.2, 1.7]},
+     {"type": "HingeJoint2D", "Anchor": [0, HANG], "ConnectedBody": "Lantern Toy/Lantern String"},
+     {"type": "BlockDragEvents", "dragColor": [1, 0.93, 0.78, 1], "dragIndicatorRenderer": "Lantern Toy/Lantern",
+      "dragTimeIndicatorTextMesh": "Lantern Toy/Lantern/Tag/Seconds", "decimals": 1},
+     {"type": "ListenerCollider", "picA": "Lantern Toy/Lantern/Face A", "picB": "Lantern Toy/Lantern/Face B"}],
+   "children": [
+     local_sprite("Body", "art/title/lantern/lantern_body.svg", [0, 0], 100, 140, 201),
+     local_sprite("Light", "art/title/lantern/lantern_light_0.svg", [0, 0], 100, 140, 202,
+                  comps=[{"type": "Anim2D", "textureEnable": True, "frameSpeed": 0.11, "loop": True,
+                          "photoTexture": ["art/title/lantern/lantern_light_%d.svg" % i for i in (0, 1, 2, 3, 1, 2)]}]),
+     local_sprite("Face A", FACE, [0, 0], 100, 140, 204),
+     local_sprite("Face B", None, [0, 0], 100, 140, 203, color=[1, 1, 1, 0]),
+     dict(local_sprite("Tag", "art/title/lantern/lantern_tag.svg", [0, -1.28], 70, 46, 205),
+          children=[{"name": "Seconds", "position": [0, -0.08], "components": [
+              {"type": "TextMesh", "text": "0", "Font": "Ct", "CharacterSize": 0.3, "Color": "#2a2a38", "SortingOrder": 206}]}]),
+     {"name": "PromptCollider", "components": [{"type": "CircleCollider2D", "IsTrigger": True, "Radius": 0.45}]},
+   ]},
+  face_zone("CoLanternCalm", lx, ly, 0.9, 0.9),
+  face_zone("CoLanternJoy", jl[0], jl[1], 1.0, 1.0),
+  face_zone("CoLanternJoy", jr[0], jr[1], 1.0, 1.0),
+  face_zone("CoLanternStartled", sl[0], sl[1], 1.0, 1.4),
+  face_zone("CoLanternStartled", sr[0], sr[1], 1.0, 1.4),
+  zone("Crow Perch", (305 - 960) / PPU, (540 - 565) / PPU, 1.6, 1.6, [{"type": "ListenerColliderPrompt"}]),
+]}
+kids.append(img("ImagePrompt", "art/title/crow.svg", 250, 522, 110, 90))
+
 # TapStart must be findable as canvasMain/TapStart: keep it a direct child of the canvas, over the button.
 bs = [k for k in kids if k["name"] == "Button Start"][0]
 tap = bs.pop("children")[0]; tap["position"] = bs["position"]
 kids.append(tap)
 kids.append(text("vesionText", None, 1700, 1030, 200, 40, 24, color="#7d88b8", align="Right", literal=""))
-logo = {"objects": [
-  {"name": "Main Camera", "position": [0, 0, -10], "components": [{"type": "Camera", "BackgroundColor": "#0e1330"}]},
+logo = {
+  "materials": {"LogoWipe": {"ClipMode": "Texture", "MaskTexture": "art/title/brush_wipe.svg"}, "ButtonGleam": {"ClipMode": "Corners"}},
+  "objects": [
+  {"name": "Main Camera", "position": [0, 0, -10], "components": [
+     {"type": "Camera", "BackgroundColor": "#070914"},
+     {"type": "DragRigidBody2D", "draggableLayers": 1 << LANTERN_LAYER},
+     {"type": "CameraFollow", "target": "Camera Target"}]},
+  {"name": "Camera Target", "position": [0, -4], "components": [{"type": "Animator", "Controller": "animations/title_camera.json"}]},
   {"name": "Scripts Logo", "components": [{"type": "ConLogo", "canvasMain": "Canvas Main", "keyHolderTemplate": {"prefab": "core/key_holder"}}]},
-  {"name": "Canvas Main", "components": [{"type": "Canvas"}, {"type": "GraphicRaycaster"}], "children": kids},
+  {"name": "Scenery", "children": scenery},
+  lantern,
+  {"name": "Canvas Main", "components": [{"type": "Canvas"}, {"type": "GraphicRaycaster"},
+     # Laid out inside the 16:9 safe area; the desktop letterboxes, so no inset applies.
+     {"type": "DesignIphoneXui", "recT": [0, 0, 0]}], "children": kids},
 ]}
 dump(logo, os.path.join(ROOT, 'content/scenes/1 Logo.json'))
