@@ -9,7 +9,7 @@ namespace Tengu.Game.Menu;
 
 /// <summary>
 /// The main menu's controller. For now the menu is a simple page: continue with the next level to play, or
-/// enter any opened chapter at its first level; the back button and key return to the title.
+/// open the level select of any opened chapter; the back button and key return to the title.
 /// </summary>
 public sealed class ConMenu : Component, IInputOwner, IBackKeyOwner
 {
@@ -52,12 +52,15 @@ public sealed class ConMenu : Component, IInputOwner, IBackKeyOwner
 
     public void TouchContinueButton() => EnterLevel(NextLevel());
 
-    /// <summary>A chapter button: its first level, when progress has opened the chapter.</summary>
+    /// <summary>A chapter button: its level select, when progress has opened the chapter.</summary>
     public void TouchChapterButton(string tmpStr)
     {
         int c = CellFun.ChapterOf(tmpStr);
         if ((c - 1) * 5 + 1 > Prefs.GetInt(PrefKeys.save_stage) + 1) return;
-        EnterLevel(CellFun.LevelId(c, 1));
+        ControlRaycaster(false);
+        ConAudio.PlaySoundEffect("TouchButton");
+        CellLib.touchMenuButton = tmpStr;
+        ConLoading.Switch("3 Chapter", tmpStr, "2 Menu", "");
     }
 
     void EnterLevel(string level)
