@@ -104,8 +104,15 @@ title_card = img("Stage Title", None, 0, 0, 1920, 1080, color="#000000be", rayca
         ]),
 ])
 
+# The level timer, top left: the seconds left of the attempt (the level's full time while arranging).
+timer = img("Timer", ART + "timer_frame.svg", -785, 468, 240, 120,
+            comps=[{"type": "LevelTimerDisplay", "label": "Canvas Menu/Timer/Seconds"}],
+            children=[{"name": "Seconds", "position": [18, 0], "components": [
+                {"type": "Text", "Size": [140, 90], "FontSize": 58, "Color": "#fbf7ec", "Font": "CtS", "Bold": True,
+                 "Alignment": "Center", "Wrap": False}]}])
+
 menu_canvas = {"name": "Canvas Menu", "components": [{"type": "Canvas", "SortingOrder": 10}, {"type": "GraphicRaycaster"}],
-               "children": [panel, lever, title_card]}
+               "children": [panel, lever, timer, title_card]}
 
 # ---------------------------------------------------------------- results window
 WIN_Y = 30
