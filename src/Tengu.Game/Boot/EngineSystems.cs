@@ -12,5 +12,7 @@ public static class EngineSystems
     {
         PhysicsSystem.Install(world);
         AnimationSystem.Install(world, content);
+        // Components that make objects from templates by name read them from the content this world runs on.
+        Components.DragRigidBody2D.Content = content;
     }
 }

@@ -34,7 +34,7 @@ public static class GameBoot
         GameServices.Settings = settings;
         CellLib.ApplySettings(settings);
         var texts = new TextTable(Path.Combine(contentRoot, "text"), CellLib.languageStr);
-        return Components.DragRigidBody2D.Content = new ContentLibrary(contentRoot, new ComponentRegistry(typeof(GameBoot).Assembly), texts);
+        return new ContentLibrary(contentRoot, new ComponentRegistry(typeof(GameBoot).Assembly), texts);
     }
 
     /// <summary>
@@ -63,7 +63,12 @@ public static class GameBoot
         ConLoading.androidBackSwitch = false;
         ConLoading.androidBackPlayScene = 0;
         GameServices.ResetStore();
+        GameServices.DataDirectory = null;
         GameServices.FirstSwitch = ("1 Logo", "", "", "");
+        // A run starts with the platform's defaults; the host installs its own services after the start.
+        GameServices.PlayGames = new Online.RecordingPlayGames();
+        GameServices.Permissions = new Platform.GrantedPermissions();
+        GameServices.Random = new Platform.SystemRandom();
         Prefs.Current = PreferenceStore.InMemory();
     }
 }

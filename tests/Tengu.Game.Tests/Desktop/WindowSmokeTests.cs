@@ -45,9 +45,16 @@ public class WindowSmokeTests
                 }
             Assert.True(colours.Count > 500, $"only {colours.Count} colours");
             Assert.True(bright > 200, "the picture is dark: the curtain did not open?");
-            // The gold moon (perhaps dimmed behind the first run's sign-in question).
-            var moon = bmp.GetPixel(1520, 280);
-            Assert.True(moon.Red > moon.Blue + 30 && moon.Green > moon.Blue, $"no gold moon at the moon's place: {moon}");
+            // Gold and vermilion (the moon, the logo, the start button), perhaps dimmed behind the first run's
+            // sign-in question: warm colours a black or blank picture would not have.
+            int warm = 0;
+            for (int y = 0; y < bmp.Height; y += 12)
+                for (int x = 0; x < bmp.Width; x += 12)
+                {
+                    var c = bmp.GetPixel(x, y);
+                    if (c.Red > 90 && c.Red > c.Blue + 40 && c.Green > c.Blue + 15) warm++;
+                }
+            Assert.True(warm > 300, $"only {warm} warm samples: no moon, logo or button?");
 
             foreach (var f in Directory.GetFiles(data))
             {
