@@ -46,6 +46,24 @@ public sealed class TextureCache : IDisposable
         return (int)MathF.Ceiling(step - 0.001f);
     }
 
+    /// <summary>
+    /// Turns up to <paramref name="budget"/> pictures rasterised ahead into textures, so a scene's first frame
+    /// does not upload them all at once.
+    /// </summary>
+    public void UploadPrewarmed(int budget)
+    {
+        if (prewarmed.IsEmpty) return;
+        foreach (var key in prewarmed.Keys)
+        {
+            if (budget-- <= 0) break;
+            if (!prewarmed.TryRemove(key, out var pixels)) continue;
+            if (sprites.ContainsKey(key)) continue;
+            var tex = new Texture2D(device, key.Item2, key.Item3, false, SurfaceFormat.Color);
+            tex.SetData(pixels);
+            sprites[key] = new Entry { Texture = tex, LastUsed = frame };
+        }
+    }
+
     /// <summary>Milliseconds spent rasterising in this frame (the host keeps such frames out of game time).</summary>
     public double RasterMilliseconds { get; private set; }
 

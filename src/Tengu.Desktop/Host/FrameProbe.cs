@@ -65,7 +65,7 @@ public sealed class FrameProbe
         long bytes = now - bytesAtFrameStart, drawBytes = now - drawStartBytes;
         if (!firstFrameMarked) { firstFrameMarked = true; Mark("first frame"); }
         bool showing = titleOpen || SceneManager.IsLoaded("1 Logo");
-        if (showing && !titleLoaded) { titleLoaded = true; Mark("title first frame"); }
+        if (showing && !titleLoaded) { titleLoaded = true; Mark(string.Create(CultureInfo.InvariantCulture, $"title first frame (draw {draw:0} ms, rasterising {rasterMilliseconds:0} ms)")); }
         if (showing && !titleOpen && CurtainOpen()) { titleOpen = true; Mark("title curtain open"); interval.Restart(); return; }
         if (titleOpen && frames.Count < frames.Capacity && rasterMilliseconds == 0)
             frames.Add((step, listMilliseconds, draw, interval.Elapsed.TotalMilliseconds, bytes, stepBytes, drawBytes));

@@ -183,6 +183,7 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
         // Screenshots keep the full 1920 x 1080 canvas whatever the window (the offscreen surface stays small).
         bool shoot = options.Screenshot != null && !screenshotTaken && clock.Elapsed.TotalSeconds >= options.ScreenshotAfter;
         var target = shoot ? renderer!.EnsureTarget(1920, 1080) : renderer!.EnsureTarget(box.Width, box.Height);
+        renderer.Cache.UploadPrewarmed(3);
         probe.BeginDraw();
         renderer.Draw(world);
         probe.EndDraw(renderer.ListMilliseconds, renderer.Cache.RasterMilliseconds);

@@ -1,6 +1,4 @@
-using System.Collections;
 using Tengu.Engine;
-using Tengu.Engine.Coroutines;
 using Tengu.Engine.Rendering;
 
 namespace Tengu.Game.Components;
@@ -20,24 +18,39 @@ public sealed class Anim2D : Component
     public bool loop;
 
     int nowPicNum;
+    // The frame timer: a countdown in game time rather than a routine started anew for every frame, so a
+    // looping animation allocates nothing as it plays.
+    float timerLeft;
+    bool timerRunning;
 
     /// <summary>The index of the next frame to show.</summary>
     public int NowPicNum => nowPicNum;
 
     protected override void OnEnable()
     {
-        // A component switched off and on without its object keeps its routines: start over with one timer.
-        StopAllCoroutines();
         nowPicNum = 1;
-        StartCoroutine(ChangePicTimer(frameSpeed));
+        ChangePicTimer(frameSpeed);
         Show(0);
     }
 
     Sprite[]? Frames => textureEnable ? photoTexture : UI2DEnable ? photoImage : null;
 
-    IEnumerator ChangePicTimer(float waitTime)
+    void ChangePicTimer(float waitTime)
     {
-        yield return new WaitForSeconds(waitTime);
+        timerLeft = waitTime;
+        timerRunning = true;
+    }
+
+    void StopTimer() => timerRunning = false;
+
+    protected override void OnDisable() => StopTimer();
+
+    protected override void Update()
+    {
+        if (!timerRunning) return;
+        timerLeft -= Time.deltaTime;
+        if (timerLeft > 1e-6f) return;
+        timerRunning = false;
         ChangeEvent(nowPicNum);
     }
 
@@ -47,19 +60,19 @@ public sealed class Anim2D : Component
         if (frames == null) return;
         int n = frames.Length;
         // One picture (or none) is not an animation: it stays as it is.
-        if (n < 2) { StopAllCoroutines(); return; }
+        if (n < 2) { StopTimer(); return; }
         Show(nowStep);
         if (nowPicNum < n - 1)
         {
             nowPicNum++;
-            StartCoroutine(ChangePicTimer(frameSpeed));
+            ChangePicTimer(frameSpeed);
         }
         else if (loop)
         {
             nowPicNum = 0;
-            StartCoroutine(ChangePicTimer(frameSpeed));
+            ChangePicTimer(frameSpeed);
         }
-        else StopAllCoroutines();
+        else StopTimer();
     }
 
     void Show(int index)
