@@ -56,6 +56,7 @@ public sealed partial class ConGameSceneMenu
     /// <summary>The loader's hand-over once the curtain has opened on a level.</summary>
     public void JudgmentStageLevel()
     {
+        Entered = true;
         bool firstLevel = false;
         for (int c = 1; c <= 12; c++) firstLevel |= SceneManager.IsLoaded(CellFun.LevelId(c, 1));
         if (firstLevel && stageTitle != null)
@@ -124,6 +125,9 @@ public sealed partial class ConGameSceneMenu
         Prefs.Save();
         ResultsShown = true;
     }
+
+    /// <summary>True once the loader has handed the level over (the entry has begun).</summary>
+    public bool Entered { get; private set; }
 
     /// <summary>True once the results of the level have been shown.</summary>
     public bool ResultsShown { get; private set; }
