@@ -1,11 +1,8 @@
 """Writes the loader and title scenes (content/scenes/0 Loading.json, 1 Logo.json) from the title's layer layout."""
 import json, os, re
-ROOT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), '..', '..'))
-def dump(obj, path):
-    t = json.dumps(obj, ensure_ascii=False, indent=2)
-    # Keep short arrays of numbers on one line.
-    t = re.sub(r'\[\s*([-0-9.,\s]+?)\s*\]', lambda m: '[' + ', '.join(x.strip() for x in m.group(1).split(',')) + ']', t)
-    open(path, 'w').write(t + '\n')
+import sys
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from scenekit import ROOT, dump
 def img(name, sprite, x, y, w, h, rot=0, extra=None, comps=None, children=None, active=True, color=None, raycast=False):
     # compose coords: top-left x,y (y down) -> canvas centre origin, y up
     cx = x + w/2 - 960; cy = 540 - (y + h/2)

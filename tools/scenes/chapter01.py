@@ -14,11 +14,13 @@ how the ball arrived, and `flight()` below places the next wind, shard or goal o
     python3 tools/scenes/chapter01.py
 """
 import glob, json, math, os, re, sys
+import sys
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from scenekit import ROOT, dump
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 import tutorial_art  # noqa: E402
 
-ROOT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), '..', '..'))
 G = 9.81
 BALL_BELOW_TENGU = 0.67   # where the turning Tengu becomes the ball (art/chars/README.md)
 TENGU_FEET = 1.28         # the Tengu's pivot above the ground it stands on
@@ -30,14 +32,6 @@ TEACHING = "Teaching教學物件"
 # keep clear of both.
 TIMER_AT, TIMER_SIZE = (-10.9, -1.0), (4.7, 1.5)
 WIND_NAMES = ["道具 風 Wind (1)", "道具 風 Wind (2)", "道具 風 Wind (3)", "道具 風 Wind (4)"]
-
-
-def dump(obj, path):
-    t = json.dumps(obj, ensure_ascii=False, indent=1)
-    # Keep short arrays of numbers on one line.
-    t = re.sub(r'\[\s*([-0-9.,\s]+?)\s*\]', lambda m: '[' + ', '.join(x.strip() for x in m.group(1).split(',')) + ']', t)
-    with open(path, 'w', encoding='utf-8') as f:
-        f.write(t + '\n')
 
 
 def r2(v):

@@ -1,11 +1,8 @@
 """Writes content/scenes/3 Chapter.json (a chapter's level select) and the twelve chapter-backdrop scenes."""
 import json, os, re
-ROOT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), '..', '..'))
-
-def dump(obj, path):
-    t = json.dumps(obj, ensure_ascii=False, indent=2)
-    t = re.sub(r'\[\s*([-0-9.,\s]+?)\s*\]', lambda m: '[' + ', '.join(x.strip() for x in m.group(1).split(',')) + ']', t)
-    open(path, 'w').write(t + '\n')
+import sys
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from scenekit import ROOT, dump
 
 def img(name, sprite, x, y, w, h, comps=(), children=(), color=None, raycast=False, active=True):
     c = {"type": "Image", "Size": [w, h], "RaycastTarget": raycast}

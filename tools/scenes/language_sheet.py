@@ -1,6 +1,8 @@
 """Writes content/scenes/9 Languages.json: every language's name and sample line, each in its own faces."""
 import json, os, re
-ROOT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), '..', '..'))
+import sys
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from scenekit import ROOT, dump
 LANGS = ["ChineseTraditional", "ChineseSimplified", "Japanese", "Korean", "English", "French", "German",
          "Italian", "Spanish", "Portuguese", "Russian", "Thai", "Vietnamese"]
 NAMES = ["繁體中文", "简体中文", "日本語", "한국어", "English", "Français", "Deutsche", "Italiano", "Español",

@@ -9,16 +9,11 @@ Canvas coordinates: reference pixels, origin at the screen centre, y up.
     python3 tools/scenes/level_menu.py
 """
 import json, os, re
-ROOT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), '..', '..'))
+import sys
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from scenekit import ROOT, dump
 ART = "art/levelmenu/"
 ANIM = "animations/levelmenu/"
-
-
-def dump(obj, path):
-    t = json.dumps(obj, ensure_ascii=False, indent=2)
-    # Keep short arrays of numbers on one line.
-    t = re.sub(r'\[\s*([-0-9.,\s]+?)\s*\]', lambda m: '[' + ', '.join(x.strip() for x in m.group(1).split(',')) + ']', t)
-    open(path, 'w').write(t + '\n')
 
 
 def img(name, sprite, x, y, w, h, color=None, raycast=False, comps=None, children=None, active=True, rotation=0, scale=None):

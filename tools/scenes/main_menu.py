@@ -1,12 +1,9 @@
 """Writes content/scenes/2 Menu.json: the main menu, a simple page for now (continue, the twelve chapters)."""
 import json, os, re, sys
-ROOT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), '..', '..'))
+import sys
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
-
-def dump(obj, path):
-    t = json.dumps(obj, ensure_ascii=False, indent=2)
-    t = re.sub(r'\[\s*([-0-9.,\s]+?)\s*\]', lambda m: '[' + ', '.join(x.strip() for x in m.group(1).split(',')) + ']', t)
-    open(path, 'w').write(t + '\n')
+from scenekit import ROOT, dump
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 
 def img(name, sprite, x, y, w, h, comps=(), children=(), color=None, raycast=False):
     c = {"type": "Image", "Size": [w, h], "RaycastTarget": raycast}
