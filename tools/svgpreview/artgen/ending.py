@@ -7,6 +7,7 @@ Colours are the names of ../PALETTE.md.
 import math, os, random
 
 HERE = os.path.dirname(os.path.abspath(__file__))
+OUT = os.path.normpath(os.path.join(HERE, "../../../content/art/ending"))
 P = dict(ink_black="#070914", ink_night="#0e1330", ink_indigo="#1a2150", ink_dusk="#2b3570", ink_mist="#4a5790",
          ink_fog="#7d88b8", ink_wash="#2a2a38", paper_white="#fbf7ec", paper_cream="#f2e6c9", paper_shade="#dccaa0",
          gold_pale="#fbe7a6", gold="#e9b949", gold_deep="#b7842a", gold_bronze="#7d5518",
@@ -290,5 +291,5 @@ def ending():
 
 if __name__ == "__main__":
     for name, make in [("title_card.svg", title_card), ("ending.svg", ending)]:
-        with open(os.path.join(HERE, name), "w") as out:
+        with open(os.path.join(OUT, name), "w") as out:
             out.write(make() + "\n")

@@ -9,10 +9,10 @@ import random
 import sys
 
 HERE = os.path.dirname(os.path.abspath(__file__))
-sys.path.insert(0, os.path.join(HERE, "../../../tools/svgpreview/artgen"))
+sys.path.insert(0, HERE)
 from svgkit import *  # noqa: E402,F403
 
-OUT = HERE
+OUT = os.path.normpath(os.path.join(HERE, "../../../content/art/online"))
 
 
 def scroll():
