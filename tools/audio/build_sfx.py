@@ -60,8 +60,8 @@ def stft_filter(x, gain_fn, n=1024, hop=256):
     freqs = np.fft.rfftfreq(n, 1.0 / R)
     for s in range(0, len(pad) - n, hop):
         t = (s + n / 2 - n) / R
-        spec = np.fft.rfft(pad[s:s + n] * win) * gain_fn(t, freqs)
-        out[s:s + n] += np.fft.irfft(spec, n) * win
+        spectrum = np.fft.rfft(pad[s:s + n] * win) * gain_fn(t, freqs)
+        out[s:s + n] += np.fft.irfft(spectrum, n) * win
         norm[s:s + n] += win * win
     out /= np.maximum(norm, 1e-3)
     return out[n:n + len(x)]
