@@ -14,6 +14,7 @@ public sealed class RenderList
         public int Order;
         public float Z;
         public int Sequence;
+        public int Layer;
         public Component Item;
     }
 
@@ -29,7 +30,10 @@ public sealed class RenderList
     readonly List<Camera> cameras = new();
     readonly List<Canvas> canvases = new();
     readonly List<Entry> entries = new();
+    // Every world sprite and text of the frame, gathered in the same walk as the cameras and canvases.
+    readonly List<Entry> renderables = new();
     readonly Stack<Transform> walk = new();
+    int sequence;
 
     public List<DrawItem> Items => items;
 
@@ -38,6 +42,8 @@ public sealed class RenderList
         items.Clear();
         cameras.Clear();
         canvases.Clear();
+        renderables.Clear();
+        sequence = 0;
         Collect(world.Persistent);
         // Index loops: a foreach over the read-only lists would box an enumerator every frame.
         var scenes = world.Scenes;
@@ -51,7 +57,7 @@ public sealed class RenderList
             while (j >= 0 && canvases[j].SortingOrder > c.SortingOrder) { canvases[j + 1] = canvases[j]; j--; }
             canvases[j + 1] = c;
         }
-        foreach (var cam in cameras) BuildCamera(world, cam);
+        foreach (var cam in cameras) BuildCamera(cam);
         foreach (var canvas in canvases) BuildCanvas(canvas.Transform);
     }
 
@@ -69,24 +75,27 @@ public sealed class RenderList
                 var comps = go.Components;
                 for (int i = 0; i < comps.Count; i++)
                 {
-                    if (!comps[i].Enabled) continue;
-                    if (comps[i] is Camera cam) cameras.Add(cam);
-                    else if (comps[i] is Canvas cv) canvases.Add(cv);
+                    var comp = comps[i];
+                    if (!comp.Enabled) continue;
+                    if (comp is Camera cam) cameras.Add(cam);
+                    else if (comp is Canvas cv) canvases.Add(cv);
+                    else if (comp is SpriteRenderer sr && sr.Sprite != null && sr.Color.a > 0)
+                        renderables.Add(new Entry { Order = sr.SortingOrder, Z = t.Position.Z, Sequence = sequence++, Layer = go.Layer, Item = sr });
+                    else if (comp is TextMesh tm && tm.Color.a > 0)
+                        renderables.Add(new Entry { Order = tm.SortingOrder, Z = t.Position.Z, Sequence = sequence++, Layer = go.Layer, Item = tm });
                 }
                 for (int i = t.ChildCount - 1; i >= 0; i--) walk.Push(t.GetChild(i));
             }
         }
     }
 
-    void BuildCamera(World world, Camera cam)
+    void BuildCamera(Camera cam)
     {
         if (cam.ClearFlags == CameraClear.SolidColor)
             items.Add(new DrawItem { Kind = DrawKind.Clear, Color = cam.BackgroundColor });
         entries.Clear();
-        int seq = 0;
-        AddEntries(world.Persistent, cam, ref seq);
-        var scenes = world.Scenes;
-        for (int i = 0; i < scenes.Count; i++) AddEntries(scenes[i], cam, ref seq);
+        for (int i = 0; i < renderables.Count; i++)
+            if ((cam.CullingMask & (1 << renderables[i].Layer)) != 0) entries.Add(renderables[i]);
         entries.Sort(ByDrawOrder);
         var c = cam.Transform.Position;
         float ppu = 1f / cam.UnitsPerPixel;
@@ -126,33 +135,6 @@ public sealed class RenderList
                     WorldToScreen = view,
                     Transform = Matrix3x2.CreateScale(1f / ppu, 1f / ppu) * tm.Transform.LocalToWorld * view,
                 });
-            }
-        }
-    }
-
-    void AddEntries(Scenes.Scene scene, Camera cam, ref int seq)
-    {
-        var roots = scene.RootObjects;
-        for (int r = 0; r < roots.Count; r++)
-        {
-            walk.Push(roots[r].Transform);
-            while (walk.Count > 0)
-            {
-                var t = walk.Pop();
-                var go = t.GameObject;
-                if (!go.ActiveSelf) continue;
-                bool visible = (cam.CullingMask & (1 << go.Layer)) != 0;
-                var comps = go.Components;
-                for (int i = 0; visible && i < comps.Count; i++)
-                {
-                    var comp = comps[i];
-                    if (!comp.Enabled) continue;
-                    if (comp is SpriteRenderer sr && sr.Sprite != null && sr.Color.a > 0)
-                        entries.Add(new Entry { Order = sr.SortingOrder, Z = t.Position.Z, Sequence = seq++, Item = sr });
-                    else if (comp is TextMesh tm && tm.Color.a > 0)
-                        entries.Add(new Entry { Order = tm.SortingOrder, Z = t.Position.Z, Sequence = seq++, Item = tm });
-                }
-                for (int i = t.ChildCount - 1; i >= 0; i--) walk.Push(t.GetChild(i));
             }
         }
     }
