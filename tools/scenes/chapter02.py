@@ -1,0 +1,247 @@
+"""Writes content/scenes/Chapter 02 1.json .. Chapter 02 5.json: thunder over the dark abyss.
+
+The chapter of the thunder portals. A ball that touches a thunder entry is drawn into it, held for a second and
+sent out of an exit with the same bind id, at the exit's speed, the way its arrow points (rotation + 90 degrees).
+Every entry here has exactly one exit (bundle id 0), so the route never depends on luck, and numbered pair marks
+tell which exit belongs to which entry once there are two.
+
+A learning curve: 2-1 the ball rolls into an entry and comes out across the abyss, where one wind turns the exit's
+throw into the moon; 2-2 one wind must throw the ball into an entry hanging in the air; 2-3 two portals chained by
+a wind; 2-4 two entries, one of them a trap over the thorns, and the winds choose; 2-5 (15 s) winds near a thunder
+entry are muted before launch, so the wind that feeds the entry must throw from further away.
+
+World units (1 unit = 72 px at 1080p), building blocks and flight maths from chapter01.py.
+
+    python3 tools/scenes/chapter02.py
+"""
+import math, os, sys
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from scenekit import ROOT, dump  # noqa: E402
+import tutorial_art  # noqa: E402
+import chapter01 as c1  # noqa: E402
+from chapter01 import (r2, flight, throw_speed, obj, ledge, ground, wall, tengu, ball, shard, goal, death_zone,  # noqa: E402
+                       TEACHING, WIND_NAMES, picture, world_text, text_extent, idle, SMALL_TEXT)
+
+ART_DIR = "chapter02/"       # under art/tutorial/
+ENTRY_CATCH = 0.8 + 0.5      # the ball touches an entry this close to its centre
+WIND_CATCH = 0.45 * 1.5 + 0.5
+# Before launch a wind's trigger (1.35 units at the start, 1.13 after a reset) that overlaps an entry's (0.8) mutes
+# it; placed winds keep well clear of that unless muting is the point.
+MUTE_REACH = 0.45 * 3 + 0.8
+# The thunder chapter's tint over the shared cold-mountain terrain: a violet storm light.
+STONE_TINT = [0.78, 0.74, 0.95, 1]
+
+
+def tinted(o):
+    o.setdefault("overrides", {}).setdefault("", {})["SpriteRenderer"] = {"Color": STONE_TINT}
+    return o
+
+
+def t_ledge(*a, **k): return tinted(ledge(*a, **k))
+def t_ground(*a, **k): return tinted(ground(*a, **k))
+def t_wall(*a, **k): return tinted(wall(*a, **k))
+
+
+def wind(index, x, y, force, rotation=0, movable=True):
+    return obj("wind", WIND_NAMES[index - 1], x, y, rotation, overrides={"": {
+        "SettingWind": {"ForceValue": force}, "DragControl": {"dragEnabled": movable}}})
+
+
+def pair_mark(pair, dy=1.35):
+    """The numbered seal over a portal that tells which entry and exit belong together (kept upright)."""
+    return picture("Pair", ART_DIR + f"pair_{pair}.svg", 0, dy, 0.9, 0.9, order=15,
+                   comps=[{"type": "SettingElement", "enabledAngles": True}])
+
+
+def entry(name, x, y, bind=0, turn=1, mark=None):
+    o = obj("thunder_in", name, x, y, overrides={"": {"SettingMineIn": {"BindId": bind, "rotateCon": turn}}})
+    if mark: o["children"] = [pair_mark(mark)]
+    return o
+
+
+def exit_(name, x, y, rotation, force, bind=0, mark=None):
+    o = obj("thunder_out", name, x, y, rotation, overrides={"": {
+        "SettingMineOut": {"BindId": bind, "BundleId": 0, "ForceValue": force, "rotateCon": -1}}})
+    if mark: o["children"] = [pair_mark(mark, -1.35)]
+    return o
+
+
+def floor_thorns():
+    return death_zone("死亡區", 0, -14.55, 26.67)
+
+
+def level(n, goal_kind, objects, placements, teaching=None):
+    """A level scene: the controller first, then the stage, the success animations and the tutorial."""
+    goal_name = "Moon" if goal_kind == "moon" else "Sun"
+    controller = {"name": "Scripts(GameScene)", "components": [
+        {"type": "ConGameScene", "background": "Background", "tenguPlayer": "Tengu", "ballPlayer": "Ball",
+         "reveal": goal_name, "clound": "Clouds", "reinforcements": "Reinforcements", "LevelName": f"Chapter 02 {n}"},
+        {"type": "GetScripts"},
+        {"type": "ReferenceArrangement", "placements": [
+            {"prop": WIND_NAMES[i - 1], "position": [r2(x), r2(y)]} for i, (x, y) in placements]},
+    ]}
+    finale = [
+        obj("clouds", "Clouds", 0, -7.5, z=-1),
+        obj("rescue_party", "Reinforcements", 0, -7.5, z=-1, overrides={"": {
+            "SuccessAnimControl": {"tenguType": 2 if goal_kind == "moon" else 1}}}),
+    ]
+    background = obj("background", "Background", 0, -7.5, z=10, overrides={"": {
+        "SpriteRenderer": {"Sprite": "art/backdrops/chapter02.svg"}}})
+    return {"comment": f"Chapter 02 {n}, written by tools/scenes/chapter02.py: edit the generator, not this file.",
+            "objects": [controller, background] + objects + finale + ([teaching] if teaching else [])}
+
+
+# ---------------------------------------------------------------- tutorial pictures
+def sprite(name, path, x, y, w, h, order=49, rotation=0, comps=()):
+    o = {"name": name, "position": [r2(x), r2(y)], "components": [
+        {"type": "SpriteRenderer", "Sprite": path, "Size": [r2(w), r2(h)], "SortingOrder": order}] + list(comps)}
+    if rotation: o["rotation"] = rotation
+    return o
+
+
+def dotted(name, file, points, order=49, color=tutorial_art.WIND_WHITE):
+    """A dotted arrow through local points of a card, written to art/tutorial/chapter02/<file>.svg."""
+    text, centre, size = tutorial_art.dotted_path(points, True, color)
+    with open(os.path.join(ROOT, "content", "art", "tutorial", ART_DIR, file + ".svg"), "w", encoding="utf-8") as f:
+        f.write(text)
+    return sprite(name, c1.ART + ART_DIR + file + ".svg", centre[0], centre[1], size[0], size[1], order)
+
+
+def picture_card(step, x, y, w, h, children):
+    """A paper card that teaches with pictures; a tap (the seal in its corner says so) runs `step`."""
+    kids = list(children) + [
+        world_text("Continue", "TutContinue", -0.35, -h / 2 + 0.42, SMALL_TEXT, "#7a5f3a"),
+        picture("Badge", "badge.svg", w / 2 - 0.55, -h / 2 + 0.5, 0.8, 0.8, order=49, comps=[idle(scale=0.08, period=0.7)])]
+    o = picture("S1", "card.svg", x, y, w, h, active=False, children=kids, comps=[
+        {"type": "BoxCollider2D", "Size": [r2(w), r2(h)], "IsTrigger": True},
+        {"type": "EventTrigger", "pointerClick": [
+            {"target": "Scripts(GameScene)", "component": "ConGameScene", "method": "TeachingStep", "arg": step}]}])
+    o["layer"] = 5
+    return o
+
+
+PROPS = "art/props/"
+BALL_ART = "art/chars/tengu_ball.svg"
+
+
+def thunder_card(x, y):
+    """2-1: the ball goes into the entry, a second later it leaves the exit the way the exit's arrow points."""
+    w, h = 7.4, 3.9
+    return picture_card("Chapter02 1 S1", x, y, w, h, [
+        sprite("Ball In", BALL_ART, -3.0, 0.9, 0.7, 0.7),
+        dotted("Roll", "card_roll", [(-2.6, 0.9), (-2.1, 0.6)], color=tutorial_art.GOLD_PALE),
+        sprite("Entry", PROPS + "thunder_entry.svg", -1.4, 0.3, 1.5, 1.5),
+        dotted("Jump", "card_jump", tutorial_art.curve((-0.6, 0.6), (1.2, 0.6), 0.9, 16), color="#cdb2ff"),
+        sprite("Exit", PROPS + "thunder_exit.svg", 2.0, 0.1, 1.5, 1.5),
+        dotted("Out", "card_out", [(2.0, 0.9), (2.0, 1.55)], color=tutorial_art.GOLD_PALE),
+        sprite("Ball Out", BALL_ART, 2.0, 1.5, 0.7, 0.7, order=50),
+        sprite("Second", c1.ART + ART_DIR + "one_second.svg", -0.3, 1.45, 0.8, 0.8),
+    ])
+
+
+def mute_card(x, y):
+    """2-5: a wind left on a thunder entry does not blow; a wind a little way off throws the ball in."""
+    w, h = 8.4, 3.9
+    return picture_card("Chapter02 5 S1", x, y, w, h, [
+        sprite("Entry A", PROPS + "thunder_entry.svg", -2.6, 0.35, 1.5, 1.5),
+        sprite("Wind A", PROPS + "wind.svg", -2.6, 0.35, 1.3, 1.3, order=50),
+        sprite("No", c1.ART + ART_DIR + "no.svg", -2.6, 0.35, 1.9, 1.9, order=51),
+        sprite("Wind B", PROPS + "wind.svg", 0.9, -0.2, 1.3, 1.3, rotation=-45),
+        dotted("Throw", "card_throw", [(0.9 + 0.8 * t, -0.2 + 2.0 * t - 1.2 * t * t) for t in [i / 12 * 2.2 for i in range(13)]]),
+        sprite("Entry B", PROPS + "thunder_entry.svg", 2.85, 0.1, 1.5, 1.5),
+        sprite("Yes", c1.ART + ART_DIR + "yes.svg", 2.85, 1.3, 0.9, 0.9, order=51),
+    ])
+
+
+def write_art():
+    """The chapter's own little pictures: pair seals, the one-second clock, the no and yes marks."""
+    folder = os.path.join(ROOT, "content", "art", "tutorial", ART_DIR)
+    os.makedirs(folder, exist_ok=True)
+    T_VIOLET, T_LIGHT, T_DEEP, INK = "#8e5fe0", "#cdb2ff", "#4b2a8c", tutorial_art.INK
+    files = {}
+    for n in (1, 2):
+        files[f"pair_{n}.svg"] = tutorial_art.svg(72, 72, f'''
+<circle cx="36" cy="36" r="31" fill="{INK}" opacity="0.75"/><circle cx="36" cy="36" r="31" fill="none" stroke="{T_LIGHT}" stroke-width="4"/>
+<circle cx="36" cy="36" r="25" fill="none" stroke="{T_VIOLET}" stroke-width="2" opacity="0.8"/>
+<g transform="translate(36 36) scale(0.55)"><path d="{tutorial_art.NUMERALS[n]}" fill="none" stroke="{T_LIGHT}" stroke-width="12" stroke-linecap="round" stroke-linejoin="round"/></g>''')
+    # A clock face whose hand has gone once round: the second the ball spends inside the thunder.
+    files["one_second.svg"] = tutorial_art.svg(72, 72, f'''
+<circle cx="36" cy="36" r="30" fill="{tutorial_art.PAPER}" stroke="{tutorial_art.WASH}" stroke-width="4"/>
+<path d="M36 12 A24 24 0 1 1 35.9 12" fill="none" stroke="{T_VIOLET}" stroke-width="5" stroke-linecap="round" opacity="0.75"/>
+<path d="M36 36 L36 16" stroke="{tutorial_art.WASH}" stroke-width="5" stroke-linecap="round"/>
+<circle cx="36" cy="36" r="4" fill="{tutorial_art.WASH}"/>
+<path d="M30 8 l6 4 l-6 4" fill="none" stroke="{T_DEEP}" stroke-width="3" stroke-linejoin="round"/>''')
+    files["no.svg"] = tutorial_art.svg(96, 96, f'''
+<circle cx="48" cy="48" r="40" fill="none" stroke="{INK}" stroke-width="14" opacity="0.4"/>
+<circle cx="48" cy="48" r="40" fill="none" stroke="{tutorial_art.VERMILION}" stroke-width="9"/>
+<path d="M20 76 L76 20" stroke="{INK}" stroke-width="14" opacity="0.4" stroke-linecap="round"/>
+<path d="M20 76 L76 20" stroke="{tutorial_art.VERMILION}" stroke-width="9" stroke-linecap="round"/>''')
+    files["yes.svg"] = tutorial_art.svg(72, 72, f'''
+<circle cx="36" cy="36" r="30" fill="{tutorial_art.GOLD}" stroke="{tutorial_art.INK}" stroke-width="4" stroke-opacity="0.6"/>
+<path d="M20 37 L31 48 L52 24" fill="none" stroke="{tutorial_art.INK}" stroke-width="8" stroke-linecap="round" stroke-linejoin="round"/>''')
+    for name, text in files.items():
+        with open(os.path.join(folder, name), "w", encoding="utf-8") as f:
+            f.write(text)
+
+
+# ---------------------------------------------------------------- the levels
+def level_1():
+    """The ball rolls along the left cliff into a thunder entry and comes out of the exit on the far cliff, thrown
+    straight up; one wind in that column turns the throw back over the abyss into the moon."""
+    feet_l, feet_r = -9.0, -10.0
+    into, out = (-6.4, feet_l + 0.55), (6.4, feet_r + 0.6)
+    out_force = 10.0
+    catch, moon = (6.4, -6.6), (1.4, -3.4)
+    throw = throw_speed(catch, moon, 35)
+    objects = [
+        t_ledge("Cliff Left", -9.3, feet_l, long=True),
+        t_wall("Cliff Left Face", -5.9, feet_l - 3.3),
+        t_ledge("Cliff Right", 9.3, feet_r, long=True),
+        t_wall("Cliff Right Face", 5.9, feet_r - 3.3),
+        tengu(-11.6, feet_l, "right"), ball(-11.6, feet_l),
+        entry("Thunder In", *into),
+        exit_("Thunder Out", *out, 0, out_force),
+        goal("moon", *moon),
+        shard(*flight(catch, throw, 35, 0.3)),
+        wind(1, -2.8, -5.6, throw, 35),
+        floor_thorns(),
+    ]
+    teaching = {"name": TEACHING, "position": [0, 0], "children": [thunder_card(0.0, -11.3)]}
+    return level(1, "moon", objects, [(1, catch)], teaching)
+
+
+def level_2():
+    """An entry hangs over the abyss beyond the Tengu's reach: a wind on the road, thrown up at a slant, sends the
+    ball into it; the exit on the high shelf throws it on through the shard into the sun."""
+    feet = -12.6
+    hang = (-2.0, -6.4)
+    catch_x = -6.0
+    rot = -30
+    push = throw_speed((catch_x, feet + 0.7), hang, rot)
+    out, out_rot, sun = (4.2, -4.6), -60, (10.0, -7.6)
+    out_force = throw_speed(out, sun, out_rot)
+    objects = [
+        t_ground("Ground", feet, x=-8.0),
+        t_wall("Wall", 1.6, feet + 2.9),
+        t_wall("Wall Top", 1.6, feet + 8.7),
+        t_ledge("Shelf", 4.6, -5.2),
+        t_ledge("Ledge Sun", 10.6, -9.4),
+        tengu(-11.2, feet, "right"), ball(-11.2, feet),
+        entry("Thunder In", *hang),
+        exit_("Thunder Out", *out, out_rot, out_force),
+        goal("sun", *sun),
+        shard(*flight(out, out_force, out_rot, 0.35)),
+        wind(1, -9.0, -8.0, push, rot),
+        floor_thorns(),
+    ]
+    return level(2, "sun", objects, [(1, (catch_x, feet + 0.7))])
+
+
+LEVELS = {1: level_1, 2: level_2}
+
+if __name__ == "__main__":
+    write_art()
+    only = [int(a) for a in sys.argv[1:]] or list(LEVELS)
+    for n in only:
+        dump(LEVELS[n](), os.path.join(ROOT, "content", "scenes", f"Chapter 02 {n}.json"))
