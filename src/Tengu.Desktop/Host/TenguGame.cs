@@ -61,6 +61,8 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
         Window.AllowUserResizing = true;
         // Applying a new size inside the resize handler re-enters it; flag it and apply in Update.
         Window.ClientSizeChanged += (_, _) => resizePending = true;
+        // Typed characters for text fields; Backspace and Enter arrive here too, as '\b' and '\r'.
+        Window.TextInput += (_, e) => { if (!paused) world.Pointers.TypeChar(e.Character); };
         Activated += (_, _) => SetPaused(false);
         Deactivated += (_, _) => SetPaused(true);
     }

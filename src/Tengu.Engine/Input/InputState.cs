@@ -27,6 +27,10 @@ public sealed class InputState
     readonly List<Graphic> graphics = new();
     readonly List<Canvas> canvasScratch = new();
     bool backDown, backWasDown;
+    // Typed characters: gathered between steps by the host, handed to the frame at dispatch.
+    public const int MaxTyped = 64;
+    readonly char[] typedNext = new char[MaxTyped], typed = new char[MaxTyped];
+    int typedNextCount, typedCount;
 
     public InputState()
     {
@@ -49,12 +53,30 @@ public sealed class InputState
 
     public void SetBackKey(bool down) => backDown = down;
 
+    /// <summary>A character typed on the keyboard since the last step: '\b' is Backspace, '\r' or '\n' Enter
+    /// (as the window's text input reports them). Beyond <see cref="MaxTyped"/> a frame, more are dropped.</summary>
+    public void TypeChar(char c)
+    {
+        if (typedNextCount < MaxTyped) typedNext[typedNextCount++] = c;
+    }
+
+    public void TypeText(string s)
+    {
+        foreach (char c in s) TypeChar(c);
+    }
+
+    /// <summary>What was typed for this frame, in order (the focused text field reads it).</summary>
+    public ReadOnlySpan<char> TypedText => typed.AsSpan(0, typedCount);
+
     public void AddPicker(IPointerPicker picker) { if (!pickers.Contains(picker)) pickers.Add(picker); }
     public void RemovePicker(IPointerPicker picker) => pickers.Remove(picker);
 
     internal void Dispatch(World world)
     {
         BackPressed = backDown && !backWasDown;
+        Array.Copy(typedNext, typed, typedNextCount);
+        typedCount = typedNextCount;
+        typedNextCount = 0;
         touches.Clear();
         for (int i = 0; i < MaxFingers; i++)
         {
@@ -76,6 +98,7 @@ public sealed class InputState
             fingers[i].lastPos = fingers[i].pos;
         }
         backWasDown = backDown;
+        typedCount = 0;
     }
 
     void Deliver(World world, ref Finger f, Touch t)
