@@ -201,17 +201,18 @@ def level_2():
     return level(2, "moon", objects, [(FIRE_NAMES[1], fire_to)])
 
 
-def shelter(x_door, top, width=7.96, to_right=True):
+def shelter(x_door, top, long=False, to_right=True):
     """A high shelf under a roof, its open side shut by a barricade at `x_door` (the shelf runs away from it)."""
+    width = 7.96 if long else 3.96
     cx = x_door + width / 2 - 0.4 if to_right else x_door - width / 2 + 0.4
-    return [ledge("Shelf", cx, top, long=True), roof("Roof", cx, top + 2.95, long=True),
+    return [ledge("Shelf", cx, top, long=long), roof("Roof", cx, top + 2.95, long=long),
             barricade("Barricade", x_door, top)]
 
 
 def level_3():
     """A wind throws the burning Tengu up through the barricade of a high shelter, where the sun waits. The Tengu
     rolls along the ground: the fire goes on its road, then the wind, tilted up to the right, after it."""
-    feet, top = -12.6, -6.6
+    feet, top = -12.6, -7.6
     wind_at = (-0.5, feet + 0.5)
     force, rot = apex_throw(wind_at, (5.6, top + 1.55))
     objects = [
@@ -220,7 +221,7 @@ def level_3():
         *shelter(5.0, top),
         wall("Wall", 12.9, -10.3),
         shard(*flight(wind_at, force, rot, 0.35)),
-        goal("sun", 10.4, top + 1.1),
+        goal("sun", 7.7, top + 1.1),
         wind(1, -9.0, -4.6, force, rot),
         fire(1, -4.6, -4.6),
     ]
@@ -231,7 +232,7 @@ def level_4():
     """The first barricade a burning ball touches is the one that burns, even the wooden bridge it rolls over. The
     fire starts before the bridge: taken there, the ball burns the bridge and drops onto the thorns. Moved past
     the bridge, it lights the ball for the barricade of the shelter that the chained wind throws it to."""
-    top, shelf = -8.0, -6.2
+    top, shelf = -8.0, -7.0
     wind_at = (2.4, top - 0.3)
     force, rot = apex_throw(wind_at, (7.0, shelf + 1.55))
     objects = [
@@ -241,9 +242,9 @@ def level_4():
         death_zone("死亡區 Pit", -7.05, -13.6, 3.4),
         tengu(-12.0, top, "right"), ball(-12.0, top),
         *shelter(6.4, shelf),
-        wall("Pillar", 8.4, -10.2),
+        wall("Pillar", 8.2, -10.9),
         shard(*flight(wind_at, force, rot, 0.4)),
-        goal("moon", 11.2, shelf + 1.1),
+        goal("moon", 9.1, shelf + 1.1),
         wind(1, *wind_at, force, rot, movable=False),
         fire(1, -10.3, top + 1.4),
         floor_thorns(-14.55),
@@ -264,7 +265,7 @@ def level_5():
         crow_tengu(12.0, top, "left"), crow_ball(12.0, top),
         barricade("Barricade Upper", 6.3, top),
         shard(7.6, top + 0.6),
-        *shelter(-5.0, shelf, to_right=False),
+        *shelter(-5.0, shelf, long=True, to_right=False),
         wall("Pillar", -7.0, -10.6),
         shard(*flight(wind_at, force, rot, 0.3)),
         goal("sun", -11.0, shelf + 1.1),
