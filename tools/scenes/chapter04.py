@@ -1,0 +1,195 @@
+"""Writes content/scenes/Chapter 04 1.json .. Chapter 04 5.json: the five levels of the calm deep sea.
+
+Chapter 4 brings water. A drop of water makes the ball water for `waterStatusTime` seconds; while it is water every
+water channel opens its four gates (a dry ball meets a closed bamboo box and stops), and a wet ball that reaches the
+channel's current is thrown along the channel at the current's speed. Muted winds (a wind put on a channel's
+current) blow again while the ball is water.
+
+    python3 tools/scenes/chapter04.py
+
+The channel's current sets the ball's velocity where the ball first touches it (it does not draw the ball onto
+its centre as a wind does), so the flight after a channel starts at that point: `current_entry()` finds it for a
+ball rolling or falling in along a straight line.
+"""
+import math, os, sys
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from scenekit import ROOT, dump  # noqa: E402
+import chapter01 as c1  # noqa: E402
+import tutorial_art  # noqa: E402
+from chapter01 import r2, obj, ledge, ground, wall, rock, tengu, ball, shard, goal, death_zone, flight, throw_speed  # noqa: E402
+
+G = 9.81
+TEACHING = "Teaching教學物件"
+BACKDROP = "art/backdrops/chapter04.svg"
+# The sea's rocks: the cold-mountain terrain, washed toward the chapter's deep teal.
+TERRAIN_TINT = [0.72, 0.86, 0.92, 1]
+CURRENT_AT = -1.8          # the channel's current below the channel's centre, along its axis (water_channel prefab)
+CURRENT_REACH = 1.0        # ball radius 0.5 + the current's trigger radius 0.5
+
+
+def tinted(o):
+    o.setdefault("overrides", {}).setdefault("", {})["SpriteRenderer"] = {"Color": TERRAIN_TINT}
+    return o
+
+
+def water(index, x, y, seconds, movable=True, time_type=0):
+    return obj("water", f"道具 水 Water ({index})", x, y, overrides={"": {
+        "SettingWater": {"waterStatusTime": seconds}, "SettingWaterTime": {"timeType": time_type},
+        "DragControl": {"dragEnabled": movable}}})
+
+
+def wind(index, x, y, force, rotation=0, movable=True):
+    return obj("wind", f"道具 風 Wind ({index})", x, y, rotation, overrides={"": {
+        "SettingWind": {"ForceValue": force}, "DragControl": {"dragEnabled": movable}}})
+
+
+def channel(index, x, y, rotation=0, force=10.0):
+    """A water channel centred at (x, y); rotation 0 stands it upright with its current pushing up."""
+    return obj("water_channel", f"道具 水通道 Channel ({index})", x, y, rotation, overrides={
+        "Channel Wind": {"SettingWaterWind": {"ForceValue": force}}})
+
+
+def current_of(x, y, rotation):
+    """Where the current of a channel centred at (x, y) and turned `rotation` degrees lies."""
+    a = math.radians(rotation)
+    return (x - CURRENT_AT * math.sin(a), y + CURRENT_AT * math.cos(a))
+
+
+def level(n, goal_kind, objects, placements, teaching=None):
+    """A level scene: the controller first, then the stage, the success animations and the tutorial."""
+    goal_name = "Moon" if goal_kind == "moon" else "Sun"
+    controller = {"name": "Scripts(GameScene)", "components": [
+        {"type": "ConGameScene", "background": "Background", "tenguPlayer": "Tengu", "ballPlayer": "Ball",
+         "reveal": goal_name, "clound": "Clouds", "reinforcements": "Reinforcements", "LevelName": f"Chapter 04 {n}"},
+        {"type": "GetScripts"},
+        {"type": "ReferenceArrangement", "placements": [
+            {"prop": name, "position": [r2(x), r2(y)]} for name, (x, y) in placements]},
+    ]}
+    finale = [
+        obj("clouds", "Clouds", 0, -7.5, z=-1),
+        obj("rescue_party", "Reinforcements", 0, -7.5, z=-1, overrides={"": {
+            "SuccessAnimControl": {"tenguType": 2 if goal_kind == "moon" else 1}}}),
+    ]
+    background = obj("background", "Background", 0, -7.5, z=10, overrides={"": {"SpriteRenderer": {"Sprite": BACKDROP}}})
+    return {"comment": f"Chapter 04 {n}, written by tools/scenes/chapter04.py: edit the generator, not this file.",
+            "objects": [controller, background] + objects + finale + ([teaching] if teaching else [])}
+
+
+# ---------------------------------------------------------------- tutorial pictures
+ART = "art/tutorial/chapter04/"
+
+
+def pic(name, sprite, x, y, w, h, order=49, comps=()):
+    return {"name": name, "position": [r2(x), r2(y)], "components": [
+        {"type": "SpriteRenderer", "Sprite": sprite, "Size": [r2(w), r2(h)], "SortingOrder": order}] + list(comps)}
+
+
+def write_art(name, text):
+    folder = os.path.join(ROOT, "content", ART)
+    os.makedirs(folder, exist_ok=True)
+    with open(os.path.join(folder, name), "w", encoding="utf-8") as f:
+        f.write(text)
+
+
+def arrow_art():
+    """A short dotted arrow pointing right, for the picture sums on the cards."""
+    text, _, size = tutorial_art.dotted_path([(0, 0), (0.5, 0), (1.0, 0)])
+    write_art("arrow.svg", text)
+    return size
+
+
+def rule_card(name, step, x, y, w, h, icons):
+    """A paper card that teaches by pictures (icons in card-local units) and takes the tap that runs `step`."""
+    children = list(icons) + [
+        c1.world_text("Continue", "TutContinue", -0.35, -h / 2 + 0.42, c1.SMALL_TEXT, "#7a5f3a"),
+        c1.picture("Badge", "badge.svg", w / 2 - 0.55, -h / 2 + 0.5, 0.8, 0.8, order=49, comps=[c1.idle(scale=0.08, period=0.7)])]
+    o = c1.picture(name, "card.svg", x, y, w, h, comps=[
+        {"type": "BoxCollider2D", "Size": [r2(w), r2(h)], "IsTrigger": True},
+        {"type": "EventTrigger", "pointerClick": [
+            {"target": "Scripts(GameScene)", "component": "ConGameScene", "method": "TeachingStep", "arg": step}]}],
+        children=children)
+    o["layer"] = 5
+    return o
+
+
+def arrow(name, x, y, size, rotation=0):
+    o = pic(name, "art/tutorial/chapter04/arrow.svg", x, y, size[0], size[1])
+    if rotation: o["rotation"] = rotation
+    return o
+
+
+def wet_ball(name, x, y, d=1.0):
+    return {"name": name, "position": [r2(x), r2(y)], "children": [
+        pic("Halo", "art/chars/ball_water_halo.svg", 0, 0, d * 1.4, d * 1.4, order=49),
+        pic("Ball", "art/chars/tengu_ball_drowned.svg", 0, 0, d, d, order=50)]}
+
+
+def open_channel(name, x, y, h=2.0):
+    """A little open channel with its current and a wet ball riding up it."""
+    w = h * 1.6 / 6
+    return {"name": name, "position": [r2(x), r2(y)], "children": [
+        pic("Channel", "art/props/water_channel.svg", 0, 0, w, h, order=49),
+        pic("Gate Top", "art/props/water_gate_open.svg", 0, h / 2, w, w * 0.32, order=50),
+        pic("Gate Bottom", "art/props/water_gate_open.svg", 0, -h / 2, w, w * 0.32, order=50),
+        pic("Current", "art/props/water_channel_wind.svg", 0, -h * 0.3, w * 0.75, w, order=50),
+        pic("Ball", "art/chars/tengu_ball_drowned.svg", 0, h * 0.18, w * 0.8, w * 0.8, order=51)]}
+
+
+def level_1():
+    """One drop of water, one channel: the Tengu rolls along the sea floor into a shut channel and stops; wet, it
+    rolls into the open channel and its current lifts it straight up through the shard into the moon. The card
+    says it in pictures: a drop, a wet Tengu, an open channel it rides."""
+    feet = -12.6
+    ch, drop, target = (6.0, feet + 3.0), (-6.0, -7.5), (-5.5, -11.9)
+    objects = [
+        tinted(ground("Ground", feet)),
+        tengu(-11.2, feet, "right"), ball(-11.2, feet),
+        channel(1, *ch, force=14.5),
+        goal("moon", 5.7, -3.2),
+        shard(5.7, -5.6),
+        water(1, *drop, 4),
+        death_zone("死亡區", 0, -15.8, 26.67),
+    ]
+    a = arrow_art()
+    w, h = 7.4, 2.9
+    icons = [pic("Drop", "art/props/water.svg", -2.6, 0.3, 1.5, 1.5),
+             arrow("Arrow 1", -1.45, 0.3, a),
+             wet_ball("Wet Tengu", -0.25, 0.3, 1.0),
+             arrow("Arrow 2", 0.95, 0.3, a),
+             open_channel("Open Channel", 2.4, 0.25, 1.8)]
+    teaching = c1.group(TEACHING, [c1.group("S1", [
+        rule_card("Card", "Chapter04 1 S1", -4.9, -2.75, w, h, icons),
+        c1.ring("Water Ring", drop, 3.0),
+        c1.route("Drag Route", "chapter04/route_4_1", tutorial_art.curve(drop, (target[0], target[1] + 1.3), 1.2)),
+    ])], active=True)
+    return level(1, "moon", objects, [("道具 水 Water (1)", target)], teaching)
+
+
+def level_2():
+    """Water on the way: a wind catches the Tengu falling off its ledge and throws it up over the pit; wet from
+    the drop on the way, it comes down into the open channel's current and rides up into the moon. Dry, it strikes
+    the shut channel and drops into the thorns."""
+    feet = -6.0
+    catch, mouth = (-1.2, -6.6), (6.9, -9.0)
+    force = throw_speed(catch, mouth, -40)
+    objects = [
+        tinted(ledge("Ledge Start", -9.3, feet, long=True)),
+        tengu(-9.0, feet, "right"), ball(-9.0, feet),
+        tinted(ledge("Ledge Channel", 7.5, -10.5)),
+        channel(1, 7.5, -7.5, force=13),
+        goal("moon", 7.1, -2.0),
+        shard(7.0, -3.7),
+        wind(1, -9.6, -10.2, force, -40),
+        water(1, -3.2, -11.2, 3),
+        death_zone("死亡區", 0, -14.55, 26.67),
+    ]
+    return level(2, "moon", objects, [("道具 風 Wind (1)", catch), ("道具 水 Water (1)", flight(catch, force, -40, 0.4))])
+
+
+LEVELS = {1: level_1, 2: level_2}
+
+if __name__ == "__main__":
+    only = [int(a) for a in sys.argv[1:]] or list(LEVELS)
+    for n in only:
+        dump(LEVELS[n](), os.path.join(ROOT, "content", "scenes", f"Chapter 04 {n}.json"))
