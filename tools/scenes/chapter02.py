@@ -238,7 +238,94 @@ def level_2():
     return level(2, "sun", objects, [(1, (catch_x, feet + 0.7))])
 
 
-LEVELS = {1: level_1, 2: level_2}
+def level_3():
+    """Two portals chained by a wind: the first entry sits on the Tengu's ledge, its exit throws the ball up out of
+    the abyss, and a wind on that arc throws it into the second entry, whose exit sends it to the sun."""
+    feet = -5.0
+    in1, out1, out1_rot, out1_force = (-6.4, feet + 0.55), (-3.0, -11.4), -25, 11.0
+    catch = flight(out1, out1_force, out1_rot, 0.5)
+    in2, rot = (4.5, -3.6), -20
+    push = throw_speed(catch, in2, rot)
+    out2, out2_rot, sun = (9.6, -12.0), 40, (6.0, -7.8)
+    out2_force = throw_speed(out2, sun, out2_rot)
+    objects = [
+        t_ledge("Ledge Start", -9.3, feet, long=True),
+        t_ledge("Ledge Low", -3.0, -12.0),
+        t_ledge("Ledge Right", 10.6, -12.6),
+        tengu(-11.6, feet, "right"), ball(-11.6, feet),
+        entry("Thunder In 1", *in1, bind=0, mark=1),
+        exit_("Thunder Out 1", *out1, out1_rot, out1_force, bind=0, mark=1),
+        entry("Thunder In 2", *in2, bind=1, turn=-1, mark=2),
+        exit_("Thunder Out 2", *out2, out2_rot, out2_force, bind=1, mark=2),
+        goal("sun", *sun),
+        shard(*flight(catch, push, rot, 0.3)),
+        wind(1, 3.0, -12.2, push, rot),
+        floor_thorns(),
+    ]
+    return level(3, "sun", objects, [(1, catch)])
+
+
+def level_4():
+    """Two entries: the one on the road leads to an exit that points down into the thorns. A wind on the road
+    throws the ball up into the other, whose exit throws it straight up; a second wind over it turns it to the moon."""
+    feet = -12.6
+    trap_in, trap_out = (2.5, feet + 0.65), (10.8, -9.2)
+    catch1, rot1, in_b = (-6.0, feet + 0.7), -20, (-3.5, -6.2)
+    push1 = throw_speed(catch1, in_b, rot1)
+    out_b, out_b_force = (7.6, -6.0), 9.0
+    catch2, rot2, moon = (7.6, -3.7), 50, (1.5, -4.0)
+    push2 = throw_speed(catch2, moon, rot2)
+    objects = [
+        t_ground("Ground", feet, x=-8.0),
+        t_ledge("Shelf", 8.0, -6.6),
+        tengu(-11.2, feet, "right"), ball(-11.2, feet),
+        entry("Thunder In 1", *trap_in, bind=0, mark=1),
+        exit_("Thunder Out 1", *trap_out, 180, 6.0, bind=0, mark=1),
+        entry("Thunder In 2", *in_b, bind=1, turn=-1, mark=2),
+        exit_("Thunder Out 2", *out_b, 0, out_b_force, bind=1, mark=2),
+        goal("moon", *moon),
+        shard(*flight(catch2, push2, rot2, 0.35)),
+        wind(1, -9.6, -8.4, push1, rot1),
+        wind(2, -0.6, -9.4, push2, rot2),
+        floor_thorns(),
+    ]
+    return level(4, "moon", objects, [(1, catch1), (2, catch2)])
+
+
+def level_5():
+    """15 s. A chained wind sits on the first entry and would throw the Tengu back, but a wind on a thunder entry
+    is muted before launch: the ball goes in. Out of the bottom-left exit it needs a wind to reach the second
+    entry (placed near that entry a wind would be muted too, so it throws from afar), and a last wind over the
+    second exit turns it to the sun."""
+    feet = -6.0
+    in1 = (-9.6, feet + 0.55)
+    out1, out1_rot, out1_force = (-10.5, -12.0), -35, 11.0
+    catch1, rot1, in2 = flight(out1, out1_force, out1_rot, 0.45), -30, (0.5, -6.0)
+    push1 = throw_speed(catch1, in2, rot1)
+    out2, out2_force = (9.0, -12.0), 11.0
+    catch2, rot2, sun = (9.0, -8.0), 45, (4.0, -5.4)
+    push2 = throw_speed(catch2, sun, rot2)
+    objects = [
+        t_ledge("Ledge Start", -11.0, feet),
+        t_ledge("Ledge Left", -10.3, -12.6),
+        t_ledge("Ledge Right", 10.3, -12.6),
+        tengu(-12.1, feet, "right"), ball(-12.1, feet),
+        entry("Thunder In 1", *in1, bind=0, mark=1),
+        wind(3, in1[0] + 0.7, in1[1] + 0.45, 10.0, 60, movable=False),
+        exit_("Thunder Out 1", *out1, out1_rot, out1_force, bind=0, mark=1),
+        entry("Thunder In 2", *in2, bind=1, turn=-1, mark=2),
+        exit_("Thunder Out 2", *out2, 0, out2_force, bind=1, mark=2),
+        goal("sun", *sun),
+        shard(*flight(catch2, push2, rot2, 0.3)),
+        wind(1, -3.0, -3.2, push1, rot1),
+        wind(2, 2.6, -2.9, push2, rot2),
+        floor_thorns(),
+    ]
+    teaching = {"name": TEACHING, "position": [0, 0], "children": [mute_card(-0.6, -12.2)]}
+    return level(5, "sun", objects, [(1, catch1), (2, catch2)], teaching)
+
+
+LEVELS = {1: level_1, 2: level_2, 3: level_3, 4: level_4, 5: level_5}
 
 if __name__ == "__main__":
     write_art()
