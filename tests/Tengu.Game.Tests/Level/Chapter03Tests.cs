@@ -1,6 +1,9 @@
+using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Tengu.Engine;
 using Tengu.Engine.Content;
+using Tengu.Engine.Rendering;
 using Tengu.Game.Boot;
 using Tengu.Game.Core;
 using Tengu.Game.Tests.Support;
@@ -40,6 +43,30 @@ public sealed class Chapter03Tests
             Assert.True(LevelVerifier.Verify(GameFixture.Content, "Chapter 03 1", data.FullName).Passed);
             var again = LevelVerifier.Verify(GameFixture.Content, "Chapter 03 1", data.FullName);
             Assert.True(again.Passed, again.ToString());
+        }
+        finally { data.Delete(true); }
+    }
+
+    // The card of 3-1 shows at the first entry, stays out of the way of the arrangement (the reference above is
+    // dragged with it showing), and a tap on it puts it away.
+    [Fact]
+    public void Tutorial_card_shows_at_entry_and_a_tap_puts_it_away()
+    {
+        var data = Directory.CreateTempSubdirectory("tengu-ch03-");
+        try
+        {
+            using var session = LevelVerifier.Launch(GameFixture.Content, "Chapter 03 1", data.FullName);
+            Assert.Null(session.Error);
+            var card = GameObject.Find("Teaching教學物件")!.Transform.Find("S1")!.GameObject;
+            Assert.True(card.ActiveInHierarchy);
+            var camera = GameObject.FindGameObjectsWithTag("MainCamera").Select(o => o.GetComponent<Camera>()).First(c => c != null)!;
+            var at = card.Transform.Find("Card")!.Position;
+            var screen = camera.WorldToScreen(new Vector2(at.X, at.Y));
+            session.World.Pointers.SetFinger(0, screen, true);
+            session.World.Step(1 / 60f);
+            session.World.Pointers.SetFinger(0, screen, false);
+            session.World.Step(1 / 60f);
+            Assert.False(card.ActiveInHierarchy);
         }
         finally { data.Delete(true); }
     }
