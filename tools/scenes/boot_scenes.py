@@ -119,7 +119,11 @@ for row in comp:
         continue
     if n == "Button Start":
         comps.append({"type": "Button", "onClick": [{"target": "Scripts Logo", "component": "ConLogo", "method": "TouchPlayButton"}]})
-    o = img(n, "art/title/" + f, x, y, w, h, rot, comps=comps, raycast=(n == "Button Start"))
+    if n == "Develop Feather":
+        # The hidden developer trigger: no pressed tint, so nothing gives it away.
+        comps.append({"type": "Button", "PressedTint": [1, 1, 1, 1],
+                      "onClick": [{"target": "Scripts Logo", "component": "ConLogo", "method": "TouchDevelopMode"}]})
+    o = img(n, "art/title/" + f, x, y, w, h, rot, comps=comps, raycast=(n in ("Button Start", "Develop Feather")))
     if n == "Logo":
         # Painted in by a brush stroke: the logo draws through a mask picture whose area grows from its left edge.
         o["components"][0]["Material"] = "LogoWipe"
@@ -209,6 +213,66 @@ bs = [k for k in kids if k["name"] == "Button Start"][0]
 tap = bs.pop("children")[0]; tap["position"] = bs["position"]
 kids.append(tap)
 kids.append(text("vesionText", None, 1700, 1030, 200, 40, 24, color="#7d88b8", align="Right", literal=""))
+
+# The developer panel, on its own canvas over the title (under the loader's curtain). Its texts are fixed English
+# (a tool for the developers, not translated), drawn with the Latin faces whatever the game's language.
+DEV = "art/title/develop/"
+def dev_text(name, x, y, w, h, size, color, align="Left", literal="", bold=False):
+    t = text(name, None, x, y, w, h, size, color=color, align=align, literal=literal, bold=bold)
+    t["components"][0].update({"Language": "English", "Wrap": False})
+    return t
+def at(o, cx, cy):
+    # Places a child relative to its parent's centre (both given as top-left rectangles on the screen).
+    o["position"] = [round(o["position"][0] - cx, 1), round(o["position"][1] - cy, 1)]
+    return o
+def centre(x, y, w, h):
+    return x + w/2 - 960, 540 - (y + h/2)
+def field(name, pic, x, y, w, h, size, hint, limit, end_edit=None):
+    cx, cy = centre(x, y, w, h)
+    focus_w, focus_h = (w + 16, h + 16)
+    inset = 100 if pic == "code_slip" else 30   # the code slip keeps its seal clear
+    kids = [
+        at(img("Focus", DEV + pic + "_focus.svg", x + w/2 - focus_w/2, y + h/2 - focus_h/2 - 2, focus_w, focus_h, active=False), cx, cy),
+        at(dev_text("Text", x + inset, y, w - inset - 30, h - 8, size, "#2a2a38"), cx, cy),
+        at(dev_text("Placeholder", x + inset, y, w - inset - 30, h - 8, size * 0.8, "#b89b68", literal=hint), cx, cy),
+    ]
+    comp = {"type": "InputField", "TextComponent": "./Text", "Placeholder": "./Placeholder", "Highlight": "./Focus",
+            "CharacterLimit": limit}
+    if end_edit: comp["onEndEdit"] = [{"target": "Scripts Logo", "component": "ConLogo", "method": end_edit}]
+    return img(name, DEV + pic + ".svg", x, y, w, h, raycast=True, comps=[comp], children=kids)
+def dev_button(label, arg, x, y, cx, cy, pic="button", ink="#fbf7ec"):
+    bx, by = centre(x, y, 440, 92)
+    label_text = dev_text("Text", x + 40, y - 4, 360, 92, 32, ink, align="Center", literal=label, bold=True)
+    label_text["position"] = [0, 2]
+    o = img(f"Button {arg}", DEV + pic + ".svg", x, y, 440, 92, raycast=True,
+            comps=[{"type": "Button", "onClick": [{"target": "Scripts Logo", "component": "ConLogo",
+                                                   "method": "TouchDevelopButton", "arg": arg}]}],
+            children=[label_text])
+    return at(o, cx, cy)
+
+# The access-code slip shows between the lantern and the start button; the buttons' panel to the right, clear of
+# both the slip and the start button, so a second wait ending while the panel is open does not stack them.
+SX, SY = 470, 610
+code = field("InputField Develop", "code_slip", SX, SY, 400, 100, 44, "access code", 16, end_edit="CheckPasswordDevelop")
+code["children"].insert(0, at(dev_text("Label", SX + 6, SY - 48, 390, 44, 26, "#e9b949", literal="Developer"), *centre(SX, SY, 400, 100)))
+
+PX, PY = 860, 70
+pcx, pcy = centre(PX, PY, 1040, 780)
+group_kids = [
+    at(dev_text("Title", PX, PY + 52, 1040, 64, 46, "#e9b949", align="Center", literal="Developer", bold=True), pcx, pcy),
+    at(dev_text("Link Label", PX + 76, PY + 160, 600, 40, 26, "#7d88b8", literal="Social page link"), pcx, pcy),
+    at(field("InputField FBLINK", "field", PX + 70, PY + 200, 900, 80, 28, "https://", 200), pcx, pcy),
+    at(dev_text("Language Label", PX + 76, PY + 304, 360, 48, 28, "#7d88b8", literal="System language"), pcx, pcy),
+    at(dev_text("LanguageText", PX + 440, PY + 304, 520, 48, 32, "#fbf7ec", bold=True), pcx, pcy),
+]
+for i, (label, arg, pic, ink) in enumerate([
+        ("Levels: first only", 0, "button", "#fbf7ec"), ("Levels: all open", 1, "button", "#fbf7ec"),
+        ("Stories: all new", 5, "button", "#fbf7ec"), ("Stories: none", 6, "button", "#fbf7ec"),
+        ("Reset all data", 7, "button_reset", "#fbf7ec"), ("Save link and close", 4, "button_close", "#2a2a38")]):
+    group_kids.append(dev_button(label, arg, PX + 70 + (i % 2) * 460, PY + 384 + (i // 2) * 112, pcx, pcy, pic, ink))
+group = img("ButtonGroup Develop", DEV + "panel.svg", PX, PY, 1040, 780, raycast=True, children=group_kids)
+develop = {"name": "Canvas Develop", "components": [{"type": "Canvas", "SortingOrder": 10}, {"type": "GraphicRaycaster"}],
+           "children": [code, group]}
 logo = {
   "materials": {"LogoWipe": {"ClipMode": "Texture", "MaskTexture": "art/title/brush_wipe.svg"}, "ButtonGleam": {"ClipMode": "Corners"}},
   "objects": [
@@ -217,11 +281,13 @@ logo = {
      {"type": "DragRigidBody2D", "draggableLayers": 1 << LANTERN_LAYER},
      {"type": "CameraFollow", "target": "Camera Target"}]},
   {"name": "Camera Target", "position": [0, -4], "components": [{"type": "Animator", "Controller": "animations/title_camera.json"}]},
-  {"name": "Scripts Logo", "components": [{"type": "ConLogo", "canvasMain": "Canvas Main", "keyHolderTemplate": {"prefab": "core/key_holder"}}]},
+  {"name": "Scripts Logo", "components": [{"type": "ConLogo", "canvasMain": "Canvas Main", "keyHolderTemplate": {"prefab": "core/key_holder"},
+                                            "canvasDevelop": "Canvas Develop"}]},
   {"name": "Scenery", "children": scenery},
   lantern,
   {"name": "Canvas Main", "components": [{"type": "Canvas"}, {"type": "GraphicRaycaster"},
      # Laid out inside the 16:9 safe area; the desktop letterboxes, so no inset applies.
      {"type": "DesignIphoneXui", "recT": [0, 0, 0]}], "children": kids},
+  develop,
 ]}
 dump(logo, os.path.join(ROOT, 'content/scenes/1 Logo.json'))
