@@ -148,7 +148,7 @@ def mute_card(x, y):
         sprite("Wind A", PROPS + "wind.svg", -2.6, 0.35, 1.3, 1.3, order=50),
         sprite("No", c1.ART + ART_DIR + "no.svg", -2.6, 0.35, 1.9, 1.9, order=51),
         sprite("Wind B", PROPS + "wind.svg", 0.9, -0.2, 1.3, 1.3, rotation=-45),
-        dotted("Throw", "card_throw", [(0.9 + 0.8 * t, -0.2 + 2.0 * t - 1.2 * t * t) for t in [i / 12 * 2.2 for i in range(13)]]),
+        dotted("Throw", "card_throw", tutorial_art.curve((1.3, 0.35), (2.25, 0.45), 1.0, 16)),
         sprite("Entry B", PROPS + "thunder_entry.svg", 2.85, 0.1, 1.5, 1.5),
         sprite("Yes", c1.ART + ART_DIR + "yes.svg", 2.85, 1.3, 0.9, 0.9, order=51),
     ])
@@ -311,7 +311,7 @@ def level_5():
         t_ledge("Ledge Right", 10.3, -12.6),
         tengu(-12.1, feet, "right"), ball(-12.1, feet),
         entry("Thunder In 1", *in1, bind=0, mark=1),
-        wind(3, in1[0] + 0.7, in1[1] + 0.45, 10.0, 60, movable=False),
+        wind(3, *in1, 10.0, 60, movable=False),
         exit_("Thunder Out 1", *out1, out1_rot, out1_force, bind=0, mark=1),
         entry("Thunder In 2", *in2, bind=1, turn=-1, mark=2),
         exit_("Thunder Out 2", *out2, 0, out2_force, bind=1, mark=2),
