@@ -239,7 +239,6 @@ def level_4():
         ledge("Ledge Start", -10.5, top),
         bridge_barricade("Bridge", -7.05, top),
         ledge("Ledge Mid", -3.6, top),
-        death_zone("死亡區 Pit", -7.05, -13.6, 3.4),
         tengu(-12.0, top, "right"), ball(-12.0, top),
         *shelter(6.4, shelf),
         wall("Pillar", 8.2, -10.9),
