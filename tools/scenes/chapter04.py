@@ -187,7 +187,31 @@ def level_2():
     return level(2, "moon", objects, [("道具 風 Wind (1)", catch), ("道具 水 Water (1)", flight(catch, force, -40, 0.4))])
 
 
-LEVELS = {1: level_1, 2: level_2}
+def level_3():
+    """A silent wind: the chained wind in the pit stands on the channel's current, so it is muted and the Tengu falls
+    through it without a push, into the shut channel. Thrown up through the chained drop by the player's wind, the
+    wet Tengu wakes it: it blows again and throws the Tengu back over the pit into the sun."""
+    feet = -7.5
+    lift, silent, sun = (-4.4, -7.3), (3.0, -10.0), (-4.5, -3.6)
+    up = throw_speed(lift, silent, -35)
+    back = throw_speed(silent, sun, 30)
+    ch = (silent[0] + 1.5, silent[1] - CURRENT_AT)
+    objects = [
+        tinted(ledge("Ledge Start", -9.3, feet, long=True)),
+        tengu(-11.5, feet, "right"), ball(-11.5, feet),
+        tinted(ledge("Ledge Channel", ch[0], ch[1] - 3.0)),
+        channel(1, *ch),
+        goal("sun", *sun),
+        shard(*flight(lift, up, -35, 0.15)),
+        water(1, *c1.apex(lift, up, -35), 3, movable=False),
+        wind(1, 9.0, -6.5, up, -35),
+        wind(2, *silent, back, 30, movable=False),
+        death_zone("死亡區", 0, -14.55, 26.67),
+    ]
+    return level(3, "sun", objects, [("道具 風 Wind (1)", lift)])
+
+
+LEVELS = {1: level_1, 2: level_2, 3: level_3}
 
 if __name__ == "__main__":
     only = [int(a) for a in sys.argv[1:]] or list(LEVELS)
