@@ -1,0 +1,137 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Tengu.Engine.Content;
+using Tengu.Game.Boot;
+using Tengu.Game.Tests.Support;
+using Tengu.Game.Tools;
+using Xunit;
+
+namespace Tengu.Game.Tests.Level;
+
+/// <summary>
+/// The levels of the calm deep sea are won, with their shards, by their reference arrangement played through the
+/// real input (the tutorial cards included); they need the water (a dry Tengu never gets through a shut channel or
+/// past a silent wind); and they stay fair: arrangements a little off the reference still win.
+/// </summary>
+public sealed class Chapter04Tests
+{
+    public static TheoryData<string> Levels => new() { "Chapter 04 1", "Chapter 04 2", "Chapter 04 3" };
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Reference_arrangement_wins_with_every_shard(string level)
+    {
+        var result = LevelVerifier.Verify(GameFixture.Content, level);
+        Assert.True(result.Passed, result.ToString());
+        Assert.Equal("success", result.Seal);
+    }
+
+    // A second play of the same save: the card no longer shows and the level timer runs from the first attempt.
+    [Fact]
+    public void Tutorial_level_wins_again_once_its_card_is_done()
+    {
+        var data = Directory.CreateTempSubdirectory("tengu-ch04-");
+        try
+        {
+            Assert.True(LevelVerifier.Verify(GameFixture.Content, "Chapter 04 1", data.FullName).Passed);
+            var again = LevelVerifier.Verify(GameFixture.Content, "Chapter 04 1", data.FullName);
+            Assert.True(again.Passed, again.ToString());
+        }
+        finally { data.Delete(true); }
+    }
+
+    // The reference arrangement with only the listed props placed (the others stay where the level puts them):
+    // without the water the Tengu stays dry, so the shut channel stops it (1, 2) and the chained wind on the
+    // channel's current stays silent (3).
+    [Theory]
+    [InlineData("Chapter 04 1")]
+    [InlineData("Chapter 04 2", "道具 風 Wind (1)")]
+    [InlineData("Chapter 04 3")]
+    public void A_dry_Tengu_does_not_get_through(string level, params string[] placed)
+    {
+        using var copy = new EditedContent(level, placements =>
+        {
+            foreach (var p in placements.ToList())
+                if (!placed.Contains((string?)p!["prop"])) placements.Remove(p);
+        });
+        var result = LevelVerifier.Verify(copy.Content, level);
+        Assert.Null(result.Error);
+        Assert.False(result.Won, $"{result} (placed only: {string.Join(", ", placed)})");
+    }
+
+    // Every movable prop moved by (dx, dy); with "alternate" every second one the other way. 0.4 units is about a
+    // third of a prop's picture: a player's rough drop.
+    [Theory]
+    [InlineData("Chapter 04 1", 0.4, 0, false)]
+    [InlineData("Chapter 04 1", -0.4, 0, false)]
+    [InlineData("Chapter 04 1", 0, 0.4, false)]
+    [InlineData("Chapter 04 1", 0, -0.4, false)]
+    [InlineData("Chapter 04 2", 0.4, 0, true)]
+    [InlineData("Chapter 04 2", -0.4, 0, true)]
+    [InlineData("Chapter 04 2", 0, 0.4, true)]
+    [InlineData("Chapter 04 2", 0, -0.4, true)]
+    [InlineData("Chapter 04 2", 0.3, 0.3, false)]
+    [InlineData("Chapter 04 2", -0.3, -0.3, false)]
+    [InlineData("Chapter 04 3", 0.4, 0, false)]
+    [InlineData("Chapter 04 3", -0.4, 0, false)]
+    [InlineData("Chapter 04 3", 0, 0.4, false)]
+    [InlineData("Chapter 04 3", 0, -0.4, false)]
+    [InlineData("Chapter 04 3", 0.3, -0.3, false)]
+    public void Arrangements_a_little_off_still_win(string level, double dx, double dy, bool alternate)
+    {
+        using var copy = new EditedContent(level, placements =>
+        {
+            int k = 0;
+            foreach (var placement in placements)
+            {
+                double sign = alternate && k++ % 2 == 1 ? -1 : 1;
+                var p = placement!["position"]!.AsArray();
+                p[0] = Math.Round((double)p[0]! + sign * dx, 3);
+                p[1] = Math.Round((double)p[1]! + sign * dy, 3);
+            }
+        });
+        var result = LevelVerifier.Verify(copy.Content, level);
+        Assert.True(result.Passed, $"{result} (props moved by {dx}, {dy}{(alternate ? ", alternating" : "")})");
+    }
+
+    /// <summary>
+    /// A content folder that is the real one except for one level, whose reference arrangement is edited: every
+    /// other entry is a link to the real content, so nothing is copied but the one scene.
+    /// </summary>
+    sealed class EditedContent : IDisposable
+    {
+        readonly DirectoryInfo root = Directory.CreateTempSubdirectory("tengu-ch04-edit-");
+        public ContentLibrary Content { get; }
+
+        public EditedContent(string level, Action<JsonArray> edit)
+        {
+            var real = GameBoot.FindContentRoot();
+            foreach (var entry in Directory.EnumerateFileSystemEntries(real))
+            {
+                if (Path.GetFileName(entry) == "scenes") continue;
+                var link = Path.Combine(root.FullName, Path.GetFileName(entry));
+                if (Directory.Exists(entry)) Directory.CreateSymbolicLink(link, entry);
+                else File.CreateSymbolicLink(link, entry);
+            }
+            var scenes = Directory.CreateDirectory(Path.Combine(root.FullName, "scenes"));
+            foreach (var file in Directory.EnumerateFiles(Path.Combine(real, "scenes"), "*.json"))
+            {
+                var target = Path.Combine(scenes.FullName, Path.GetFileName(file));
+                if (Path.GetFileNameWithoutExtension(file) == level) File.WriteAllText(target, Edit(File.ReadAllText(file), edit));
+                else File.CreateSymbolicLink(target, file);
+            }
+            Content = GameBoot.OpenContent(root.FullName);
+        }
+
+        static string Edit(string json, Action<JsonArray> edit)
+        {
+            var scene = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true })!;
+            var controller = scene["objects"]!.AsArray().First(o => (string?)o!["name"] == "Scripts(GameScene)")!;
+            var arrangement = controller["components"]!.AsArray().First(c => (string?)c!["type"] == "ReferenceArrangement")!;
+            edit(arrangement["placements"]!.AsArray());
+            return scene.ToJsonString();
+        }
+
+        public void Dispose() => root.Delete(true);
+    }
+}
