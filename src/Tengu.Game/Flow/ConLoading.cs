@@ -89,6 +89,16 @@ public sealed class ConLoading : Component, IApplicationPauseHandler
         AccountPlayTime();
         loadName_A = loadSceneName_A ?? "";
         loadName_B = loadSceneName_B ?? "";
+        // A place this build does not hold yet (a level still to be made) leads to the main menu, not to a
+        // black screen or a crash.
+        var world = World.Current;
+        if (world != null && ((loadName_A.Length > 0 && !world.HasScene(loadName_A)) || (loadName_B.Length > 0 && !world.HasScene(loadName_B))))
+        {
+            Log.Warn($"switch to \"{loadName_A}\" + \"{loadName_B}\": not in this build; going to the main menu");
+            loadName_A = world.HasScene("2 Menu") ? "2 Menu" : "1 Logo";
+            loadName_B = "";
+            CellLib.touchMenuButton = loadName_A;
+        }
         unloadName_A = unLoadSceneName_A ?? "";
         unloadName_B = unLoadSceneName_B ?? "";
         OutAnimation();

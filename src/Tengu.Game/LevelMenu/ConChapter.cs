@@ -72,6 +72,8 @@ public sealed class ConChapter : Component, IInputOwner, IBackKeyOwner
 
     void Show(int level, bool open)
     {
+        // A level this build does not hold yet stays closed.
+        open &= World.Current?.HasScene(ChapterId + " " + (level + 1)) ?? true;
         openButton[level]?.SetActive(open);
         closeButton[level]?.SetActive(!open);
     }

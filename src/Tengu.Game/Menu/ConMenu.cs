@@ -30,7 +30,7 @@ public sealed class ConMenu : Component, IInputOwner, IBackKeyOwner
         {
             var button = canvas?.Transform.Find($"Chapters/{CellFun.ChapterId(c)}")?.GameObject;
             if (button == null) continue;
-            bool open = (c - 1) * 5 + 1 <= stage + 1;
+            bool open = (c - 1) * 5 + 1 <= stage + 1 && (World.Current?.HasScene(CellFun.LevelId(c, 1)) ?? true);
             if (button.GetComponent<Image>() is Image img) img.Color = open ? Color.White : new Color(0.45f, 0.45f, 0.55f, 0.8f);
             if (button.GetComponent<Tengu.Engine.Pointers.Button>() is { } b) b.Interactable = open;
             button.Transform.Find("Lock")?.GameObject.SetActive(!open);
@@ -57,6 +57,7 @@ public sealed class ConMenu : Component, IInputOwner, IBackKeyOwner
     {
         int c = CellFun.ChapterOf(tmpStr);
         if ((c - 1) * 5 + 1 > Prefs.GetInt(PrefKeys.save_stage) + 1) return;
+        if (World.Current?.HasScene(CellFun.LevelId(c, 1)) == false) return;
         ControlRaycaster(false);
         ConAudio.PlaySoundEffect("TouchButton");
         CellLib.touchMenuButton = tmpStr;

@@ -141,4 +141,18 @@ public class SceneSwitchTests
         world.RunUntil(() => ConLoading.androidBackSwitch, 3);
         Assert.True(SceneManager.IsLoaded("1 Logo"));
     }
+
+    [Fact]
+    public void A_switch_to_a_place_this_build_does_not_hold_leads_to_the_main_menu()
+    {
+        using var world = GameFixture.NewWorld();
+        world.LoadSceneNow("0 Loading");
+        world.Run(1.5f);
+        Assert.False(world.HasScene("Chapter 12 5"));
+        ConLoading.Switch("Chapter 12 5", "4 Game Scene Menu", "1 Logo", "");
+        world.Run(1.5f);
+        Assert.True(SceneManager.IsLoaded("2 Menu"));
+        Assert.False(SceneManager.IsLoaded("4 Game Scene Menu"));
+        Assert.Equal("2 Menu", CellLib.touchMenuButton);
+    }
 }
