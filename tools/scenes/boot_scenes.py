@@ -66,7 +66,7 @@ loader = {"objects": [
      img("Image Transitions", None, 0, 0, 1920, 1080, color="#00000000", children=[
         dict(img("Image Loading", "art/loader/spinner.svg", 1740, 900, 140, 140), position=[810, -430])
      ]),
-     img("Image AndroidExit", "art/loader/exit_banner.svg", 510, 860, 900, 150, active=False, children=[
+     img("Image AndroidExit", "art/loader/exit_banner.svg", 510, 470, 900, 150, active=False, children=[
         dict(text("Text", "ExitNotice", 510, 860, 860, 120, 40), position=[0, 0])
      ]),
    ]},
