@@ -64,7 +64,9 @@ public static class Program
             if (options.StartAt != null) StartPlace.Apply(options.StartAt);
             if (options.ViewScene != null) Tengu.Game.Core.GameServices.FirstSwitch = (options.ViewScene, "", "", "");
             FrameProbe.Instance.Mark("loader scene built");
-            Log.Info($"Tengu {Tengu.Game.Core.CellLib.verId}: data in {dataDir}");
+            // The data folder holds no stored value in the clear, the version included: it goes to the console only.
+            if (Log.ToConsole) Console.WriteLine($"Tengu {Tengu.Game.Core.CellLib.verId}");
+            Log.Info($"Tengu started: data in {dataDir}");
             using var game = new TenguGame(options, world, contentRoot)
             {
                 GameContent = content,

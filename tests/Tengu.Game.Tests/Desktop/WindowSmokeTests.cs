@@ -56,13 +56,12 @@ public class WindowSmokeTests
                 }
             Assert.True(warm > 300, $"only {warm} warm samples: no moon, logo or button?");
 
-            foreach (var f in Directory.GetFiles(data))
+            foreach (var f in Directory.GetFiles(data, "*", SearchOption.AllDirectories))
             {
                 var bytes = File.ReadAllBytes(f);
                 var text = System.Text.Encoding.Latin1.GetString(bytes);
-                foreach (var word in new[] { "save_stage", "save_story", "language", "totalTime", "1.2.5" })
-                    if (!f.EndsWith(".log", StringComparison.Ordinal) || word != "1.2.5")
-                        Assert.DoesNotContain(word, text);
+                foreach (var word in new[] { "save_stage", "save_story", "language", "totalTime", "1.2.5", "teaching_Game" })
+                    Assert.DoesNotContain(word, text);
             }
             Assert.True(File.Exists(Path.Combine(data, "prefs.dat")));
 
