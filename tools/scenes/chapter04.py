@@ -211,7 +211,28 @@ def level_3():
     return level(3, "sun", objects, [("道具 風 Wind (1)", lift)])
 
 
-LEVELS = {1: level_1, 2: level_2, 3: level_3}
+def level_4():
+    """The sea the other way: the Tengu rolls left off its ledge; the player's wind catches it in the fall and throws
+    it back up over the thorns; the water it takes in the flight opens the channel on the far ledge, whose current
+    lifts it into the sun. Dry, it strikes the shut channel and drops into the thorns."""
+    feet = -7.0
+    catch, mouth = (0.8, -8.0), (-7.2, -9.3)
+    force = throw_speed(catch, mouth, 40)
+    objects = [
+        tinted(ledge("Ledge Start", 8.9, feet, long=True)),
+        tengu(9.2, feet, "left"), ball(9.2, feet),
+        tinted(ledge("Ledge Channel", -7.8, -10.8)),
+        channel(1, -7.8, -7.8, force=13),
+        goal("sun", -7.5, -2.2),
+        shard(-7.5, -4.0),
+        wind(1, 9.4, -10.4, force, 40),
+        water(1, 3.4, -11.6, 3),
+        death_zone("死亡區", 0, -14.55, 26.67),
+    ]
+    return level(4, "sun", objects, [("道具 風 Wind (1)", catch), ("道具 水 Water (1)", flight(catch, force, 40, 0.4))])
+
+
+LEVELS = {1: level_1, 2: level_2, 3: level_3, 4: level_4}
 
 if __name__ == "__main__":
     only = [int(a) for a in sys.argv[1:]] or list(LEVELS)
