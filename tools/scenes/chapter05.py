@@ -1,0 +1,125 @@
+"""Writes content/scenes/Chapter 05 1.json .. Chapter 05 5.json: night bamboo under the lingering moon.
+
+The chapter of the rotating obstacle: a kinematic bar that turns about its hub for ever (one turn per `speed`
+seconds). Its tips sweep a disc of radius 1.95 round the hub, and what the bar hits there depends on where it
+stands at that instant, which the player cannot see coming. So every reference route here keeps the ball out of
+that disc (BLADE_CLEAR from the hub, with room for a wind placed 0.4 units off), and the blades guard the roads
+that look shorter: a ball rolled or thrown low into a blade is batted into the thorns. No tutorial cards: the
+chapter builds on the winds of chapter 1 and the thunder portals of chapter 2 (one exit per entry).
+
+A learning curve: 5-1 one wind throws the ball high over a blade spinning in the gap; 5-2 the exit of a thunder
+portal throws the ball up, and a wind in that column throws it back over a blade to the sun; 5-3 a wind throws the
+ball over one blade into a hanging entry, and its exit sends it past a second blade into the moon.
+
+World units and flight maths from chapter01.py, portals from chapter02.py.
+
+    python3 tools/scenes/chapter05.py
+"""
+import math, os, sys
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from scenekit import ROOT, dump  # noqa: E402
+import chapter01 as c1  # noqa: E402
+from chapter01 import r2, flight, throw_speed, obj, ledge, ground, wall, tengu, ball, shard, goal, death_zone, WIND_NAMES, G  # noqa: E402
+import chapter02 as c2  # noqa: E402
+
+CH = "05"
+BLADE_REACH = 1.95 + 0.21   # half the bar's length, and a little for its thickness at the tip
+BLADE_CLEAR = BLADE_REACH + 0.5 + 0.45   # the ball's radius and a margin for a wind placed 0.4 units off
+# Moonlight on the shared stone: a cold bamboo green.
+STONE_TINT = [0.74, 0.9, 0.82, 1]
+
+
+def tinted(o):
+    o.setdefault("overrides", {}).setdefault("", {})["SpriteRenderer"] = {"Color": STONE_TINT}
+    return o
+
+
+def t_ledge(*a, **k): return tinted(ledge(*a, **k))
+def t_ground(*a, **k): return tinted(ground(*a, **k))
+def t_wall(*a, **k): return tinted(wall(*a, **k))
+
+
+def blade(name, x, y, turn=1, seconds=4.0, rotation=0):
+    return obj("rotating_obstacle", name, x, y, rotation, overrides={"": {
+        "SettingObstacle": {"rotateCon": turn, "speed": seconds}}})
+
+
+def wind(index, x, y, force, rotation=0, movable=True):
+    return c2.wind(index, x, y, force, rotation, movable)
+
+
+def clearance(start, force, rotation, hub, until):
+    """The closest a flight from `start` comes to a blade's hub before it falls below `until` (y)."""
+    best, t = 1e9, 0.0
+    while t < 4:
+        x, y = flight(start, force, rotation, t)
+        if y < until: break
+        best = min(best, math.hypot(x - hub[0], y - hub[1]))
+        t += 0.01
+    return best
+
+
+def check_clear(start, force, rotation, hub, until=-15):
+    for dx in (-0.4, 0, 0.4):
+        for dy in (-0.4, 0, 0.4):
+            d = clearance((start[0] + dx, start[1] + dy), force, rotation, hub, until)
+            if d < BLADE_CLEAR - 0.45:
+                raise ValueError(f"flight from {start} passes {d:.2f} from the blade at {hub}")
+
+
+def floor_thorns():
+    return death_zone("死亡區", 0, -14.55, 26.67)
+
+
+def level(n, goal_kind, objects, placements):
+    goal_name = "Moon" if goal_kind == "moon" else "Sun"
+    controller = {"name": "Scripts(GameScene)", "components": [
+        {"type": "ConGameScene", "background": "Background", "tenguPlayer": "Tengu", "ballPlayer": "Ball",
+         "reveal": goal_name, "clound": "Clouds", "reinforcements": "Reinforcements", "LevelName": f"Chapter {CH} {n}"},
+        {"type": "GetScripts"},
+        {"type": "ReferenceArrangement", "placements": [
+            {"prop": WIND_NAMES[i - 1], "position": [r2(x), r2(y)]} for i, (x, y) in placements]},
+    ]}
+    finale = [
+        obj("clouds", "Clouds", 0, -7.5, z=-1),
+        obj("rescue_party", "Reinforcements", 0, -7.5, z=-1, overrides={"": {
+            "SuccessAnimControl": {"tenguType": 2 if goal_kind == "moon" else 1}}}),
+    ]
+    background = obj("background", "Background", 0, -7.5, z=10, overrides={"": {
+        "SpriteRenderer": {"Sprite": f"art/backdrops/chapter{CH}.svg"}}})
+    return {"comment": f"Chapter {CH} {n}, written by tools/scenes/chapter{CH}.py: edit the generator, not this file.",
+            "objects": [controller, background] + objects + finale}
+
+
+# ---------------------------------------------------------------- the levels
+def level_1():
+    """A blade spins in the gap between two ledges, its tips sweeping above both. Rolled off the edge the ball falls
+    to the thorns; thrown low it is batted back. The wind on the ledge's end throws it high over the blade, through
+    the shard above the hub, into the moon on the far side."""
+    feet = -9.5
+    catch, rot = (-5.0, feet + 0.7), -32
+    hub = (0.0, -9.6)
+    moon = (6.2, -7.6)
+    push = throw_speed(catch, moon, rot)
+    check_clear(catch, push, rot, hub)
+    t_top = push * math.cos(math.radians(rot + 90)) and (hub[0] - catch[0]) / (push * math.cos(math.radians(rot + 90)))
+    objects = [
+        t_ledge("Ledge Left", -9.3, feet, long=True),
+        t_ledge("Ledge Right", 9.3, feet, long=True),
+        blade("Blade", *hub, turn=1, seconds=3.0),
+        tengu(-11.6, feet, "right"), ball(-11.6, feet),
+        goal("moon", *moon),
+        shard(*flight(catch, push, rot, t_top)),
+        wind(1, -9.0, -4.4, push, rot),
+        floor_thorns(),
+    ]
+    return level(1, "moon", objects, [(1, catch)])
+
+
+LEVELS = {1: level_1}
+
+if __name__ == "__main__":
+    only = [int(a) for a in sys.argv[1:]] or list(LEVELS)
+    for n in only:
+        dump(LEVELS[n](), os.path.join(ROOT, "content", "scenes", f"Chapter {CH} {n}.json"))
