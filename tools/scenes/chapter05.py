@@ -117,7 +117,72 @@ def level_1():
     return level(1, "moon", objects, [(1, catch)])
 
 
-LEVELS = {1: level_1}
+def level_2():
+    """The Tengu rolls into the thunder entry at its ledge's end; the exit on the low right ledge throws the ball
+    straight up through a shard. A wind in that column throws it back to the sun over a blade that spins between
+    them: placed low in the column the wind throws into the blade, placed high it clears it through the second
+    shard."""
+    feet = -6.0
+    into = (-9.6, feet + 0.55)
+    out, out_force = (9.0, -12.0), 11.0
+    catch, rot = (9.0, -7.4), 48
+    hub = (5.0, -9.4)
+    sun = (0.6, -7.8)
+    push = throw_speed(catch, sun, rot)
+    check_clear(catch, push, rot, hub, until=sun[1] - 1)
+    vx = push * math.cos(math.radians(rot + 90))
+    objects = [
+        t_ledge("Ledge Start", -11.0, feet),
+        t_ledge("Ledge Exit", 10.3, -12.6),
+        tengu(-12.1, feet, "right"), ball(-12.1, feet),
+        c2.entry("Thunder In", *into),
+        c2.exit_("Thunder Out", *out, 0, out_force),
+        blade("Blade", *hub, turn=-1, seconds=3.5),
+        goal("sun", *sun),
+        shard(out[0], -10.0),
+        shard(*flight(catch, push, rot, (hub[0] - catch[0]) / vx)),
+        wind(1, 2.0, -3.5, push, rot),
+        floor_thorns(),
+    ]
+    return level(2, "sun", objects, [(1, catch)])
+
+
+def level_3():
+    """A wind on the road throws the ball up over the blade that spins at the road's end into a thunder entry
+    hanging in the air. Its exit, low on the right, throws the ball up at a slant; a second wind on that arc throws
+    it over a second blade into the moon. Two shards, one on each wind's flight."""
+    feet = -12.6
+    catch1, rot1 = (-7.5, feet + 0.7), -28
+    hub1 = (-3.4, -10.4)
+    hang = (0.2, -6.2)
+    push1 = throw_speed(catch1, hang, rot1)
+    check_clear(catch1, push1, rot1, hub1, until=hang[1] - 0.5)
+    out, out_rot, out_force = (10.6, -12.0), 15, 10.0
+    catch2 = flight(out, out_force, out_rot, 0.45)
+    rot2 = 40
+    hub2 = (5.5, -8.6)
+    moon = (2.5, -4.5)
+    push2 = throw_speed(catch2, moon, rot2)
+    check_clear(catch2, push2, rot2, hub2, until=moon[1] - 1)
+    objects = [
+        t_ground("Ground", feet, x=-16.5),
+        t_ledge("Ledge Exit", 10.6, -12.6),
+        tengu(-11.6, feet, "right"), ball(-11.6, feet),
+        blade("Blade 1", *hub1, turn=1, seconds=3.0),
+        c2.entry("Thunder In", *hang),
+        c2.exit_("Thunder Out", *out, out_rot, out_force),
+        blade("Blade 2", *hub2, turn=-1, seconds=4.0),
+        goal("moon", *moon),
+        shard(*flight(catch1, push1, rot1, 0.3)),
+        shard(*flight(catch2, push2, rot2, 0.4)),
+        wind(1, -8.5, -4.0, push1, rot1),
+        wind(2, 3.5, -1.6, push2, rot2),
+        floor_thorns(),
+    ]
+    return level(3, "moon", objects, [(1, catch1), (2, catch2)])
+
+
+LEVELS = {1: level_1, 2: level_2, 3: level_3}
 
 if __name__ == "__main__":
     only = [int(a) for a in sys.argv[1:]] or list(LEVELS)
