@@ -3,7 +3,8 @@
 No new prop and no card: every level joins two or three of the earlier ones in a short route that surprises.
 6-1 the fire belongs past the thunder: taken before the portal it burns the bridge on the way and the Tengu falls;
 6-2 a drop of water opens the channel, whose current lifts the wet Tengu into a thunder entry hanging above it;
-6-3 the exit drops the Tengu down through the fire onto a wind, which throws it burning into a barricaded shelter.
+6-3 the exit drops the Tengu down through the fire onto a wind, which throws it burning into a barricaded shelter;
+6-4 a wind throws the Tengu through a drop of water into a thunder entry whose exit fires it along a lying channel.
 
 Building blocks and flight maths from chapter01.py (and chapter02/03/04 for the portals, fire and water).
 Every thunder entry has exactly one exit (bundle id 0).
@@ -146,7 +147,35 @@ def level_3():
     return level(3, "sun", objects, [(FIRE_NAMES[0], (-3.0, -7.4)), (WIND_NAMES[0], catch)])
 
 
-LEVELS = {1: level_1, 2: level_2, 3: level_3}
+def level_4():
+    """The wind throws the Tengu into the thunder, the thunder throws it into the channel. The Tengu rolls off its
+    ledge into the player's wind, which throws it up into an entry hanging over the stage; the exit below fires it
+    left along a lying channel, shut to a dry ball. Wet from the drop put on the wind's arc, the ball rides the
+    current out of the channel's far end into the moon; dry, it strikes the gate and drops onto the thorns."""
+    feet = -6.0
+    catch, hang, rot = (-1.2, -6.6), (3.6, -4.4), -40
+    push = throw_speed(catch, hang, rot)
+    ch, ch_rot, ch_force = (6.0, -10.2), 80, 11.0
+    u = (math.cos(math.radians(ch_rot + 90)), math.sin(math.radians(ch_rot + 90)))
+    out = (ch[0] - 3.9 * u[0], ch[1] - 3.9 * u[1])
+    ride = (ch[0] - 2.8 * u[0], ch[1] - 2.8 * u[1])   # where the ball meets the current
+    objects = [
+        t_ledge("Ledge Start", -9.3, feet, long=True),
+        tengu(-9.0, feet, "right"), ball(-9.0, feet),
+        entry("Thunder In", *hang),
+        exit_("Thunder Out", *out, ch_rot, 8.0),
+        channel(1, *ch, rotation=ch_rot, force=ch_force),
+        goal("moon", *flight(ride, ch_force, ch_rot, 0.85)),
+        shard(*flight(catch, push, rot, 0.2)),
+        shard(*flight(ride, ch_force, ch_rot, 0.62)),
+        wind(1, -10.4, -10.6, push, rot),
+        water(1, -5.0, -11.6, 4),
+        floor_thorns(),
+    ]
+    return level(4, "moon", objects, [(WIND_NAMES[0], catch), (WATER_NAMES[0], flight(catch, push, rot, 0.4))])
+
+
+LEVELS = {1: level_1, 2: level_2, 3: level_3, 4: level_4}
 
 if __name__ == "__main__":
     only = [int(a) for a in sys.argv[1:]] or list(LEVELS)
