@@ -19,7 +19,6 @@ import chapter01 as c1  # noqa: E402
 from chapter01 import r2, obj, ledge, ground, wall, tengu, ball, shard, goal, death_zone, flight, throw_speed  # noqa: E402
 from chapter02 import entry, exit_  # noqa: E402
 from chapter03 import fire, barricade, bridge_barricade, roof, apex_throw, FIRE_NAMES  # noqa: E402
-from chapter04 import water, channel  # noqa: E402
 
 CH = "06"
 WIND_NAMES = c1.WIND_NAMES
@@ -41,6 +40,19 @@ def t_roof(*a, **k): return tinted(roof(*a, **k))
 
 def wind(index, x, y, force, rotation=0, movable=True):
     return c1.wind(index, x, y, force, rotation, movable)
+
+
+def water(index, x, y, seconds, movable=True):
+    """A drop of water that keeps the ball water for `seconds` (as in chapter 4)."""
+    return obj("water", WATER_NAMES[index - 1], x, y, overrides={"": {
+        "SettingWater": {"waterStatusTime": seconds}, "SettingWaterTime": {"timeType": 0},
+        "DragControl": {"dragEnabled": movable}}})
+
+
+def channel(index, x, y, rotation=0, force=10.0):
+    """A water channel centred at (x, y); rotation 0 stands it upright with its current pushing up."""
+    return obj("water_channel", f"道具 水通道 Channel ({index})", x, y, rotation, overrides={
+        "Channel Wind": {"SettingWaterWind": {"ForceValue": force}}})
 
 
 def level(n, goal_kind, objects, placements, crow=False):
