@@ -232,7 +232,75 @@ def level_4():
     return level(4, "sun", objects, [("道具 風 Wind (1)", catch), ("道具 水 Water (1)", flight(catch, force, 40, 0.4))])
 
 
-LEVELS = {1: level_1, 2: level_2, 3: level_3, 4: level_4}
+def behind_ground(o):
+    """A wall standing in the sea floor: drawn under the ground, so its foot is buried."""
+    o["overrides"][""]["SpriteRenderer"]["SortingOrder"] = 4
+    return o
+
+
+def timer_drop(name, x, y, d=1.5, fill=7):
+    """A drop with its timer ring, the ring's water `fill` sevenths full (0: run out)."""
+    kids = [pic("Track", "art/props/water_timer_track.svg", 0, 0, d * 1.25, d * 1.25, order=49)]
+    if fill: kids.append(pic("Fill", f"art/props/water_timer_fill_{fill}.svg", 0, 0, d * 1.25, d * 1.25, order=50))
+    kids.append(pic("Drop", "art/props/water.svg", 0, 0, d, d, order=51))
+    return {"name": name, "position": [r2(x), r2(y)], "children": kids}
+
+
+def shut_channel(name, x, y, h=1.8):
+    """A little shut channel with a dry ball stopped against its bottom gate."""
+    w = h * 1.6 / 6
+    return {"name": name, "position": [r2(x), r2(y)], "children": [
+        pic("Channel", "art/props/water_channel.svg", 0, 0, w, h, order=49),
+        pic("Gate Top", "art/props/water_gate_closed.svg", 0, h / 2, w, w * 0.32, order=50),
+        pic("Gate Bottom", "art/props/water_gate_closed.svg", 0, -h / 2, w, w * 0.32, order=50),
+        pic("Ball", "art/chars/tengu_ball.svg", -w * 0.5 - 0.35, -h / 2 + 0.35, 0.7, 0.7, order=51)]}
+
+
+def level_5():
+    """The water's time runs out (a tutorial): the Tengu rolls through a chained drop and is wet, but the player's wind
+    must throw it over the wall, and by the time it comes down by the channel the drop's short time is over: the
+    channel is shut. A second drop where the Tengu lands makes it wet again, and the channel lifts it into the moon.
+    The card shows it in pictures: a drop whose timer ring runs out, a dry Tengu at the shut channel; a fresh drop,
+    a wet Tengu, the open channel."""
+    feet = -12.6
+    catch, over = (-4.3, -11.9), (-0.6, -5.9)
+    force = throw_speed(catch, over, -20)
+    top = c1.apex(catch, force, -20)
+    drop, target = (8.8, -6.6), flight(catch, force, -20, 1.95)
+    objects = [
+        tinted(ground("Ground", feet)),
+        tengu(-11.2, feet, "right"), ball(-11.2, feet),
+        water(1, -8.6, feet + 0.7, 1.5, movable=False),
+        behind_ground(tinted(wall("Wall", -0.6, feet + 1.9))),
+        channel(1, 6.0, feet + 3.0, force=14.5),
+        goal("moon", 5.7, -3.2),
+        shard(5.7, -5.6),
+        shard(*top),
+        wind(1, -9.6, -8.0, force, -20),
+        water(2, *drop, 3),
+        death_zone("死亡區", 0, -15.8, 26.67),
+    ]
+    a = arrow_art()
+    w, h = 7.4, 4.2
+    icons = [timer_drop("Full Drop", -2.55, 1.0, 1.2, 7),
+             arrow("Arrow 1", -1.45, 1.0, a),
+             timer_drop("Empty Drop", -0.35, 1.0, 1.2, 0),
+             arrow("Arrow 2", 0.75, 1.0, a),
+             shut_channel("Shut Channel", 2.4, 0.95, 1.4),
+             pic("Fresh Drop", "art/props/water.svg", -2.55, -0.5, 1.2, 1.2),
+             arrow("Arrow 3", -1.45, -0.5, a),
+             wet_ball("Wet Tengu", -0.35, -0.5, 0.85),
+             arrow("Arrow 4", 0.75, -0.5, a),
+             open_channel("Open Channel", 2.4, -0.55, 1.4)]
+    teaching = c1.group(TEACHING, [c1.group("S1", [
+        rule_card("Card", "Chapter04 5 S1", -4.9, -3.25, w, h, icons),
+        c1.ring("Water Ring", drop, 3.0),
+        c1.route("Drag Route", "chapter04/route_4_5", tutorial_art.curve(drop, (target[0], target[1] + 1.3), 1.2)),
+    ])], active=True)
+    return level(5, "moon", objects, [("道具 風 Wind (1)", catch), ("道具 水 Water (2)", target)], teaching)
+
+
+LEVELS = {1: level_1, 2: level_2, 3: level_3, 4: level_4, 5: level_5}
 
 if __name__ == "__main__":
     only = [int(a) for a in sys.argv[1:]] or list(LEVELS)
