@@ -11,11 +11,11 @@ namespace Tengu.Game.Tests.Level;
 /// <summary>
 /// The levels of the calm deep sea are won, with their shards, by their reference arrangement played through the
 /// real input (the tutorial cards included); they need the water (a dry Tengu never gets through a shut channel or
-/// past a silent wind); and they stay fair: arrangements a little off the reference still win.
+/// past a silent wind, and a drop whose time ran out leaves it dry); and they stay fair: arrangements a little off the reference still win.
 /// </summary>
 public sealed class Chapter04Tests
 {
-    public static TheoryData<string> Levels => new() { "Chapter 04 1", "Chapter 04 2", "Chapter 04 3" };
+    public static TheoryData<string> Levels => new() { "Chapter 04 1", "Chapter 04 2", "Chapter 04 3", "Chapter 04 4", "Chapter 04 5" };
 
     [Theory]
     [MemberData(nameof(Levels))]
@@ -27,14 +27,16 @@ public sealed class Chapter04Tests
     }
 
     // A second play of the same save: the card no longer shows and the level timer runs from the first attempt.
-    [Fact]
-    public void Tutorial_level_wins_again_once_its_card_is_done()
+    [Theory]
+    [InlineData("Chapter 04 1")]
+    [InlineData("Chapter 04 5")]
+    public void Tutorial_level_wins_again_once_its_card_is_done(string level)
     {
         var data = Directory.CreateTempSubdirectory("tengu-ch04-");
         try
         {
-            Assert.True(LevelVerifier.Verify(GameFixture.Content, "Chapter 04 1", data.FullName).Passed);
-            var again = LevelVerifier.Verify(GameFixture.Content, "Chapter 04 1", data.FullName);
+            Assert.True(LevelVerifier.Verify(GameFixture.Content, level, data.FullName).Passed);
+            var again = LevelVerifier.Verify(GameFixture.Content, level, data.FullName);
             Assert.True(again.Passed, again.ToString());
         }
         finally { data.Delete(true); }
@@ -42,11 +44,14 @@ public sealed class Chapter04Tests
 
     // The reference arrangement with only the listed props placed (the others stay where the level puts them):
     // without the water the Tengu stays dry, so the shut channel stops it (1, 2) and the chained wind on the
-    // channel's current stays silent (3).
+    // channel's current stays silent (3); in 5 the chained drop's short time runs out in the throw over the wall, so
+    // without the second drop the Tengu comes down dry at the shut channel.
     [Theory]
     [InlineData("Chapter 04 1")]
     [InlineData("Chapter 04 2", "道具 風 Wind (1)")]
     [InlineData("Chapter 04 3")]
+    [InlineData("Chapter 04 4", "道具 風 Wind (1)")]
+    [InlineData("Chapter 04 5", "道具 風 Wind (1)")]
     public void A_dry_Tengu_does_not_get_through(string level, params string[] placed)
     {
         using var copy = new EditedContent(level, placements =>
@@ -77,6 +82,18 @@ public sealed class Chapter04Tests
     [InlineData("Chapter 04 3", 0, 0.4, false)]
     [InlineData("Chapter 04 3", 0, -0.4, false)]
     [InlineData("Chapter 04 3", 0.3, -0.3, false)]
+    [InlineData("Chapter 04 4", 0.4, 0, true)]
+    [InlineData("Chapter 04 4", -0.4, 0, true)]
+    [InlineData("Chapter 04 4", 0, 0.4, true)]
+    [InlineData("Chapter 04 4", 0, -0.4, true)]
+    [InlineData("Chapter 04 4", 0.3, 0.3, false)]
+    [InlineData("Chapter 04 4", -0.3, -0.3, false)]
+    [InlineData("Chapter 04 5", 0.4, 0, true)]
+    [InlineData("Chapter 04 5", -0.4, 0, true)]
+    [InlineData("Chapter 04 5", 0, 0.4, true)]
+    [InlineData("Chapter 04 5", 0, -0.4, true)]
+    [InlineData("Chapter 04 5", 0.3, 0.3, false)]
+    [InlineData("Chapter 04 5", -0.3, -0.3, false)]
     public void Arrangements_a_little_off_still_win(string level, double dx, double dy, bool alternate)
     {
         using var copy = new EditedContent(level, placements =>
