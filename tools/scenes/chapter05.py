@@ -182,7 +182,46 @@ def level_3():
     return level(3, "moon", objects, [(1, catch1), (2, catch2)])
 
 
-LEVELS = {1: level_1, 2: level_2, 3: level_3}
+def level_4():
+    """High on the left the road ends at a blade that bats a rolling ball back; a wind on the road throws it over
+    the blade into a thunder entry hanging on the right. The exit, low on the far left, throws it back right along
+    a flat arc that would land in a second blade; a wind on that arc throws it over the second blade into the moon."""
+    feet = -4.6
+    catch1, rot1 = (-6.8, feet + 0.7), -35
+    hub1 = (-2.6, -4.9)
+    into = (4.6, -3.4)
+    push1 = throw_speed(catch1, into, rot1)
+    check_clear(catch1, push1, rot1, hub1, until=into[1] - 0.5)
+    out, out_rot, out_force = (-10.6, -12.0), -50, 10.0
+    catch2 = flight(out, out_force, out_rot, 0.42)
+    rot2 = -58
+    hub2 = (-1.6, -11.4)
+    moon = (7.6, -8.4)
+    push2 = throw_speed(catch2, moon, rot2)
+    if clearance(out, out_force, out_rot, hub2, until=-12) > BLADE_REACH + 0.5:
+        raise ValueError("the exit's own flight should end in the second blade")
+    check_clear(catch2, push2, rot2, hub2, until=moon[1] - 1)
+    check_clear(catch2, push2, rot2, hub1, until=moon[1] - 1)
+    objects = [
+        t_ledge("Ledge Start", -9.3, feet, long=True),
+        t_ledge("Ledge Exit", -10.6, -12.6),
+        t_ledge("Ledge Moon", 9.6, -10.2),
+        tengu(-11.8, feet, "right"), ball(-11.8, feet),
+        blade("Blade 1", *hub1, turn=-1, seconds=3.0),
+        c2.entry("Thunder In", *into),
+        c2.exit_("Thunder Out", *out, out_rot, out_force),
+        blade("Blade 2", *hub2, turn=1, seconds=3.5),
+        goal("moon", *moon),
+        shard(*flight(catch1, push1, rot1, 0.45)),
+        shard(*flight(catch2, push2, rot2, 0.45)),
+        wind(1, -0.6, -1.5, push1, rot1),
+        wind(2, -5.0, -7.2, push2, rot2),
+        floor_thorns(),
+    ]
+    return level(4, "moon", objects, [(1, catch1), (2, catch2)])
+
+
+LEVELS = {1: level_1, 2: level_2, 3: level_3, 4: level_4}
 
 if __name__ == "__main__":
     only = [int(a) for a in sys.argv[1:]] or list(LEVELS)
