@@ -4,7 +4,8 @@ No new prop and no card: every level joins two or three of the earlier ones in a
 6-1 the fire belongs past the thunder: taken before the portal it burns the bridge on the way and the Tengu falls;
 6-2 a drop of water opens the channel, whose current lifts the wet Tengu into a thunder entry hanging above it;
 6-3 the exit drops the Tengu down through the fire onto a wind, which throws it burning into a barricaded shelter;
-6-4 a wind throws the Tengu through a drop of water into a thunder entry whose exit fires it along a lying channel.
+6-4 a wind throws the Tengu through a drop of water into a thunder entry whose exit fires it along a lying channel;
+6-5 the crow Tengu does all of 6-4 and then flies out of the channel through a fire that burns the sun's barricade.
 
 Building blocks and flight maths from chapter01.py (and chapter02/03/04 for the portals, fire and water).
 Every thunder entry has exactly one exit (bundle id 0).
@@ -187,7 +188,48 @@ def level_4():
     return level(4, "moon", objects, [(WIND_NAMES[0], catch), (WATER_NAMES[0], flight(catch, push, rot, 0.4))])
 
 
-LEVELS = {1: level_1, 2: level_2, 3: level_3, 4: level_4}
+def crow_tengu(x, feet, facing):
+    return obj("crow_tengu", "Tengu", x, feet + c1.TENGU_FEET, scale=[-1, 1] if facing == "right" else None)
+
+
+def crow_ball(x, feet):
+    return obj("crow_ball", "Ball", x, feet + c1.TENGU_FEET - 0.58)
+
+
+def level_5():
+    """Everything at once, for the crow Tengu: the wind throws it through the water into the hanging thunder, the
+    exit fires the wet Tengu along the channel, and out of the channel's far end it flies through the fire that
+    burns the barricade of the sun's low shelter. Three props: the wind, the drop and the fire."""
+    feet = -6.0
+    catch, hang, rot = (-1.2, -6.6), (3.6, -4.4), -40
+    push = throw_speed(catch, hang, rot)
+    ch, ch_rot, ch_force = (6.5, -10.4), 70, 11.0
+    u = (math.cos(math.radians(ch_rot + 90)), math.sin(math.radians(ch_rot + 90)))
+    out = (ch[0] - 3.9 * u[0], ch[1] - 3.9 * u[1])
+    ride = (ch[0] - 2.8 * u[0], ch[1] - 2.8 * u[1])
+    shelf = -13.0
+    objects = [
+        t_ledge("Ledge Start", -9.3, feet, long=True),
+        crow_tengu(-9.0, feet, "right"), crow_ball(-9.0, feet),
+        entry("Thunder In", *hang),
+        exit_("Thunder Out", *out, ch_rot, 8.0),
+        channel(1, *ch, rotation=ch_rot, force=ch_force),
+        t_ledge("Shelf", -1.2, shelf),
+        t_roof("Roof", -1.2, shelf + 2.95),
+        barricade("Barricade", 0.4, shelf),
+        goal("sun", -2.3, shelf + 1.1),
+        shard(*flight(catch, push, rot, 0.2)),
+        shard(-0.9, shelf + 0.6),
+        wind(1, -10.4, -10.6, push, rot),
+        water(1, -7.6, -11.2, 4),
+        fire(1, -4.8, -9.4),
+        floor_thorns(),
+    ]
+    return level(5, "sun", objects, [(WIND_NAMES[0], catch), (WATER_NAMES[0], flight(catch, push, rot, 0.4)),
+                                     (FIRE_NAMES[0], flight(ride, ch_force, ch_rot, 0.64))], crow=True)
+
+
+LEVELS = {1: level_1, 2: level_2, 3: level_3, 4: level_4, 5: level_5}
 
 if __name__ == "__main__":
     only = [int(a) for a in sys.argv[1:]] or list(LEVELS)
