@@ -9,7 +9,10 @@ chapter builds on the winds of chapter 1 and the thunder portals of chapter 2 (o
 
 A learning curve: 5-1 one wind throws the ball high over a blade spinning in the gap; 5-2 the exit of a thunder
 portal throws the ball up, and a wind in that column throws it back over a blade to the sun; 5-3 a wind throws the
-ball over one blade into a hanging entry, and its exit sends it past a second blade into the moon.
+ball over one blade into a hanging entry, and its exit's arc needs a second wind over a second blade into the
+moon; 5-4 the exit's own flat throw would land in a blade, so a wind on it throws over; 5-5 a chained wind throws
+the ball back, a wind in that throw sends it over a blade into the entry, and a wind high in the exit's column
+throws it between two blades to the sun. The moon and sun sit out of a blade's reach: a batted ball never wins.
 
 World units and flight maths from chapter01.py, portals from chapter02.py.
 
@@ -100,14 +103,14 @@ def level_1():
     feet = -9.5
     catch, rot = (-5.0, feet + 0.7), -32
     hub = (0.0, -9.6)
-    moon = (6.2, -7.6)
+    moon = (8.4, -5.8)
     push = throw_speed(catch, moon, rot)
     check_clear(catch, push, rot, hub)
     t_top = push * math.cos(math.radians(rot + 90)) and (hub[0] - catch[0]) / (push * math.cos(math.radians(rot + 90)))
     objects = [
         t_ledge("Ledge Left", -9.3, feet, long=True),
         t_ledge("Ledge Right", 9.3, feet, long=True),
-        blade("Blade", *hub, turn=1, seconds=3.0),
+        blade("Blade", *hub, turn=1, seconds=4.0),
         tengu(-11.6, feet, "right"), ball(-11.6, feet),
         goal("moon", *moon),
         shard(*flight(catch, push, rot, t_top)),
