@@ -1,0 +1,154 @@
+"""Writes content/scenes/Chapter 07 1.json .. : sealing a divine soul, the solemn shrine where every prop returns.
+
+7-1 a wind throws the Tengu off its ledge into a thunder entry hanging over the shrine; the exit on the low terrace
+    rolls it along a shard into the moon;
+7-2 (card) the same throw, but the wind is chained: it cannot be moved, it still blows. The exit rolls the ball into
+    a barricade shutting in the sun, and the fire the player puts on the terrace burns it.
+
+Building blocks and flight maths from chapter01.py, portals from chapter02.py, fire from chapter03.py; the card
+pictures reuse chapter02's marks. Every thunder entry has exactly one exit (bundle id 0).
+
+    python3 tools/scenes/chapter07.py [level numbers]
+"""
+import os, sys
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from scenekit import ROOT, dump  # noqa: E402
+import chapter01 as c1  # noqa: E402
+from chapter01 import r2, obj, ledge, wall, tengu, ball, shard, goal, death_zone, flight, throw_speed, \
+    TEACHING, picture, world_text, idle, SMALL_TEXT  # noqa: E402
+from chapter02 import entry, exit_  # noqa: E402
+from chapter03 import fire, barricade, roof, FIRE_NAMES  # noqa: E402
+
+CH = "07"
+WIND_NAMES = c1.WIND_NAMES
+# The shrine's stone: the shared terrain washed toward a warm, solemn vermilion-grey.
+TERRAIN_TINT = [0.95, 0.84, 0.8, 1]
+PROPS = "art/props/"
+C2_ART = c1.ART + "chapter02/"
+
+
+def tinted(o):
+    o.setdefault("overrides", {}).setdefault("", {})["SpriteRenderer"] = {"Color": TERRAIN_TINT}
+    return o
+
+
+def t_ledge(*a, **k): return tinted(ledge(*a, **k))
+def t_wall(*a, **k): return tinted(wall(*a, **k))
+def t_roof(*a, **k): return tinted(roof(*a, **k))
+
+
+def wind(index, x, y, force, rotation=0, movable=True):
+    return c1.wind(index, x, y, force, rotation, movable)
+
+
+def level(n, goal_kind, objects, placements, teaching=None, crow=False):
+    """A level scene: the controller first, then the stage, the success animations and the card. `placements`
+    are (prop name, (x, y)) of the reference arrangement."""
+    goal_name = "Moon" if goal_kind == "moon" else "Sun"
+    controller = {"name": "Scripts(GameScene)", "components": [
+        {"type": "ConGameScene", "background": "Background", "tenguPlayer": "Tengu", "ballPlayer": "Ball",
+         "reveal": goal_name, "clound": "Clouds", "reinforcements": "Reinforcements", "LevelName": f"Chapter {CH} {n}"},
+        {"type": "GetScripts"},
+        {"type": "ReferenceArrangement", "placements": [
+            {"prop": name, "position": [r2(x), r2(y)]} for name, (x, y) in placements]},
+    ]}
+    party = (4 if goal_kind == "moon" else 3) if crow else (2 if goal_kind == "moon" else 1)
+    finale = [
+        obj("clouds", "Clouds", 0, -7.5, z=-1),
+        obj("rescue_party", "Reinforcements", 0, -7.5, z=-1, overrides={"": {"SuccessAnimControl": {"tenguType": party}}}),
+    ]
+    background = obj("background", "Background", 0, -7.5, z=10, overrides={"": {
+        "SpriteRenderer": {"Sprite": f"art/backdrops/chapter{CH}.svg"}}})
+    return {"comment": f"Chapter {CH} {n}, written by tools/scenes/chapter{CH}.py: edit the generator, not this file.",
+            "objects": [controller, background] + objects + finale + ([teaching] if teaching else [])}
+
+
+def floor_thorns(y=-14.55):
+    return death_zone("死亡區", 0, y, 26.67)
+
+
+def sprite(name, path, x, y, w, h, order=49, rotation=0, comps=()):
+    o = {"name": name, "position": [r2(x), r2(y)], "components": [
+        {"type": "SpriteRenderer", "Sprite": path, "Size": [r2(w), r2(h)], "SortingOrder": order}] + list(comps)}
+    if rotation: o["rotation"] = rotation
+    return o
+
+
+def chain_card(x, y):
+    """7-2: a chained wind with a hand that cannot drag it (no), the same chained wind throwing the ball (yes)."""
+    w, h = 7.6, 3.7
+    kids = [
+        sprite("Wind A", PROPS + "wind.svg", -2.5, 0.35, 1.4, 1.4),
+        sprite("Chain A1", PROPS + "chain_1.svg", -2.5, 0.35, 1.7, 0.5, order=50, rotation=30),
+        sprite("Chain A2", PROPS + "chain_2.svg", -2.5, 0.35, 1.7, 0.5, order=50, rotation=-30),
+        picture("Hand", "hand.svg", -2.2, -0.35, 0.9, 1.2, order=51, comps=[idle(move=(0.3, 0.0), period=0.6)]),
+        sprite("No", C2_ART + "no.svg", -1.3, 1.25, 0.8, 0.8, order=52),
+        sprite("Wind B", PROPS + "wind.svg", 1.4, -0.1, 1.4, 1.4, rotation=-40),
+        sprite("Chain B1", PROPS + "chain_1.svg", 1.4, -0.1, 1.7, 0.5, order=50, rotation=30),
+        sprite("Chain B2", PROPS + "chain_2.svg", 1.4, -0.1, 1.7, 0.5, order=50, rotation=-30),
+        sprite("Ball", "art/chars/tengu_ball.svg", 2.7, 1.0, 0.7, 0.7, order=51, comps=[idle(move=(0.25, 0.25), period=0.7)]),
+        sprite("Yes", C2_ART + "yes.svg", 3.2, -0.4, 0.8, 0.8, order=52),
+        world_text("Continue", "TutContinue", -0.35, -h / 2 + 0.42, SMALL_TEXT, "#7a5f3a"),
+        picture("Badge", "badge.svg", w / 2 - 0.55, -h / 2 + 0.5, 0.8, 0.8, order=49, comps=[idle(scale=0.08, period=0.7)]),
+    ]
+    card = picture("S1", "card.svg", x, y, w, h, active=False, children=kids, comps=[
+        {"type": "BoxCollider2D", "Size": [r2(w), r2(h)], "IsTrigger": True},
+        {"type": "EventTrigger", "pointerClick": [
+            {"target": "Scripts(GameScene)", "component": "ConGameScene", "method": "TeachingStep", "arg": f"Chapter{CH} 2 S1"}]}])
+    card["layer"] = 5
+    return {"name": TEACHING, "position": [0, 0], "children": [card]}
+
+
+# ---------------------------------------------------------------- the levels
+FEET = -6.0
+CATCH, HANG, ROT = (-1.2, -6.6), (3.6, -4.4), -40
+TERRACE = -11.0
+
+
+def shrine(goal_kind, movable_wind, burn):
+    push = throw_speed(CATCH, HANG, ROT)
+    out = (3.4, TERRACE + 0.75)
+    objects = [
+        t_ledge("Ledge Start", -9.3, FEET, long=True),
+        tengu(-9.0, FEET, "right"), ball(-9.0, FEET),
+        entry("Thunder In", *HANG),
+        exit_("Thunder Out", *out, -90, 4.0),
+        t_ledge("Terrace", 7.4, TERRACE, long=True),
+        # Shuts the terrace to a Tengu that just drops off its ledge: the way in is the thunder.
+        t_wall("Terrace Wall", 2.95, TERRACE - 0.1),
+        shard(*flight(CATCH, push, ROT, 0.2)),
+        floor_thorns(),
+    ]
+    if movable_wind:
+        objects.append(wind(1, -10.4, -10.6, push, ROT))
+    else:
+        objects.append(wind(1, *CATCH, push, ROT, movable=False))
+    if burn:
+        objects += [barricade("Barricade", 6.9, TERRACE), t_roof("Roof", 8.0, TERRACE + 2.95),
+                    shard(8.6, TERRACE + 0.6), goal(goal_kind, 10.4, TERRACE + 1.1), fire(1, -4.6, -9.2)]
+    else:
+        objects += [shard(6.6, TERRACE + 0.6), goal(goal_kind, 10.0, TERRACE + 1.1)]
+    return objects, push
+
+
+def level_1():
+    """A wind, a portal: the wind the player puts where the Tengu drops off its ledge throws it into the thunder
+    hanging over the shrine; the exit on the low terrace rolls it through a shard into the moon."""
+    objects, _ = shrine("moon", True, False)
+    return level(1, "moon", objects, [(WIND_NAMES[0], CATCH)])
+
+
+def level_2():
+    """The chained wind: it cannot be dragged, yet it blows. It throws the Tengu into the thunder; the exit rolls it
+    into the barricade that shuts in the sun, and the fire dragged onto the terrace burns the way."""
+    objects, _ = shrine("sun", False, True)
+    return level(2, "sun", objects, [(FIRE_NAMES[0], (5.2, TERRACE + 0.5))], teaching=chain_card(-4.2, -2.2))
+
+
+LEVELS = {1: level_1, 2: level_2}
+
+if __name__ == "__main__":
+    only = [int(a) for a in sys.argv[1:]] or list(LEVELS)
+    for n in only:
+        dump(LEVELS[n](), os.path.join(ROOT, "content", "scenes", f"Chapter {CH} {n}.json"))
