@@ -1,0 +1,175 @@
+"""Writes content/scenes/Chapter 08 1.json .. : the soul released, a dawn where every prop comes together.
+
+No new prop and no card: every level joins thunder, fire, water and the turning blades with the winds of
+chapter 1, and the blades guard the roads that look shorter (a ball thrown low into one is batted into the thorns).
+8-1 the thunder drops the Tengu through the fire onto a wind that throws it over a blade into the moon's shelter;
+8-2 the crow Tengu is thrown by a wind through water into the hanging thunder, and rides the lying channel to the
+    sun, past a blade that bats away a throw overshooting the thunder;
+8-3 the great Tengu does the same road, and out of the channel flies through a fire that burns the moon's
+    barricade of the moon's low shelter.
+
+Building blocks and flight maths from chapter01.py, portals from chapter02.py, fire from chapter03.py, blades from
+chapter05.py, water and the dreamland's level layout from chapter06.py. Every thunder entry has exactly one exit.
+
+    python3 tools/scenes/chapter08.py [level numbers]
+"""
+import math, os, sys
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from scenekit import ROOT, dump  # noqa: E402
+import chapter01 as c1  # noqa: E402
+from chapter01 import r2, obj, ledge, ground, wall, tengu, ball, shard, goal, death_zone, flight, throw_speed  # noqa: E402
+from chapter02 import entry, exit_  # noqa: E402
+from chapter03 import fire, barricade, roof, apex_throw, crow_tengu, crow_ball, FIRE_NAMES  # noqa: E402
+from chapter05 import blade, check_clear  # noqa: E402
+from chapter06 import water, channel, WATER_NAMES  # noqa: E402
+
+CH = "08"
+WIND_NAMES = c1.WIND_NAMES
+# Dawn on the shared stone: a warm rose gold.
+TERRAIN_TINT = [1.0, 0.9, 0.84, 1]
+
+
+def tinted(o):
+    o.setdefault("overrides", {}).setdefault("", {})["SpriteRenderer"] = {"Color": TERRAIN_TINT}
+    return o
+
+
+def t_ledge(*a, **k): return tinted(ledge(*a, **k))
+def t_ground(*a, **k): return tinted(ground(*a, **k))
+def t_wall(*a, **k): return tinted(wall(*a, **k))
+def t_roof(*a, **k): return tinted(roof(*a, **k))
+
+
+def wind(index, x, y, force, rotation=0, movable=True):
+    return c1.wind(index, x, y, force, rotation, movable)
+
+
+def level(n, goal_kind, objects, placements, crow=False):
+    """A level scene: the controller first, then the stage and the success animations. `placements` are (prop
+    name, (x, y)) of the reference arrangement. The rescue party: the great Tengu's (2 moon, 1 sun) or the
+    crow's (4 moon, 3 sun)."""
+    goal_name = "Moon" if goal_kind == "moon" else "Sun"
+    controller = {"name": "Scripts(GameScene)", "components": [
+        {"type": "ConGameScene", "background": "Background", "tenguPlayer": "Tengu", "ballPlayer": "Ball",
+         "reveal": goal_name, "clound": "Clouds", "reinforcements": "Reinforcements", "LevelName": f"Chapter {CH} {n}"},
+        {"type": "GetScripts"},
+        {"type": "ReferenceArrangement", "placements": [
+            {"prop": name, "position": [r2(x), r2(y)]} for name, (x, y) in placements]},
+    ]}
+    party = (4 if goal_kind == "moon" else 3) if crow else (2 if goal_kind == "moon" else 1)
+    finale = [
+        obj("clouds", "Clouds", 0, -7.5, z=-1),
+        obj("rescue_party", "Reinforcements", 0, -7.5, z=-1, overrides={"": {"SuccessAnimControl": {"tenguType": party}}}),
+    ]
+    background = obj("background", "Background", 0, -7.5, z=10, overrides={"": {
+        "SpriteRenderer": {"Sprite": f"art/backdrops/chapter{CH}.svg"}}})
+    return {"comment": f"Chapter {CH} {n}, written by tools/scenes/chapter{CH}.py: edit the generator, not this file.",
+            "objects": [controller, background] + objects + finale}
+
+
+def floor_thorns(y=-14.55):
+    return death_zone("死亡區", 0, y, 26.67)
+
+
+# ---------------------------------------------------------------- the levels
+def level_1():
+    """The Tengu rolls into the thunder entry on its ledge and falls out of an exit high over the thorns; a fire in
+    that fall sets it alight and a wind under it throws it high over a blade turning in the gap, through the
+    barricade of the moon's shelter. Thrown low, the ball is batted back."""
+    top, shelf = -6.0, -7.6
+    out = (-3.0, -2.6)
+    catch = (-3.0, -10.4)
+    force, rot = apex_throw(catch, (5.6, shelf + 1.55))
+    hub = (1.6, -11.9)
+    check_clear(catch, force, rot, hub, until=shelf)
+    objects = [
+        t_ledge("Ledge Start", -11.0, top),
+        tengu(-12.0, top, "right"), ball(-12.0, top),
+        entry("Thunder In", -9.6, top + 0.55),
+        exit_("Thunder Out", *out, 180, 2.0),
+        t_ledge("Shelf", 7.0, shelf),
+        t_roof("Roof", 7.0, shelf + 2.95),
+        barricade("Barricade", 5.4, shelf),
+        t_wall("Wall", 9.4, -10.3),
+        blade("Blade", *hub, turn=1, seconds=4.0),
+        shard(*flight(catch, force, rot, 0.45)),
+        shard(-3.0, -5.4),
+        goal("moon", 7.6, shelf + 1.1),
+        wind(1, -8.6, -10.6, force, rot),
+        fire(1, -6.4, -12.4),
+        floor_thorns(),
+    ]
+    return level(1, "moon", objects, [(FIRE_NAMES[0], (-3.0, -7.4)), (WIND_NAMES[0], catch)])
+
+
+def level_2():
+    """The crow Tengu rolls off its ledge into the player's wind, which throws it through a drop of water into an
+    entry hanging over the stage; the exit fires the wet ball along a lying channel whose current throws it into the
+    sun; dry, it strikes the shut gate and falls onto the thorns. A blade turns past the entry: a throw that overshoots
+    the thunder is batted away."""
+    feet = -6.0
+    catch, hang, rot = (-1.2, -6.6), (3.6, -4.4), -40
+    push = throw_speed(catch, hang, rot)
+    ch, ch_rot, ch_force = (6.0, -10.2), 80, 11.0
+    u = (math.cos(math.radians(ch_rot + 90)), math.sin(math.radians(ch_rot + 90)))
+    out = (ch[0] - 3.9 * u[0], ch[1] - 3.9 * u[1])
+    ride = (ch[0] - 2.8 * u[0], ch[1] - 2.8 * u[1])
+    hub = (8.0, -6.5)
+    objects = [
+        t_ledge("Ledge Start", -9.3, feet, long=True),
+        crow_tengu(-9.0, feet, "right"), crow_ball(-9.0, feet),
+        entry("Thunder In", *hang),
+        exit_("Thunder Out", *out, ch_rot, 8.0),
+        channel(1, *ch, rotation=ch_rot, force=ch_force),
+        blade("Blade", *hub, turn=-1, seconds=4.0),
+        goal("sun", *flight(ride, ch_force, ch_rot, 0.85)),
+        shard(*flight(catch, push, rot, 0.2)),
+        shard(*flight(ride, ch_force, ch_rot, 0.62)),
+        wind(1, -10.4, -10.6, push, rot),
+        water(1, -5.0, -11.6, 4),
+        floor_thorns(),
+    ]
+    return level(2, "sun", objects, [(WIND_NAMES[0], catch), (WATER_NAMES[0], flight(catch, push, rot, 0.4))], crow=True)
+
+
+def level_3():
+    """Everything at once: the wind throws the Tengu through the water into the hanging thunder, the exit fires the
+    wet Tengu along the channel, and out of the channel's far end it flies through the fire that burns the barricade
+    of the moon's low shelter. A blade turns past the entry, batting away a throw that overshoots it. Three props."""
+    feet = -6.0
+    catch, hang, rot = (-1.2, -6.6), (3.6, -4.4), -40
+    push = throw_speed(catch, hang, rot)
+    ch, ch_rot, ch_force = (6.5, -10.4), 70, 11.0
+    u = (math.cos(math.radians(ch_rot + 90)), math.sin(math.radians(ch_rot + 90)))
+    out = (ch[0] - 3.9 * u[0], ch[1] - 3.9 * u[1])
+    ride = (ch[0] - 2.8 * u[0], ch[1] - 2.8 * u[1])
+    shelf = -13.0
+    objects = [
+        t_ledge("Ledge Start", -9.3, feet, long=True),
+        tengu(-9.0, feet, "right"), ball(-9.0, feet),
+        entry("Thunder In", *hang),
+        exit_("Thunder Out", *out, ch_rot, 8.0),
+        channel(1, *ch, rotation=ch_rot, force=ch_force),
+        blade("Blade", 8.0, -6.5, turn=-1, seconds=3.5),
+        t_ledge("Shelf", -1.2, shelf),
+        t_roof("Roof", -1.2, shelf + 2.95),
+        barricade("Barricade", 0.4, shelf),
+        goal("moon", -2.3, shelf + 1.1),
+        shard(*flight(catch, push, rot, 0.2)),
+        shard(-0.9, shelf + 0.6),
+        wind(1, -10.4, -10.6, push, rot),
+        water(1, -7.6, -11.2, 4),
+        fire(1, -4.8, -9.4),
+        floor_thorns(),
+    ]
+    return level(3, "moon", objects, [(WIND_NAMES[0], catch), (WATER_NAMES[0], flight(catch, push, rot, 0.4)),
+                                     (FIRE_NAMES[0], flight(ride, ch_force, ch_rot, 0.64))])
+
+
+LEVELS = {1: level_1, 2: level_2, 3: level_3}
+
+if __name__ == "__main__":
+    only = [int(a) for a in sys.argv[1:]] or list(LEVELS)
+    for n in only:
+        dump(LEVELS[n](), os.path.join(ROOT, "content", "scenes", f"Chapter {CH} {n}.json"))
