@@ -19,6 +19,8 @@ from chapter01 import r2, obj, ledge, wall, tengu, ball, shard, goal, death_zone
     TEACHING, picture, world_text, idle, SMALL_TEXT  # noqa: E402
 from chapter02 import entry, exit_  # noqa: E402
 from chapter03 import fire, barricade, roof, FIRE_NAMES  # noqa: E402
+from chapter05 import blade, check_clear  # noqa: E402
+from chapter06 import water, channel, WATER_NAMES  # noqa: E402
 
 CH = "07"
 WIND_NAMES = c1.WIND_NAMES
@@ -146,7 +148,34 @@ def level_2():
     return level(2, "sun", objects, [(FIRE_NAMES[0], (5.2, TERRACE + 0.5))], teaching=chain_card(-4.2, -2.2))
 
 
-LEVELS = {1: level_1, 2: level_2}
+def level_3():
+    """Water, a channel and a blade. The Tengu rolls along the shrine floor into a shut channel and stops; wet from
+    the drop dragged onto its road, it rolls in and the current lifts it through a shard into the thunder hanging
+    above. The exit on the left throws it high over a blade that turns under the arc, into the moon."""
+    feet = -12.6
+    ch = (2.6, feet + 3.0)
+    hang = (2.6, -3.9)
+    out, out_rot, moon = (-9.2, -6.2), -55, (-1.6, -6.0)
+    out_force = throw_speed(out, moon, out_rot)
+    hub = (-4.0, -8.8)
+    check_clear(out, out_force, out_rot, hub, until=-8.0)
+    drop_from, drop_to = (-7.8, -8.0), (-6.0, -11.9)
+    objects = [
+        tinted(c1.ground("Ground", feet)),
+        tengu(-11.2, feet, "right"), ball(-11.2, feet),
+        channel(1, *ch, force=14.5),
+        entry("Thunder In", *hang),
+        exit_("Thunder Out", *out, out_rot, out_force),
+        blade("Blade", *hub, turn=-1, seconds=3.0),
+        goal("moon", *moon),
+        shard(ch[0], ch[1] + 4.6),
+        shard(*flight(out, out_force, out_rot, 0.4)),
+        water(1, *drop_from, 4),
+    ]
+    return level(3, "moon", objects, [(WATER_NAMES[0], drop_to)])
+
+
+LEVELS = {1: level_1, 2: level_2, 3: level_3}
 
 if __name__ == "__main__":
     only = [int(a) for a in sys.argv[1:]] or list(LEVELS)

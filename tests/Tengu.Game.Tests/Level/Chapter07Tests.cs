@@ -16,9 +16,9 @@ namespace Tengu.Game.Tests.Level;
 /// </summary>
 public sealed class Chapter07Tests
 {
-    const string Fire = "道具 火 Fire (1)", Wind = "道具 風 Wind (1)";
+    const string Fire = "道具 火 Fire (1)", Wind = "道具 風 Wind (1)", Water = "道具 水 Water (1)";
 
-    public static TheoryData<string> Levels => new() { "Chapter 07 1", "Chapter 07 2" };
+    public static TheoryData<string> Levels => new() { "Chapter 07 1", "Chapter 07 2", "Chapter 07 3" };
 
     static JsonNode Scene(string level) =>
         JsonNode.Parse(File.ReadAllText(Path.Combine(GameBoot.FindContentRoot(), "scenes", level + ".json")),
@@ -37,6 +37,7 @@ public sealed class Chapter07Tests
     [Theory]
     [InlineData("Chapter 07 1", Wind)]
     [InlineData("Chapter 07 2", Fire)]
+    [InlineData("Chapter 07 3", Water)]
     public void Every_placed_prop_is_needed(string level, string left)
     {
         using var copy = new EditedContent(level, placements =>
@@ -101,6 +102,12 @@ public sealed class Chapter07Tests
     [InlineData("Chapter 07 2", 0, -0.4)]
     [InlineData("Chapter 07 2", 0.3, 0.3)]
     [InlineData("Chapter 07 2", -0.3, -0.3)]
+    [InlineData("Chapter 07 3", 0.4, 0)]
+    [InlineData("Chapter 07 3", -0.4, 0)]
+    [InlineData("Chapter 07 3", 0, 0.4)]
+    [InlineData("Chapter 07 3", 0, -0.4)]
+    [InlineData("Chapter 07 3", 0.3, 0.3)]
+    [InlineData("Chapter 07 3", -0.3, -0.3)]
     public void Arrangements_a_little_off_still_win(string level, double dx, double dy)
     {
         using var copy = new EditedContent(level, placements =>
