@@ -18,7 +18,7 @@ import chapter01 as c1  # noqa: E402
 from chapter01 import r2, obj, ledge, wall, tengu, ball, shard, goal, death_zone, flight, throw_speed, \
     TEACHING, picture, world_text, idle, SMALL_TEXT  # noqa: E402
 from chapter02 import entry, exit_  # noqa: E402
-from chapter03 import fire, barricade, roof, FIRE_NAMES  # noqa: E402
+from chapter03 import fire, barricade, roof, apex_throw, FIRE_NAMES  # noqa: E402
 from chapter05 import blade, check_clear  # noqa: E402
 from chapter06 import water, channel, WATER_NAMES  # noqa: E402
 
@@ -175,7 +175,36 @@ def level_3():
     return level(3, "moon", objects, [(WATER_NAMES[0], drop_to)])
 
 
-LEVELS = {1: level_1, 2: level_2, 3: level_3}
+def level_4():
+    """The chained fire. The Tengu rolls into the thunder entry on its ledge and drops out of an exit high over the
+    thorns, through a fire chained in that column; the wind the player puts under the fall throws it burning up
+    past a turning blade, through the barricade of the moon's high shelter."""
+    top, shelf = -6.0, -7.6
+    out = (-3.0, -2.6)
+    catch = (-3.0, -10.4)
+    force, rot = apex_throw(catch, (5.6, shelf + 1.55))
+    hub = (2.2, -12.2)
+    check_clear(catch, force, rot, hub, until=-9.0)
+    objects = [
+        t_ledge("Ledge Start", -11.0, top),
+        tengu(-12.0, top, "right"), ball(-12.0, top),
+        entry("Thunder In", -9.6, top + 0.55),
+        exit_("Thunder Out", *out, 180, 2.0),
+        t_ledge("Shelf", 7.0, shelf),
+        t_roof("Roof", 7.0, shelf + 2.95),
+        barricade("Barricade", 5.4, shelf),
+        t_wall("Wall", 9.4, -10.3),
+        blade("Blade", *hub, turn=1, seconds=3.5),
+        shard(*flight(catch, force, rot, 0.45)),
+        goal("moon", 7.6, shelf + 1.1),
+        wind(1, -8.6, -10.6, force, rot),
+        fire(1, -3.0, -7.4, movable=False),
+        floor_thorns(),
+    ]
+    return level(4, "moon", objects, [(WIND_NAMES[0], catch)])
+
+
+LEVELS = {1: level_1, 2: level_2, 3: level_3, 4: level_4}
 
 if __name__ == "__main__":
     only = [int(a) for a in sys.argv[1:]] or list(LEVELS)
