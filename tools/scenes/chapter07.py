@@ -10,7 +10,7 @@ pictures reuse chapter02's marks. Every thunder entry has exactly one exit (bund
 
     python3 tools/scenes/chapter07.py [level numbers]
 """
-import os, sys
+import math, os, sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from scenekit import ROOT, dump  # noqa: E402
@@ -20,7 +20,7 @@ from chapter01 import r2, obj, ledge, wall, tengu, ball, shard, goal, death_zone
 from chapter02 import entry, exit_  # noqa: E402
 from chapter03 import fire, barricade, roof, apex_throw, FIRE_NAMES  # noqa: E402
 from chapter05 import blade, check_clear  # noqa: E402
-from chapter06 import water, channel, WATER_NAMES  # noqa: E402
+from chapter06 import water, channel, crow_tengu, crow_ball, WATER_NAMES  # noqa: E402
 
 CH = "07"
 WIND_NAMES = c1.WIND_NAMES
@@ -204,7 +204,40 @@ def level_4():
     return level(4, "moon", objects, [(WIND_NAMES[0], catch)])
 
 
-LEVELS = {1: level_1, 2: level_2, 3: level_3, 4: level_4}
+def level_5():
+    """Everything at the shrine's heart, for the crow Tengu: a chained wind throws it off its ledge into the hanging
+    thunder; wet from the drop the player puts on that throw, it is fired along the channel by the exit, and out of
+    the channel's far end it flies through the fire the player puts there, burning the sun's barricade."""
+    feet = -6.0
+    catch, hang, rot = (-1.2, -6.6), (3.6, -4.4), -40
+    push = throw_speed(catch, hang, rot)
+    ch, ch_rot, ch_force = (6.5, -10.4), 70, 11.0
+    u = (math.cos(math.radians(ch_rot + 90)), math.sin(math.radians(ch_rot + 90)))
+    out = (ch[0] - 3.9 * u[0], ch[1] - 3.9 * u[1])
+    ride = (ch[0] - 2.8 * u[0], ch[1] - 2.8 * u[1])
+    shelf = -13.0
+    objects = [
+        t_ledge("Ledge Start", -9.3, feet, long=True),
+        crow_tengu(-9.0, feet, "right"), crow_ball(-9.0, feet),
+        entry("Thunder In", *hang),
+        exit_("Thunder Out", *out, ch_rot, 8.0),
+        channel(1, *ch, rotation=ch_rot, force=ch_force),
+        t_ledge("Shelf", -1.2, shelf),
+        t_roof("Roof", -1.2, shelf + 2.95),
+        barricade("Barricade", 0.4, shelf),
+        goal("sun", -2.3, shelf + 1.1),
+        shard(*flight(catch, push, rot, 0.2)),
+        shard(-0.9, shelf + 0.6),
+        wind(1, *catch, push, rot, movable=False),
+        water(1, -7.6, -11.2, 4),
+        fire(1, -4.8, -9.4),
+        floor_thorns(),
+    ]
+    return level(5, "sun", objects, [(WATER_NAMES[0], flight(catch, push, rot, 0.4)),
+                                     (FIRE_NAMES[0], flight(ride, ch_force, ch_rot, 0.64))], crow=True)
+
+
+LEVELS = {1: level_1, 2: level_2, 3: level_3, 4: level_4, 5: level_5}
 
 if __name__ == "__main__":
     only = [int(a) for a in sys.argv[1:]] or list(LEVELS)

@@ -18,7 +18,7 @@ public sealed class Chapter07Tests
 {
     const string Fire = "道具 火 Fire (1)", Wind = "道具 風 Wind (1)", Water = "道具 水 Water (1)";
 
-    public static TheoryData<string> Levels => new() { "Chapter 07 1", "Chapter 07 2", "Chapter 07 3", "Chapter 07 4" };
+    public static TheoryData<string> Levels => new() { "Chapter 07 1", "Chapter 07 2", "Chapter 07 3", "Chapter 07 4", "Chapter 07 5" };
 
     static JsonNode Scene(string level) =>
         JsonNode.Parse(File.ReadAllText(Path.Combine(GameBoot.FindContentRoot(), "scenes", level + ".json")),
@@ -39,6 +39,8 @@ public sealed class Chapter07Tests
     [InlineData("Chapter 07 2", Fire)]
     [InlineData("Chapter 07 3", Water)]
     [InlineData("Chapter 07 4", Wind)]
+    [InlineData("Chapter 07 5", Water)]
+    [InlineData("Chapter 07 5", Fire)]
     public void Every_placed_prop_is_needed(string level, string left)
     {
         using var copy = new EditedContent(level, placements =>
@@ -115,6 +117,12 @@ public sealed class Chapter07Tests
     [InlineData("Chapter 07 4", 0, -0.4)]
     [InlineData("Chapter 07 4", 0.3, 0.3)]
     [InlineData("Chapter 07 4", -0.3, -0.3)]
+    [InlineData("Chapter 07 5", 0.4, 0)]
+    [InlineData("Chapter 07 5", -0.4, 0)]
+    [InlineData("Chapter 07 5", 0, 0.4)]
+    [InlineData("Chapter 07 5", 0, -0.4)]
+    [InlineData("Chapter 07 5", 0.3, 0.3)]
+    [InlineData("Chapter 07 5", -0.3, -0.3)]
     public void Arrangements_a_little_off_still_win(string level, double dx, double dy)
     {
         using var copy = new EditedContent(level, placements =>
