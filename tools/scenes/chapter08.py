@@ -6,7 +6,11 @@ chapter 1, and the blades guard the roads that look shorter (a ball thrown low i
 8-2 the crow Tengu is thrown by a wind through water into the hanging thunder, and rides the lying channel to the
     sun, past a blade that bats away a throw overshooting the thunder;
 8-3 the great Tengu does the same road, and out of the channel flies through a fire that burns the moon's
-    barricade of the moon's low shelter.
+    barricade of the moon's low shelter;
+8-4 the crow Tengu is thrown over one blade into the thunder, over a second by a wind on the exit's arc, and lit by
+    a fire further on it burns the barricade before the moon;
+8-5 the exit throws straight up through a fire, and a wind high in that column throws the burning ball back over a
+    blade through the barricade beside the sun.
 
 Building blocks and flight maths from chapter01.py, portals from chapter02.py, fire from chapter03.py, blades from
 chapter05.py, water and the dreamland's level layout from chapter06.py. Every thunder entry has exactly one exit.
@@ -21,7 +25,7 @@ import chapter01 as c1  # noqa: E402
 from chapter01 import r2, obj, ledge, ground, wall, tengu, ball, shard, goal, death_zone, flight, throw_speed  # noqa: E402
 from chapter02 import entry, exit_  # noqa: E402
 from chapter03 import fire, barricade, roof, apex_throw, crow_tengu, crow_ball, FIRE_NAMES  # noqa: E402
-from chapter05 import blade, check_clear  # noqa: E402
+from chapter05 import blade, check_clear, clearance, BLADE_REACH  # noqa: E402
 from chapter06 import water, channel, WATER_NAMES  # noqa: E402
 
 CH = "08"
@@ -167,7 +171,84 @@ def level_3():
                                      (FIRE_NAMES[0], flight(ride, ch_force, ch_rot, 0.64))])
 
 
-LEVELS = {1: level_1, 2: level_2, 3: level_3}
+def level_4():
+    """For the crow Tengu. High on the left the road ends at a blade that bats a rolling ball back; a wind on the
+    road throws it over the blade into a thunder entry hanging on the right. The exit, low on the far left, throws
+    it along a flat arc that would land in a second blade; a wind on that arc throws it over, and a fire further on
+    sets it alight to burn the barricade before the moon. Unlit, the ball strikes the barricade and drops."""
+    feet = -4.6
+    catch1, rot1 = (-6.8, feet + 0.7), -35
+    hub1 = (-2.6, -4.9)
+    into = (4.6, -3.4)
+    push1 = throw_speed(catch1, into, rot1)
+    check_clear(catch1, push1, rot1, hub1, until=into[1] - 0.5)
+    out, out_rot, out_force = (-10.6, -12.0), -50, 10.0
+    catch2 = flight(out, out_force, out_rot, 0.42)
+    rot2 = -58
+    hub2 = (-1.6, -11.4)
+    moon = (8.6, -8.6)
+    push2 = throw_speed(catch2, moon, rot2)
+    if clearance(out, out_force, out_rot, hub2, until=-12) > BLADE_REACH + 0.5:
+        raise ValueError("the exit's own flight should end in the second blade")
+    check_clear(catch2, push2, rot2, hub2, until=moon[1] - 1)
+    check_clear(catch2, push2, rot2, hub1, until=moon[1] - 1)
+    lit = flight(catch2, push2, rot2, 0.72)
+    objects = [
+        t_ledge("Ledge Start", -9.3, feet, long=True),
+        t_ledge("Ledge Exit", -10.6, -12.6),
+        t_ledge("Ledge Moon", 8.6, -10.2),
+        crow_tengu(-11.8, feet, "right"), crow_ball(-11.8, feet),
+        blade("Blade 1", *hub1, turn=-1, seconds=3.0),
+        entry("Thunder In", *into),
+        exit_("Thunder Out", *out, out_rot, out_force),
+        blade("Blade 2", *hub2, turn=1, seconds=3.5),
+        barricade("Barricade", 7.0, -10.2, height=3.6),
+        goal("moon", *moon),
+        shard(*flight(catch1, push1, rot1, 0.45)),
+        shard(*flight(catch2, push2, rot2, 0.45)),
+        wind(1, -0.6, -1.5, push1, rot1),
+        wind(2, -5.0, -7.2, push2, rot2),
+        fire(1, 4.2, -12.6),
+        floor_thorns(),
+    ]
+    return level(4, "moon", objects, [(WIND_NAMES[0], catch1), (WIND_NAMES[1], catch2), (FIRE_NAMES[0], lit)], crow=True)
+
+
+def level_5():
+    """The Tengu rolls into the thunder entry at its ledge's end; the exit on the low right ledge throws the ball
+    straight up. A fire in that column sets it alight, and a wind above throws it back over a blade that spins
+    between them, through the barricade of the sun's shelter. Placed low in the column the wind throws into the
+    blade; without the fire the ball strikes the barricade."""
+    feet = -6.0
+    into = (-9.6, feet + 0.55)
+    out, out_force = (9.0, -12.0), 11.0
+    catch, rot = (9.0, -7.4), 48
+    hub = (5.0, -9.4)
+    sun = (0.4, -7.9)
+    push = throw_speed(catch, sun, rot)
+    check_clear(catch, push, rot, hub, until=sun[1] - 1)
+    vx = push * math.cos(math.radians(rot + 90))
+    shelf = -9.0
+    objects = [
+        t_ledge("Ledge Start", -11.0, feet),
+        t_ledge("Ledge Exit", 10.3, -12.6),
+        t_ledge("Shelf", -0.4, shelf),
+        tengu(-12.1, feet, "right"), ball(-12.1, feet),
+        entry("Thunder In", *into),
+        exit_("Thunder Out", *out, 0, out_force),
+        blade("Blade", *hub, turn=-1, seconds=3.5),
+        barricade("Barricade", 1.9, shelf, height=3.2),
+        goal("sun", *sun),
+        shard(out[0], -10.4),
+        shard(*flight(catch, push, rot, (hub[0] - catch[0]) / vx)),
+        wind(1, 2.0, -3.5, push, rot),
+        fire(1, -5.0, -10.6),
+        floor_thorns(),
+    ]
+    return level(5, "sun", objects, [(FIRE_NAMES[0], (out[0], -9.0)), (WIND_NAMES[0], catch)])
+
+
+LEVELS = {1: level_1, 2: level_2, 3: level_3, 4: level_4, 5: level_5}
 
 if __name__ == "__main__":
     only = [int(a) for a in sys.argv[1:]] or list(LEVELS)

@@ -15,9 +15,9 @@ namespace Tengu.Game.Tests.Level;
 /// </summary>
 public sealed class Chapter08Tests
 {
-    const string Fire = "道具 火 Fire (1)", Wind = "道具 風 Wind (1)", Water = "道具 水 Water (1)";
+    const string Fire = "道具 火 Fire (1)", Wind = "道具 風 Wind (1)", Wind2 = "道具 風 Wind (2)", Water = "道具 水 Water (1)";
 
-    public static TheoryData<string> Levels => new() { "Chapter 08 1", "Chapter 08 2", "Chapter 08 3" };
+    public static TheoryData<string> Levels => new() { "Chapter 08 1", "Chapter 08 2", "Chapter 08 3", "Chapter 08 4", "Chapter 08 5" };
 
     [Theory]
     [MemberData(nameof(Levels))]
@@ -37,6 +37,11 @@ public sealed class Chapter08Tests
     [InlineData("Chapter 08 3", Wind)]
     [InlineData("Chapter 08 3", Water)]
     [InlineData("Chapter 08 3", Fire)]
+    [InlineData("Chapter 08 4", Wind)]
+    [InlineData("Chapter 08 4", Wind2)]
+    [InlineData("Chapter 08 4", Fire)]
+    [InlineData("Chapter 08 5", Fire)]
+    [InlineData("Chapter 08 5", Wind)]
     public void Every_placed_prop_is_needed(string level, string left)
     {
         using var copy = new EditedContent(level, placements =>
@@ -57,6 +62,16 @@ public sealed class Chapter08Tests
         using var copy = new EditedContent("Chapter 08 1", placements =>
             placements[1]!["position"] = new JsonArray(1.6, -9.6));
         var result = LevelVerifier.Verify(copy.Content, "Chapter 08 1");
+        Assert.False(result.Won, result.ToString());
+    }
+
+    // 8-5: the wind placed low in the exit's column, under the fire, throws the ball into the blade.
+    [Fact]
+    public void A_wind_low_in_the_exit_column_does_not_win()
+    {
+        using var copy = new EditedContent("Chapter 08 5", placements =>
+            placements[1]!["position"] = new JsonArray(9.0, -9.8));
+        var result = LevelVerifier.Verify(copy.Content, "Chapter 08 5");
         Assert.False(result.Won, result.ToString());
     }
 
@@ -97,6 +112,18 @@ public sealed class Chapter08Tests
     [InlineData("Chapter 08 3", 0, -0.4, true)]
     [InlineData("Chapter 08 3", 0.3, 0.3, false)]
     [InlineData("Chapter 08 3", -0.3, -0.3, false)]
+    [InlineData("Chapter 08 4", 0.4, 0, true)]
+    [InlineData("Chapter 08 4", -0.4, 0, true)]
+    [InlineData("Chapter 08 4", 0, 0.4, true)]
+    [InlineData("Chapter 08 4", 0, -0.4, true)]
+    [InlineData("Chapter 08 4", 0.3, 0.3, false)]
+    [InlineData("Chapter 08 4", -0.3, -0.3, false)]
+    [InlineData("Chapter 08 5", 0.4, 0, true)]
+    [InlineData("Chapter 08 5", -0.4, 0, true)]
+    [InlineData("Chapter 08 5", 0, 0.4, true)]
+    [InlineData("Chapter 08 5", 0, -0.4, true)]
+    [InlineData("Chapter 08 5", 0.3, 0.3, false)]
+    [InlineData("Chapter 08 5", -0.3, -0.3, false)]
     public void Arrangements_a_little_off_still_win(string level, double dx, double dy, bool alternate)
     {
         using var copy = new EditedContent(level, placements =>
