@@ -102,7 +102,7 @@ public sealed class Chapter02Tests
     [MemberData(nameof(Levels))]
     public void Every_thunder_entry_has_exactly_one_exit(string level)
     {
-        var objects = ReadScene(level)["objects"]!.AsArray();
+        var objects = EditedContent.ReadScene(level)["objects"]!.AsArray();
         int Bind(JsonNode o, string component) => (int?)o["overrides"]?[""]?[component]?["BindId"] ?? 0;
         var entries = objects.Where(o => (string?)o!["prefab"] == "level/thunder_in").Select(o => Bind(o!, "SettingMineIn")).ToList();
         var exits = objects.Where(o => (string?)o!["prefab"] == "level/thunder_out").Select(o => Bind(o!, "SettingMineOut")).ToList();
@@ -123,45 +123,5 @@ public sealed class Chapter02Tests
         Assert.Equal(0, winds["道具 風 Wind (3)"].ForceValue);
         Assert.NotEqual(0, winds["道具 風 Wind (1)"].ForceValue);
         Assert.NotEqual(0, winds["道具 風 Wind (2)"].ForceValue);
-    }
-
-    static JsonNode ReadScene(string level) =>
-        JsonNode.Parse(File.ReadAllText(Path.Combine(GameBoot.FindContentRoot(), "scenes", level + ".json")),
-            documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true })!;
-
-    /// <summary>
-    /// A content folder that is the real one except for one level, whose reference arrangement is edited: every
-    /// other entry is a link to the real content, so nothing is copied but the one scene.
-    /// </summary>
-    sealed class EditedContent : IDisposable
-    {
-        readonly DirectoryInfo root = Directory.CreateTempSubdirectory("tengu-edit-");
-        public ContentLibrary Content { get; }
-
-        public EditedContent(string level, Action<JsonArray> editPlacements)
-        {
-            var real = GameBoot.FindContentRoot();
-            foreach (var entry in Directory.EnumerateFileSystemEntries(real))
-            {
-                if (Path.GetFileName(entry) == "scenes") continue;
-                var link = Path.Combine(root.FullName, Path.GetFileName(entry));
-                if (Directory.Exists(entry)) Directory.CreateSymbolicLink(link, entry);
-                else File.CreateSymbolicLink(link, entry);
-            }
-            var scenes = Directory.CreateDirectory(Path.Combine(root.FullName, "scenes"));
-            foreach (var file in Directory.EnumerateFiles(Path.Combine(real, "scenes"), "*.json"))
-            {
-                var target = Path.Combine(scenes.FullName, Path.GetFileName(file));
-                if (Path.GetFileNameWithoutExtension(file) != level) { File.CreateSymbolicLink(target, file); continue; }
-                var scene = ReadScene(level);
-                var controller = scene["objects"]!.AsArray().First(o => (string?)o!["name"] == "Scripts(GameScene)")!;
-                var arrangement = controller["components"]!.AsArray().First(c => (string?)c!["type"] == "ReferenceArrangement")!;
-                editPlacements(arrangement["placements"]!.AsArray());
-                File.WriteAllText(target, scene.ToJsonString());
-            }
-            Content = GameBoot.OpenContent(root.FullName);
-        }
-
-        public void Dispose() => root.Delete(true);
     }
 }

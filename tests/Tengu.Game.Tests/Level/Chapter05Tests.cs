@@ -55,7 +55,7 @@ public sealed class Chapter05Tests
     [InlineData("Chapter 05 5", 0, -0.4, true)]
     public void Arrangements_a_little_off_still_win(string level, double dx, double dy, bool alternate)
     {
-        using var copy = new EditedContent(level, scene =>
+        using var copy = EditedContent.Scene(level, scene =>
         {
             int k = 0;
             foreach (var placement in Placements(scene))
@@ -82,7 +82,7 @@ public sealed class Chapter05Tests
     {
         foreach (int degrees in new[] { 45, 90, 135 })
         {
-            using var copy = new EditedContent(level, scene =>
+            using var copy = EditedContent.Scene(level, scene =>
             {
                 foreach (var o in Blades(scene)) o["rotation"] = ((double?)o["rotation"] ?? 0) + degrees;
             });
@@ -99,7 +99,7 @@ public sealed class Chapter05Tests
         // Nor may a lucky blade bat the ball home: tried at several phases of the turn.
         for (int degrees = 0; degrees < 180; degrees += 30)
         {
-            using var copy = new EditedContent(level, scene =>
+            using var copy = EditedContent.Scene(level, scene =>
             {
                 Placements(scene).Clear();
                 foreach (var o in Blades(scene)) o["rotation"] = ((double?)o["rotation"] ?? 0) + degrees;
@@ -118,7 +118,7 @@ public sealed class Chapter05Tests
     [InlineData("Chapter 05 5", 1, 90)]
     public void A_wind_low_in_the_exit_column_throws_into_the_blade(string level, int wind, int degrees)
     {
-        using var copy = new EditedContent(level, scene =>
+        using var copy = EditedContent.Scene(level, scene =>
         {
             var p = Placements(scene)[wind]!["position"]!.AsArray();
             p[1] = Math.Round((double)p[1]! - 2.2, 3);
@@ -132,13 +132,13 @@ public sealed class Chapter05Tests
     public void Every_thunder_entry_has_exactly_one_exit(string level, int shards)
     {
         _ = shards;
-        var objects = ReadScene(level)["objects"]!.AsArray();
+        var objects = EditedContent.ReadScene(level)["objects"]!.AsArray();
         int Bind(JsonNode o, string component) => (int?)o["overrides"]?[""]?[component]?["BindId"] ?? 0;
         var entries = objects.Where(o => (string?)o!["prefab"] == "level/thunder_in").Select(o => Bind(o!, "SettingMineIn")).ToList();
         var exits = objects.Where(o => (string?)o!["prefab"] == "level/thunder_out").Select(o => Bind(o!, "SettingMineOut")).ToList();
         Assert.Equal(entries.Count, entries.Distinct().Count());
         foreach (var bind in entries) Assert.Single(exits, b => b == bind);
-        Assert.NotEmpty(Blades(ReadScene(level)));
+        Assert.NotEmpty(Blades(EditedContent.ReadScene(level)));
     }
 
     static JsonArray Placements(JsonNode scene)
@@ -149,39 +149,4 @@ public sealed class Chapter05Tests
 
     static List<JsonNode> Blades(JsonNode scene) =>
         scene["objects"]!.AsArray().Where(o => (string?)o!["prefab"] == "level/rotating_obstacle").Select(o => o!).ToList();
-
-    static JsonNode ReadScene(string level) =>
-        JsonNode.Parse(File.ReadAllText(Path.Combine(GameBoot.FindContentRoot(), "scenes", level + ".json")),
-            documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true })!;
-
-    /// <summary>The real content with one level scene edited; everything else is linked, not copied.</summary>
-    sealed class EditedContent : IDisposable
-    {
-        readonly DirectoryInfo root = Directory.CreateTempSubdirectory("tengu-edit-");
-        public ContentLibrary Content { get; }
-
-        public EditedContent(string level, Action<JsonNode> edit)
-        {
-            var real = GameBoot.FindContentRoot();
-            foreach (var entry in Directory.EnumerateFileSystemEntries(real))
-            {
-                if (Path.GetFileName(entry) == "scenes") continue;
-                var link = Path.Combine(root.FullName, Path.GetFileName(entry));
-                if (Directory.Exists(entry)) Directory.CreateSymbolicLink(link, entry);
-                else File.CreateSymbolicLink(link, entry);
-            }
-            var scenes = Directory.CreateDirectory(Path.Combine(root.FullName, "scenes"));
-            foreach (var file in Directory.EnumerateFiles(Path.Combine(real, "scenes"), "*.json"))
-            {
-                var target = Path.Combine(scenes.FullName, Path.GetFileName(file));
-                if (Path.GetFileNameWithoutExtension(file) != level) { File.CreateSymbolicLink(target, file); continue; }
-                var scene = ReadScene(level);
-                edit(scene);
-                File.WriteAllText(target, scene.ToJsonString());
-            }
-            Content = GameBoot.OpenContent(root.FullName);
-        }
-
-        public void Dispose() => root.Delete(true);
-    }
 }

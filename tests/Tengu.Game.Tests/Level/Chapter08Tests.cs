@@ -140,45 +140,4 @@ public sealed class Chapter08Tests
         var result = LevelVerifier.Verify(copy.Content, level);
         Assert.True(result.Passed, $"{result} (props moved by {dx}, {dy}{(alternate ? ", alternating" : "")})");
     }
-
-    /// <summary>
-    /// A content folder that is the real one except for one level, whose reference arrangement is edited: every
-    /// other entry is a link to the real content, so nothing is copied but the one scene.
-    /// </summary>
-    sealed class EditedContent : IDisposable
-    {
-        readonly DirectoryInfo root = Directory.CreateTempSubdirectory("tengu-ch08-edit-");
-        public ContentLibrary Content { get; }
-
-        public EditedContent(string level, Action<JsonArray> edit)
-        {
-            var real = GameBoot.FindContentRoot();
-            foreach (var entry in Directory.EnumerateFileSystemEntries(real))
-            {
-                if (Path.GetFileName(entry) == "scenes") continue;
-                var link = Path.Combine(root.FullName, Path.GetFileName(entry));
-                if (Directory.Exists(entry)) Directory.CreateSymbolicLink(link, entry);
-                else File.CreateSymbolicLink(link, entry);
-            }
-            var scenes = Directory.CreateDirectory(Path.Combine(root.FullName, "scenes"));
-            foreach (var file in Directory.EnumerateFiles(Path.Combine(real, "scenes"), "*.json"))
-            {
-                var target = Path.Combine(scenes.FullName, Path.GetFileName(file));
-                if (Path.GetFileNameWithoutExtension(file) == level) File.WriteAllText(target, Edit(File.ReadAllText(file), edit));
-                else File.CreateSymbolicLink(target, file);
-            }
-            Content = GameBoot.OpenContent(root.FullName);
-        }
-
-        static string Edit(string json, Action<JsonArray> edit)
-        {
-            var scene = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true })!;
-            var controller = scene["objects"]!.AsArray().First(o => (string?)o!["name"] == "Scripts(GameScene)")!;
-            var arrangement = controller["components"]!.AsArray().First(c => (string?)c!["type"] == "ReferenceArrangement")!;
-            edit(arrangement["placements"]!.AsArray());
-            return scene.ToJsonString();
-        }
-
-        public void Dispose() => root.Delete(true);
-    }
 }
