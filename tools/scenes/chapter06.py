@@ -56,13 +56,15 @@ def channel(index, x, y, rotation=0, force=10.0):
         "Channel Wind": {"SettingWaterWind": {"ForceValue": force}}})
 
 
-def level(n, goal_kind, objects, placements, crow=False):
+def level(n, goal_kind, objects, placements, crow=False, ch=None):
     """A level scene: the controller first, then the stage and the success animations. `placements` are (prop
-    name, (x, y)) of the reference arrangement."""
+    name, (x, y)) of the reference arrangement; `ch` names another chapter that builds its levels the same way.
+    The rescue party: the great Tengu's (2 moon, 1 sun) or the crow's (4 moon, 3 sun)."""
+    ch = ch or CH
     goal_name = "Moon" if goal_kind == "moon" else "Sun"
     controller = {"name": "Scripts(GameScene)", "components": [
         {"type": "ConGameScene", "background": "Background", "tenguPlayer": "Tengu", "ballPlayer": "Ball",
-         "reveal": goal_name, "clound": "Clouds", "reinforcements": "Reinforcements", "LevelName": f"Chapter {CH} {n}"},
+         "reveal": goal_name, "clound": "Clouds", "reinforcements": "Reinforcements", "LevelName": f"Chapter {ch} {n}"},
         {"type": "GetScripts"},
         {"type": "ReferenceArrangement", "placements": [
             {"prop": name, "position": [r2(x), r2(y)]} for name, (x, y) in placements]},
@@ -73,8 +75,8 @@ def level(n, goal_kind, objects, placements, crow=False):
         obj("rescue_party", "Reinforcements", 0, -7.5, z=-1, overrides={"": {"SuccessAnimControl": {"tenguType": party}}}),
     ]
     background = obj("background", "Background", 0, -7.5, z=10, overrides={"": {
-        "SpriteRenderer": {"Sprite": f"art/backdrops/chapter{CH}.svg"}}})
-    return {"comment": f"Chapter {CH} {n}, written by tools/scenes/chapter{CH}.py: edit the generator, not this file.",
+        "SpriteRenderer": {"Sprite": f"art/backdrops/chapter{ch}.svg"}}})
+    return {"comment": f"Chapter {ch} {n}, written by tools/scenes/chapter{ch}.py: edit the generator, not this file.",
             "objects": [controller, background] + objects + finale}
 
 

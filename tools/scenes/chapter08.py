@@ -26,7 +26,8 @@ from chapter01 import r2, obj, ledge, ground, wall, tengu, ball, shard, goal, de
 from chapter02 import entry, exit_  # noqa: E402
 from chapter03 import fire, barricade, roof, apex_throw, crow_tengu, crow_ball, FIRE_NAMES  # noqa: E402
 from chapter05 import blade, check_clear, clearance, BLADE_REACH  # noqa: E402
-from chapter06 import water, channel, WATER_NAMES  # noqa: E402
+import chapter06 as c6  # noqa: E402
+from chapter06 import water, channel, floor_thorns, WATER_NAMES  # noqa: E402
 
 CH = "08"
 WIND_NAMES = c1.WIND_NAMES
@@ -50,30 +51,8 @@ def wind(index, x, y, force, rotation=0, movable=True):
 
 
 def level(n, goal_kind, objects, placements, crow=False):
-    """A level scene: the controller first, then the stage and the success animations. `placements` are (prop
-    name, (x, y)) of the reference arrangement. The rescue party: the great Tengu's (2 moon, 1 sun) or the
-    crow's (4 moon, 3 sun)."""
-    goal_name = "Moon" if goal_kind == "moon" else "Sun"
-    controller = {"name": "Scripts(GameScene)", "components": [
-        {"type": "ConGameScene", "background": "Background", "tenguPlayer": "Tengu", "ballPlayer": "Ball",
-         "reveal": goal_name, "clound": "Clouds", "reinforcements": "Reinforcements", "LevelName": f"Chapter {CH} {n}"},
-        {"type": "GetScripts"},
-        {"type": "ReferenceArrangement", "placements": [
-            {"prop": name, "position": [r2(x), r2(y)]} for name, (x, y) in placements]},
-    ]}
-    party = (4 if goal_kind == "moon" else 3) if crow else (2 if goal_kind == "moon" else 1)
-    finale = [
-        obj("clouds", "Clouds", 0, -7.5, z=-1),
-        obj("rescue_party", "Reinforcements", 0, -7.5, z=-1, overrides={"": {"SuccessAnimControl": {"tenguType": party}}}),
-    ]
-    background = obj("background", "Background", 0, -7.5, z=10, overrides={"": {
-        "SpriteRenderer": {"Sprite": f"art/backdrops/chapter{CH}.svg"}}})
-    return {"comment": f"Chapter {CH} {n}, written by tools/scenes/chapter{CH}.py: edit the generator, not this file.",
-            "objects": [controller, background] + objects + finale}
-
-
-def floor_thorns(y=-14.55):
-    return death_zone("死亡區", 0, y, 26.67)
+    """A level scene, built as chapter 6 builds its own."""
+    return c6.level(n, goal_kind, objects, placements, crow, ch=CH)
 
 
 # ---------------------------------------------------------------- the levels
