@@ -60,7 +60,7 @@ public static class Program
             pictures.Preload(Tengu.Desktop.Drawing.ScenePrewarm.CanvasPictures(content, GameBoot.LoaderScene, 1)
                 .Concat(Tengu.Desktop.Drawing.ScenePrewarm.CanvasPictures(content, firstScene, 1)).Select(p => p.Sprite.Path));
             var world = GameBoot.Start(content, dataDir);
-            Tengu.Game.Core.GameServices.PlayGames = new Tengu.Game.Online.LocalPlayGames(dataDir, content);
+            Tengu.Game.Core.GameServices.PlayGames = new Tengu.Game.Platform.PlayGames.LocalPlayGames(dataDir, content);
             if (options.StartAt != null) StartPlace.Apply(options.StartAt);
             if (options.ViewScene != null) Tengu.Game.Core.GameServices.FirstSwitch = (options.ViewScene, "", "", "");
             FrameProbe.Instance.Mark("loader scene built");

@@ -11,7 +11,7 @@ namespace Tengu.Engine.Animation;
 /// Reads controller and clip files (format: content/animations/README.md). Strict like the scene reader: an
 /// unknown key, state, parameter, property or picture is an error naming the file and the place in it.
 /// </summary>
-internal sealed partial class AnimationFileReader
+internal sealed partial class AnimationFileReader : ContentJsonReader
 {
     static readonly Dictionary<string, AnimatedProperty[]> PropertyNames = new(StringComparer.Ordinal)
     {
@@ -34,16 +34,7 @@ internal sealed partial class AnimationFileReader
         ["color"] = [AnimatedProperty.ColorR, AnimatedProperty.ColorG, AnimatedProperty.ColorB, AnimatedProperty.ColorA],
     };
 
-    readonly ContentLibrary content;
-    readonly string file;
-    readonly string referrer;
-
-    AnimationFileReader(ContentLibrary content, string file, string referrer)
-    {
-        this.content = content;
-        this.file = file;
-        this.referrer = referrer;
-    }
+    AnimationFileReader(ContentLibrary content, string file, string referrer) : base(content, file, referrer) { }
 
     /// <summary>Reads a controller file; <paramref name="place"/> is where it was asked for (kept in errors).</summary>
     public static AnimatorController ReadController(ContentLibrary content, string path, string place) =>
@@ -490,72 +481,6 @@ internal sealed partial class AnimationFileReader
         if (given > 1) throw Fail(where, "an event takes one argument at most (text, int or float)");
         return new AnimationEvent(time, method, argument);
     }
-
-    // ---- JSON helpers ------------------------------------------------------------------------------------
-
-    JsonElement Parse(string kind)
-    {
-        var full = content.FullPath(file);
-        if (!File.Exists(full))
-            throw new ContentException(referrer.Length > 0 ? $"{referrer}: {kind} \"{file}\" does not exist" : $"{file}: {kind} does not exist");
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllText(full), ContentLibrary.JsonOptions);
-            return doc.RootElement.Clone();
-        }
-        catch (JsonException e) { throw new ContentException($"{file}: {e.Message}{Asked}", e); }
-        catch (IOException e) { throw new ContentException($"{file}: {e.Message}{Asked}", e); }
-    }
-
-    string Asked => referrer.Length > 0 ? $" (read for {referrer})" : "";
-
-    ContentException Fail(string where, string what) => new($"{file}: {(where.Length > 0 ? where + ": " : "")}{what}{Asked}");
-
-    void Keys(JsonElement o, string where, params string[] allowed)
-    {
-        Expect(o, JsonValueKind.Object, where.Length > 0 ? where : "the file");
-        foreach (var p in o.EnumerateObject())
-            if (Array.IndexOf(allowed, p.Name) < 0)
-                throw Fail(where, $"unknown key \"{p.Name}\" (expected {string.Join(", ", allowed.Where(a => a != "comment"))})");
-    }
-
-    void Expect(JsonElement v, JsonValueKind kind, string where)
-    {
-        if (v.ValueKind != kind) throw Fail(where == "the file" ? "" : where, $"expected {Article(kind)}, found {Describe(v)}");
-    }
-
-    string Str(JsonElement v, string where) =>
-        v.ValueKind == JsonValueKind.String ? v.GetString()! : throw Fail(where, $"expected a text, found {Describe(v)}");
-
-    bool Bool(JsonElement v, string where) => v.ValueKind switch
-    {
-        JsonValueKind.True => true,
-        JsonValueKind.False => false,
-        _ => throw Fail(where, $"expected true or false, found {Describe(v)}"),
-    };
-
-    float Num(JsonElement v, string where)
-    {
-        if (v.ValueKind != JsonValueKind.Number) throw Fail(where, $"expected a number, found {Describe(v)}");
-        float f = v.GetSingle();
-        if (!float.IsFinite(f)) throw Fail(where, "the number is out of range");
-        return f;
-    }
-
-    static string Article(JsonValueKind kind) => kind switch
-    {
-        JsonValueKind.Object => "an object { ... }",
-        JsonValueKind.Array => "an array [ ... ]",
-        _ => kind.ToString().ToLowerInvariant(),
-    };
-
-    static string Describe(JsonElement v) => v.ValueKind switch
-    {
-        JsonValueKind.String => $"\"{v.GetString()}\"",
-        JsonValueKind.Object => "an object",
-        JsonValueKind.Array => "an array",
-        _ => v.GetRawText(),
-    };
 
     static string StateList(IEnumerable<string> names) => "states: " + string.Join(", ", names);
 

@@ -13,30 +13,24 @@ namespace Tengu.Engine.Content;
 /// file's root objects ("Canvas/Image Transitions"; "." is the object itself) and are resolved once the whole
 /// tree exists.
 /// </summary>
-internal sealed class FileReader
+internal sealed class FileReader : ContentJsonReader
 {
     static readonly HashSet<string> ObjectKeys = new(StringComparer.Ordinal)
         { "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "prefab", "overrides", "comment" };
 
-    readonly ContentLibrary content;
-    readonly string file;
     readonly List<GameObject> roots = new();
     readonly List<(Action<GameObject?, object?> set, string path, Type type, GameObject self, string place)> pending = new();
     readonly List<(IContentLoaded c, string place)> loaded = new();
     readonly Dictionary<string, Material> materials = new(StringComparer.Ordinal);
 
-    public FileReader(ContentLibrary content, string file)
-    {
-        this.content = content;
-        this.file = file;
-    }
+    public FileReader(ContentLibrary content, string file) : base(content, file, referrer: "") { }
 
     public IReadOnlyList<GameObject> ReadScene()
     {
-        var root = Parse();
+        var root = Parse("scene");
         ReadMaterials(root);
         if (!root.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
-            throw Error("", "a scene needs an \"objects\" array");
+            throw Fail("", "a scene needs an \"objects\" array");
         foreach (var o in objects.EnumerateArray()) roots.Add(ReadObject(o, null, ""));
         Finish();
         return roots;
@@ -44,27 +38,14 @@ internal sealed class FileReader
 
     public GameObject ReadPrefab()
     {
-        var root = Parse();
+        var root = Parse("prefab");
         ReadMaterials(root);
-        if (!root.TryGetProperty("object", out var obj)) throw Error("", "a prefab needs one \"object\"");
+        if (!root.TryGetProperty("object", out var obj)) throw Fail("", "a prefab needs one \"object\"");
         var go = ReadObject(obj, null, "");
         roots.Add(go);
         Finish();
         return go;
     }
-
-    JsonElement Parse()
-    {
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllText(content.FullPath(file)), ContentLibrary.JsonOptions);
-            return doc.RootElement.Clone();
-        }
-        catch (JsonException e) { throw new ContentException($"{file}: {e.Message}", e); }
-        catch (IOException e) { throw new ContentException($"{file}: {e.Message}", e); }
-    }
-
-    ContentException Error(string place, string what) => new($"{file}: {(place.Length > 0 ? place + ": " : "")}{what}");
 
     void ReadMaterials(JsonElement root)
     {
@@ -79,13 +60,13 @@ internal sealed class FileReader
 
     GameObject ReadObject(JsonElement o, Transform? parent, string parentPlace)
     {
-        if (o.ValueKind != JsonValueKind.Object) throw Error(parentPlace, "an object must be a JSON object");
+        if (o.ValueKind != JsonValueKind.Object) throw Fail(parentPlace, "an object must be a JSON object");
         string? name = o.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString() : null;
         GameObject go;
         string place;
         if (o.TryGetProperty("prefab", out var pf))
         {
-            if (pf.ValueKind != JsonValueKind.String) throw Error(Join(parentPlace, name ?? "?"), "\"prefab\" must be a prefab name");
+            if (pf.ValueKind != JsonValueKind.String) throw Fail(Join(parentPlace, name ?? "?"), "\"prefab\" must be a prefab name");
             var prefabName = pf.GetString() ?? "";
             place = Join(parentPlace, name ?? prefabName);
             go = ObjectCloner.Clone(content.Prefab(prefabName, $"{file}: {place}"));
@@ -93,12 +74,12 @@ internal sealed class FileReader
         }
         else
         {
-            if (name == null) throw Error(parentPlace, "an object without a \"name\" text");
+            if (name == null) throw Fail(parentPlace, "an object without a \"name\" text");
             place = Join(parentPlace, name);
             go = new GameObject(name);
         }
         foreach (var p in o.EnumerateObject())
-            if (!ObjectKeys.Contains(p.Name)) throw Error(place, $"unknown object key \"{p.Name}\"");
+            if (!ObjectKeys.Contains(p.Name)) throw Fail(place, $"unknown object key \"{p.Name}\"");
         if (parent != null) go.Transform.SetParent(parent, false);
         // The JSON reader's own complaints (a text where a number belongs ...) get the file, the object and the key.
         string key = "";
@@ -108,7 +89,7 @@ internal sealed class FileReader
             if (o.TryGetProperty(key = "layer", out var layer))
             {
                 int l = layer.GetInt32();
-                if (l is < 0 or > 31) throw Error(place, $"layer {l} is outside 0..31");
+                if (l is < 0 or > 31) throw Fail(place, $"layer {l} is outside 0..31");
                 go.Layer = l;
             }
             if (o.TryGetProperty(key = "active", out var active)) go.SetActiveRaw(active.GetBoolean());
@@ -124,7 +105,7 @@ internal sealed class FileReader
         }
         catch (Exception e) when (e is InvalidOperationException or FormatException)
         {
-            throw Error(place, $"\"{key}\": {e.Message}");
+            throw Fail(place, $"\"{key}\": {e.Message}");
         }
         return go;
     }
@@ -144,7 +125,7 @@ internal sealed class FileReader
         {
             var target = entry.Name.Length == 0 ? go.Transform : go.Transform.Find(entry.Name);
             var tplace = entry.Name.Length == 0 ? place : Join(place, entry.Name);
-            if (target == null) throw Error(place, $"override of \"{entry.Name}\": no such child");
+            if (target == null) throw Fail(place, $"override of \"{entry.Name}\": no such child");
             foreach (var p in entry.Value.EnumerateObject())
             {
                 try
@@ -153,10 +134,10 @@ internal sealed class FileReader
                 }
                 catch (Exception e) when (e is InvalidOperationException or FormatException)
                 {
-                    throw Error(tplace, $"\"{p.Name}\": {e.Message}");
+                    throw Fail(tplace, $"\"{p.Name}\": {e.Message}");
                 }
-                var type = content.Registry.Find(p.Name) ?? throw Error(tplace, $"unknown component \"{p.Name}\"");
-                var comp = target.GameObject.GetComponent(type) ?? throw Error(tplace, $"has no {p.Name} to override");
+                var type = content.Registry.Find(p.Name) ?? throw Fail(tplace, $"unknown component \"{p.Name}\"");
+                var comp = target.GameObject.GetComponent(type) ?? throw Fail(tplace, $"has no {p.Name} to override");
                 Populate(comp, p.Value, target.GameObject, $"{tplace}: {p.Name}");
             }
         }
@@ -175,7 +156,7 @@ internal sealed class FileReader
             case "tag": target.GameObject.Tag = v.GetString() ?? "Untagged"; return true;
             case "layer":
                 int l = v.GetInt32();
-                if (l is < 0 or > 31) throw Error(tplace, $"layer {l} is outside 0..31");
+                if (l is < 0 or > 31) throw Fail(tplace, $"layer {l} is outside 0..31");
                 target.GameObject.Layer = l;
                 return true;
             case "name": target.GameObject.Name = v.GetString() ?? target.GameObject.Name; return true;
@@ -185,9 +166,9 @@ internal sealed class FileReader
 
     void ReadComponent(JsonElement c, GameObject go, string place)
     {
-        if (!c.TryGetProperty("type", out var t)) throw Error(place, "a component without a \"type\"");
+        if (!c.TryGetProperty("type", out var t)) throw Fail(place, "a component without a \"type\"");
         var typeName = t.GetString() ?? "";
-        var type = content.Registry.Find(typeName) ?? throw Error(place, $"unknown component \"{typeName}\"");
+        var type = content.Registry.Find(typeName) ?? throw Fail(place, $"unknown component \"{typeName}\"");
         var comp = (Component)Activator.CreateInstance(type)!;
         comp.GameObject = go;
         go.AddComponent(comp);
@@ -210,12 +191,12 @@ internal sealed class FileReader
             if (p.Name is "type" or "comment") continue;
             if (p.Name == "enabled" && target is Component comp) { comp.Enabled = (bool)ReadValue(p.Value, typeof(bool), self, $"{place}.enabled")!; continue; }
             var member = FindMember(target.GetType(), p.Name);
-            if (member == null) throw Error(place, $"unknown field \"{p.Name}\" of {target.GetType().Name}");
+            if (member == null) throw Fail(place, $"unknown field \"{p.Name}\" of {target.GetType().Name}");
             Type mt = member is FieldInfo f ? f.FieldType : ((PropertyInfo)member).PropertyType;
             if (member is PropertyInfo pi && (pi.SetMethod == null || !pi.SetMethod.IsPublic))
-                throw Error(place, $"field \"{p.Name}\" of {target.GetType().Name} cannot be set");
+                throw Fail(place, $"field \"{p.Name}\" of {target.GetType().Name} cannot be set");
             if (member is FieldInfo fi && fi.IsInitOnly)
-                throw Error(place, $"field \"{p.Name}\" of {target.GetType().Name} cannot be set");
+                throw Fail(place, $"field \"{p.Name}\" of {target.GetType().Name} cannot be set");
             void Set(object? v)
             {
                 if (member is FieldInfo ff) ff.SetValue(target, v);
@@ -248,7 +229,7 @@ internal sealed class FileReader
             if (t.IsEnum)
             {
                 if (v.ValueKind == JsonValueKind.Number) return Enum.ToObject(t, v.GetInt32());
-                return Enum.TryParse(t, v.GetString(), true, out var e) ? e : throw Error(place, $"\"{v.GetString()}\" is not a {t.Name} ({string.Join(", ", Enum.GetNames(t))})");
+                return Enum.TryParse(t, v.GetString(), true, out var e) ? e : throw Fail(place, $"\"{v.GetString()}\" is not a {t.Name} ({string.Join(", ", Enum.GetNames(t))})");
             }
             if (t == typeof(Vector2)) { var a = Floats(v, 2, 2, place); return new Vector2(a[0], a[1]); }
             if (t == typeof(Vector3)) { var a = Floats(v, 2, 3, place); return new Vector3(a[0], a[1], a.Length > 2 ? a[2] : 0); }
@@ -265,7 +246,7 @@ internal sealed class FileReader
             if (t == typeof(Material))
             {
                 if (v.ValueKind == JsonValueKind.Null) return null;
-                return materials.TryGetValue(v.GetString()!, out var m) ? m : throw Error(place, $"material \"{v.GetString()}\" is not defined in this file");
+                return materials.TryGetValue(v.GetString()!, out var m) ? m : throw Fail(place, $"material \"{v.GetString()}\" is not defined in this file");
             }
             if (t == typeof(EventList)) return ReadEvents(v, self, place);
             if (content.IsAssetType(t)) return v.ValueKind == JsonValueKind.Null ? null : content.LoadAsset(t, v.GetString()!, $"{file}: {place}");
@@ -274,7 +255,7 @@ internal sealed class FileReader
             if (IsReference(t))
             {
                 if (v.ValueKind == JsonValueKind.Null) return null;
-                throw Error(place, "a reference must be a path text or a {\"prefab\": ...}");
+                throw Fail(place, "a reference must be a path text or a {\"prefab\": ...}");
             }
             if (t.IsArray)
             {
@@ -305,11 +286,11 @@ internal sealed class FileReader
                 Populate(obj, v, self, place);
                 return obj;
             }
-            throw Error(place, $"values of type {t.Name} cannot be read from content");
+            throw Fail(place, $"values of type {t.Name} cannot be read from content");
         }
         catch (Exception e) when (e is InvalidOperationException or FormatException or KeyNotFoundException)
         {
-            throw Error(place, $"{e.Message} (expected {t.Name})");
+            throw Fail(place, $"{e.Message} (expected {t.Name})");
         }
     }
 
@@ -322,9 +303,9 @@ internal sealed class FileReader
 
     float[] Floats(JsonElement v, int min, int max, string place)
     {
-        if (v.ValueKind != JsonValueKind.Array) throw Error(place, $"expected an array of {min} to {max} numbers");
+        if (v.ValueKind != JsonValueKind.Array) throw Fail(place, $"expected an array of {min} to {max} numbers");
         var a = v.EnumerateArray().Select(x => x.GetSingle()).ToArray();
-        if (a.Length < min || a.Length > max) throw Error(place, $"expected {min} to {max} numbers, found {a.Length}");
+        if (a.Length < min || a.Length > max) throw Fail(place, $"expected {min} to {max} numbers, found {a.Length}");
         return a;
     }
 
@@ -337,16 +318,16 @@ internal sealed class FileReader
             var bplace = $"{place}[{i++}]";
             var binding = new EventBinding
             {
-                Method = b.TryGetProperty("method", out var m) ? m.GetString() ?? "" : throw Error(bplace, "a binding needs a \"method\""),
+                Method = b.TryGetProperty("method", out var m) ? m.GetString() ?? "" : throw Fail(bplace, "a binding needs a \"method\""),
             };
-            var typeName = b.TryGetProperty("component", out var c) ? c.GetString() ?? "" : throw Error(bplace, "a binding needs a \"component\"");
-            binding.ComponentType = content.Registry.Find(typeName) ?? throw Error(bplace, $"unknown component \"{typeName}\"");
+            var typeName = b.TryGetProperty("component", out var c) ? c.GetString() ?? "" : throw Fail(bplace, "a binding needs a \"component\"");
+            binding.ComponentType = content.Registry.Find(typeName) ?? throw Fail(bplace, $"unknown component \"{typeName}\"");
             var method = MethodCache.FindMethod(binding.ComponentType, binding.Method)
-                ?? throw Error(bplace, $"{typeName} has no method \"{binding.Method}\" with at most one parameter");
+                ?? throw Fail(bplace, $"{typeName} has no method \"{binding.Method}\" with at most one parameter");
             var ps = method.GetParameters();
             if (b.TryGetProperty("arg", out var arg) && arg.ValueKind != JsonValueKind.Null)
             {
-                if (ps.Length == 0) throw Error(bplace, $"{typeName}.{binding.Method} takes no argument");
+                if (ps.Length == 0) throw Fail(bplace, $"{typeName}.{binding.Method} takes no argument");
                 var pt = ps[0].ParameterType;
                 if (IsReference(pt) && arg.ValueKind == JsonValueKind.String)
                     pending.Add(((_, x) => binding.Argument = x, arg.GetString()!, pt, self, bplace + ".arg"));
@@ -363,11 +344,11 @@ internal sealed class FileReader
     {
         foreach (var (set, path, type, self, place) in pending)
         {
-            var obj = Resolve(path, self) ?? throw Error(place, $"no object at \"{path}\" in this file");
+            var obj = Resolve(path, self) ?? throw Fail(place, $"no object at \"{path}\" in this file");
             object? value;
             if (type == typeof(GameObject)) value = obj;
             else if (type == typeof(Transform)) value = obj.Transform;
-            else value = obj.GetComponent(type) ?? throw Error(place, $"\"{path}\" has no {type.Name}");
+            else value = obj.GetComponent(type) ?? throw Fail(place, $"\"{path}\" has no {type.Name}");
             set(self, value);
         }
         foreach (var (c, place) in loaded)

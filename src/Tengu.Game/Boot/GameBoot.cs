@@ -66,7 +66,7 @@ public static class GameBoot
         GameServices.DataDirectory = null;
         GameServices.FirstSwitch = ("1 Logo", "", "", "");
         // A run starts with the platform's defaults; the host installs its own services after the start.
-        GameServices.PlayGames = new Online.RecordingPlayGames();
+        GameServices.PlayGames = new Platform.PlayGames.RecordingPlayGames();
         GameServices.Permissions = new Platform.GrantedPermissions();
         GameServices.Random = new Platform.SystemRandom();
         Prefs.Current = PreferenceStore.InMemory();

@@ -1,7 +1,8 @@
 using System.Globalization;
-using Tengu.Engine;
 using Tengu.Engine.Storage;
+using Tengu.Engine;
 using Tengu.Game.Online;
+using Tengu.Game.Platform.PlayGames;
 using Tengu.Game.Platform;
 
 namespace Tengu.Game.Core;

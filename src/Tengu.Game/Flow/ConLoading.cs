@@ -1,13 +1,15 @@
 using System.Collections;
 using System.Numerics;
-using Tengu.Engine;
 using Tengu.Engine.Coroutines;
+using Tengu.Engine.Pointers;
 using Tengu.Engine.Rendering;
 using Tengu.Engine.Scenes;
 using Tengu.Engine.Storage;
 using Tengu.Engine.Tweens;
+using Tengu.Engine;
 using Tengu.Game.Core;
 using Tengu.Game.Online;
+using Tengu.Game.Platform.PlayGames;
 
 namespace Tengu.Game.Flow;
 
@@ -205,7 +207,7 @@ public sealed class ConLoading : Component, IApplicationPauseHandler
 
     protected override void Update()
     {
-        if (!Input.BackKeyDown || !androidBackSwitch || Online.PlayGamesScreens.IsOpen) return;
+        if (!Input.BackKeyDown || !androidBackSwitch || PlayGamesScreens.IsOpen) return;
         if (SceneManager.IsLoaded("1 Logo"))
         {
             StopCoroutine(nameof(AndroidExitNotice));

@@ -1,12 +1,14 @@
 using System.Collections;
 using System.Numerics;
-using Tengu.Engine;
 using Tengu.Engine.Animation;
 using Tengu.Engine.Coroutines;
 using Tengu.Engine.Physics;
 using Tengu.Engine.Scenes;
 using Tengu.Engine.Storage;
+using Tengu.Engine;
+using Tengu.Game.Characters;
 using Tengu.Game.Core;
+using Tengu.Game.Props;
 
 namespace Tengu.Game.Level;
 

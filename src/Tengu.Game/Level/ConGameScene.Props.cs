@@ -1,15 +1,18 @@
 using System.Collections;
 using System.Numerics;
-using Tengu.Engine;
 using Tengu.Engine.Animation;
 using Tengu.Engine.Audio;
 using Tengu.Engine.Coroutines;
 using Tengu.Engine.Physics;
+using Tengu.Engine.Pointers;
 using Tengu.Engine.Rendering;
 using Tengu.Engine.Storage;
 using Tengu.Engine.Tweens;
+using Tengu.Engine;
+using Tengu.Game.Characters;
 using Tengu.Game.Core;
 using Tengu.Game.Media;
+using Tengu.Game.Props;
 
 namespace Tengu.Game.Level;
 

@@ -1,12 +1,13 @@
 using System.Collections;
 using System.Numerics;
-using Tengu.Engine;
 using Tengu.Engine.Animation;
 using Tengu.Engine.Coroutines;
 using Tengu.Engine.Physics;
 using Tengu.Engine.Rendering;
 using Tengu.Engine.Storage;
 using Tengu.Engine.Tweens;
+using Tengu.Engine;
+using Tengu.Game.Characters;
 using Tengu.Game.Core;
 using Tengu.Game.Flow;
 using Tengu.Game.LevelMenu;

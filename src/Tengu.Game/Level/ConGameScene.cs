@@ -1,11 +1,13 @@
 using System.Numerics;
-using Tengu.Engine;
 using Tengu.Engine.Animation;
 using Tengu.Engine.Audio;
 using Tengu.Engine.Physics;
 using Tengu.Engine.Rendering;
+using Tengu.Engine;
+using Tengu.Game.Characters;
 using Tengu.Game.Core;
 using Tengu.Game.LevelMenu;
+using Tengu.Game.Props;
 
 namespace Tengu.Game.Level;
 

@@ -1,4 +1,5 @@
 using Tengu.Game.Core;
+using Tengu.Game.Platform.PlayGames;
 
 namespace Tengu.Game.Online;
 

@@ -1,8 +1,9 @@
 using System.Text;
-using Tengu.Engine;
 using Tengu.Engine.Pointers;
 using Tengu.Engine.Rendering;
+using Tengu.Engine;
 using Tengu.Game.Core;
+using Tengu.Game.Platform.PlayGames;
 
 namespace Tengu.Game.Online;
 

@@ -1,14 +1,15 @@
 using System.Globalization;
 using System.Numerics;
-using Tengu.Engine;
 using Tengu.Engine.Content;
 using Tengu.Engine.Physics;
 using Tengu.Engine.Rendering;
 using Tengu.Engine.Scenes;
+using Tengu.Engine;
 using Tengu.Game.Boot;
 using Tengu.Game.Core;
 using Tengu.Game.Level;
 using Tengu.Game.LevelMenu;
+using Tengu.Game.Props;
 
 namespace Tengu.Game.Tools;
 

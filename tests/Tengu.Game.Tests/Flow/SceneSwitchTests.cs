@@ -1,10 +1,11 @@
-using Tengu.Engine;
 using Tengu.Engine.Rendering;
 using Tengu.Engine.Scenes;
 using Tengu.Engine.Storage;
+using Tengu.Engine;
 using Tengu.Game.Core;
 using Tengu.Game.Flow;
 using Tengu.Game.Online;
+using Tengu.Game.Platform.PlayGames;
 using Tengu.Game.Tests.Support;
 
 namespace Tengu.Game.Tests.Flow;

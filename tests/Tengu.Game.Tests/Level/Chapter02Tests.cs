@@ -1,8 +1,9 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json;
 using Tengu.Engine.Content;
 using Tengu.Game.Boot;
 using Tengu.Game.Level;
+using Tengu.Game.Props;
 using Tengu.Game.Tests.Support;
 using Tengu.Game.Tools;
 using Xunit;

@@ -1,13 +1,14 @@
 using System.Numerics;
-using Tengu.Engine;
 using Tengu.Engine.Animation;
 using Tengu.Engine.Audio;
-using Tengu.Engine.Pointers;
 using Tengu.Engine.Physics;
+using Tengu.Engine.Pointers;
 using Tengu.Engine.Rendering;
 using Tengu.Engine.Scenes;
+using Tengu.Engine;
 using Tengu.Game.Level;
 using Tengu.Game.Media;
+using Tengu.Game.Props;
 using Tengu.Game.Tests.Support;
 
 namespace Tengu.Game.Tests.Level;

@@ -1,12 +1,13 @@
 using System.Numerics;
-using Tengu.Engine;
 using Tengu.Engine.Animation;
 using Tengu.Engine.Physics;
 using Tengu.Engine.Rendering;
 using Tengu.Engine.Storage;
+using Tengu.Engine;
 using Tengu.Game.Core;
 using Tengu.Game.Level;
 using Tengu.Game.Platform;
+using Tengu.Game.Props;
 using Tengu.Game.Tests.Support;
 
 namespace Tengu.Game.Tests.Level;

@@ -1,12 +1,13 @@
 using System.Numerics;
-using Tengu.Engine;
 using Tengu.Engine.Scenes;
 using Tengu.Engine.Storage;
+using Tengu.Engine;
 using Tengu.Game.Core;
 using Tengu.Game.Flow;
 using Tengu.Game.Level;
 using Tengu.Game.LevelMenu;
 using Tengu.Game.Online;
+using Tengu.Game.Platform.PlayGames;
 using Tengu.Game.Tests.Support;
 
 namespace Tengu.Game.Tests.LevelMenu;

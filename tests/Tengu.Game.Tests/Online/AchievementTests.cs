@@ -1,5 +1,6 @@
 using Tengu.Game.Core;
 using Tengu.Game.Online;
+using Tengu.Game.Platform.PlayGames;
 
 namespace Tengu.Game.Tests.Online;
 

@@ -1,5 +1,7 @@
+using Tengu.Engine.Pointers;
 using Tengu.Engine;
 using Tengu.Game.Online;
+using Tengu.Game.Platform.PlayGames;
 
 namespace Tengu.Game.Tests.Online;
 

@@ -1,10 +1,11 @@
 using System.Text;
-using Tengu.Engine;
 using Tengu.Engine.Pointers;
 using Tengu.Engine.Rendering;
 using Tengu.Engine.Scenes;
+using Tengu.Engine;
 using Tengu.Game.Core;
 using Tengu.Game.Online;
+using Tengu.Game.Platform.PlayGames;
 
 namespace Tengu.Game.Tests.Online;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
-using Tengu.Engine;
 using Tengu.Engine.Scenes;
+using Tengu.Engine;
 using Tengu.Game.Core;
 using Tengu.Game.Online;
+using Tengu.Game.Platform.PlayGames;
 using Tengu.Game.Tests.Support;
 
 namespace Tengu.Game.Tests.Online;

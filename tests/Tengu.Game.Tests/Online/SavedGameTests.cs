@@ -1,6 +1,7 @@
-using System.Text;
 using System.Text.Json;
+using System.Text;
 using Tengu.Game.Online;
+using Tengu.Game.Platform.PlayGames;
 
 namespace Tengu.Game.Tests.Online;
 

@@ -1,8 +1,9 @@
-using Tengu.Engine;
 using Tengu.Engine.Rendering;
 using Tengu.Engine.Storage;
+using Tengu.Engine;
 using Tengu.Game.Core;
 using Tengu.Game.Online;
+using Tengu.Game.Platform.PlayGames;
 
 namespace Tengu.Game.Tests.Online;
 

@@ -1,5 +1,6 @@
 using Tengu.Engine.Rendering;
 using Tengu.Game.Online;
+using Tengu.Game.Platform.PlayGames;
 
 namespace Tengu.Game.Tests.Online;
 

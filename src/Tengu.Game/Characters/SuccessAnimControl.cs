@@ -1,0 +1,9 @@
+using Tengu.Engine;
+
+namespace Tengu.Game.Characters;
+
+/// <summary>Which Tengu and goal the success animation shows: 1 Tengu-sun, 2 Tengu-moon, 3 crow-sun, 4 crow-moon.</summary>
+public sealed class SuccessAnimControl : Component
+{
+    public int tenguType = 1;
+}

@@ -1,0 +1,30 @@
+using Tengu.Engine;
+using Tengu.Engine.Animation;
+using Tengu.Game.Core;
+using Tengu.Game.Level;
+
+namespace Tengu.Game.Characters;
+
+/// <summary>The Tengu at the start: which Tengu it is, its random idle, and the hand-over when it has become a ball.</summary>
+public sealed class TenguControl : Component
+{
+    public GameObject? scriptControl;
+    /// <summary>0 the Tengu, 1 the black (crow) Tengu.</summary>
+    public int tenguType;
+
+    protected override void Awake() => scriptControl = GameObject.Find(ConGameScene.ObjectName);
+
+    protected override void Start() => RandomAnimation();
+
+    public void RandomAnimation()
+    {
+        var animator = GetComponent<Animator>();
+        if (animator == null || animator.GetBool("Turned")) return;
+        int n = GameServices.Random.Range(1, 3);
+        if (tenguType == 0) animator.SetTrigger("Tengu_Standby_" + n);
+        else if (tenguType == 1) animator.SetTrigger("BlackTengu_Standby_" + n);
+    }
+
+    /// <summary>The end of the turning animation: launch the ball.</summary>
+    public void TenguToBall_End() => scriptControl?.GetComponent<ConGameScene>()?.ForceTheBall();
+}

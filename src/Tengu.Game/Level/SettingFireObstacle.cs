@@ -1,8 +1,0 @@
-using Tengu.Engine;
-
-namespace Tengu.Game.Level;
-
-/// <summary>Marks a fire obstacle.</summary>
-public sealed class SettingFireObstacle : Component
-{
-}

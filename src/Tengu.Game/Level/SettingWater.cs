@@ -1,7 +1,0 @@
-namespace Tengu.Game.Level;
-
-/// <summary>A water prop: how long the ball stays water after taking it.</summary>
-public sealed class SettingWater : OverlapRecorder
-{
-    public float waterStatusTime;
-}

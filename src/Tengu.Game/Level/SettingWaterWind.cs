@@ -1,7 +1,0 @@
-namespace Tengu.Game.Level;
-
-/// <summary>The wind inside a water channel.</summary>
-public sealed class SettingWaterWind : OverlapRecorder
-{
-    public float ForceValue = 150;
-}

@@ -1,9 +1,0 @@
-using Tengu.Engine;
-
-namespace Tengu.Game.Level;
-
-/// <summary>Which Tengu and goal the success animation shows: 1 Tengu-sun, 2 Tengu-moon, 3 crow-sun, 4 crow-moon.</summary>
-public sealed class SuccessAnimControl : Component
-{
-    public int tenguType = 1;
-}

@@ -1,4 +1,0 @@
-namespace Tengu.Game.Online;
-
-/// <summary>An achievement as one player stands with it (what the achievements screen shows).</summary>
-public sealed record AchievementState(AchievementDefinition Definition, bool Unlocked, int CurrentSteps, DateTimeOffset? UnlockedAt);

@@ -1,4 +1,0 @@
-namespace Tengu.Game.Online;
-
-/// <summary>A leaderboard the service holds, best scores first.</summary>
-public sealed record Leaderboard(string Id, string Title, IReadOnlyList<LeaderboardScore> Scores);

@@ -1,9 +1,0 @@
-using Tengu.Engine;
-
-namespace Tengu.Game.Online;
-
-/// <summary>Runs the queued Play Games completions once per frame, on the main thread (a persistent object carries it).</summary>
-public sealed class PlayGamesPump : Component
-{
-    protected override void Update() => PlayGamesCompletions.RunPending();
-}

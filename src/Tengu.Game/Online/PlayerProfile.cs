@@ -1,4 +1,0 @@
-namespace Tengu.Game.Online;
-
-/// <summary>A Play Games player known on this machine.</summary>
-public sealed record PlayerProfile(string Id, string Name, DateTimeOffset Created);

@@ -1,0 +1,22 @@
+using Tengu.Engine;
+using Tengu.Engine.Rendering;
+using Tengu.Game.Core;
+
+namespace Tengu.Game.Props;
+
+/// <summary>A meteor shard: shows the picture of the level it belongs to.</summary>
+public sealed class SettingDebris : Component
+{
+    /// <summary>One picture per level, by level number − 1.</summary>
+    public Sprite?[] debrisSprite = new Sprite?[60];
+
+    protected override void Start()
+    {
+        var place = CellLib.touchMenuButton;
+        if (place == null || place.Length < 12) return;
+        int n = CellFun.LevelNumber(place);
+        var sprite = n >= 1 && n <= debrisSprite.Length ? debrisSprite[n - 1] : null;
+        var r = GetComponent<SpriteRenderer>();
+        if (r != null && sprite != null) r.Sprite = sprite;
+    }
+}

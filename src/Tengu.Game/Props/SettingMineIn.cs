@@ -1,0 +1,13 @@
+using Tengu.Engine;
+using Tengu.Engine.Animation;
+
+namespace Tengu.Game.Props;
+
+/// <summary>A thunder entry: which exits belong to it, and its turning.</summary>
+public sealed class SettingMineIn : Component
+{
+    public int rotateCon;
+    public int BindId;
+
+    protected override void Start() => RotationTrigger.Apply(GetComponent<Animator>(), rotateCon);
+}
