@@ -5,6 +5,7 @@ public enum Ease
 {
     Linear, InSine, OutSine, InOutSine, InQuad, OutQuad, InOutQuad, InCubic, OutCubic, InOutCubic,
     InCirc, OutCirc, InOutCirc, InBack, OutBack, InOutBack, OutBounce, OutElastic,
+    InQuart, OutQuart, InOutQuart,
 }
 
 public enum LoopType { Restart, Yoyo, Incremental }
@@ -37,6 +38,9 @@ public static class Easing
             case Ease.InCubic: return t * t * t;
             case Ease.OutCubic: return 1 - MathF.Pow(1 - t, 3);
             case Ease.InOutCubic: return t < 0.5f ? 4 * t * t * t : 1 - MathF.Pow(-2 * t + 2, 3) / 2;
+            case Ease.InQuart: return t * t * t * t;
+            case Ease.OutQuart: return 1 - MathF.Pow(1 - t, 4);
+            case Ease.InOutQuart: return t < 0.5f ? 8 * t * t * t * t : 1 - MathF.Pow(-2 * t + 2, 4) / 2;
             case Ease.InCirc: return 1 - MathF.Sqrt(1 - t * t);
             case Ease.OutCirc: return MathF.Sqrt(1 - (t - 1) * (t - 1));
             case Ease.InOutCirc:
