@@ -10,117 +10,22 @@ throw into the moon; 2-2 one wind must throw the ball into an entry hanging in t
 a wind; 2-4 two entries, one of them a trap over the thorns, and the winds choose; 2-5 (15 s) winds near a thunder
 entry are muted before launch, so the wind that feeds the entry must throw from further away.
 
-World units (1 unit = 72 px at 1080p), building blocks and flight maths from chapter01.py.
+Built with the level kit (tools/scenes/scenekit).
 
-    python3 tools/scenes/chapter02.py
+    python3 tools/scenes/chapter02.py [level numbers]
 """
-import math, os, sys
+import os, sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
-from scenekit import ROOT, dump  # noqa: E402
+from scenekit import *  # noqa: E402,F403
 import tutorial_art  # noqa: E402
-import chapter01 as c1  # noqa: E402
-from chapter01 import (r2, flight, throw_speed, obj, ledge, ground, wall, tengu, ball, shard, goal, death_zone,  # noqa: E402
-                       TEACHING, WIND_NAMES, picture, world_text, text_extent, idle, SMALL_TEXT)
 
+CH = "02"
+T = land(CH)
 ART_DIR = "chapter02/"       # under art/tutorial/
-ENTRY_CATCH = 0.8 + 0.5      # the ball touches an entry this close to its centre
-WIND_CATCH = 0.45 * 1.5 + 0.5
-# Before launch a wind's trigger (1.35 units at the start, 1.13 after a reset) that overlaps an entry's (0.8) mutes
-# it; placed winds keep well clear of that unless muting is the point.
-MUTE_REACH = 0.45 * 3 + 0.8
-# The thunder chapter's tint over the shared cold-mountain terrain: a violet storm light.
-STONE_TINT = [0.78, 0.74, 0.95, 1]
-
-
-def tinted(o):
-    o.setdefault("overrides", {}).setdefault("", {})["SpriteRenderer"] = {"Color": STONE_TINT}
-    return o
-
-
-def t_ledge(*a, **k): return tinted(ledge(*a, **k))
-def t_ground(*a, **k): return tinted(ground(*a, **k))
-def t_wall(*a, **k): return tinted(wall(*a, **k))
-
-
-def wind(index, x, y, force, rotation=0, movable=True):
-    return obj("wind", WIND_NAMES[index - 1], x, y, rotation, overrides={"": {
-        "SettingWind": {"ForceValue": force}, "DragControl": {"dragEnabled": movable}}})
-
-
-def pair_mark(pair, dy=1.35):
-    """The numbered seal over a portal that tells which entry and exit belong together (kept upright)."""
-    return picture("Pair", ART_DIR + f"pair_{pair}.svg", 0, dy, 0.9, 0.9, order=15,
-                   comps=[{"type": "SettingElement", "enabledAngles": True}])
-
-
-def entry(name, x, y, bind=0, turn=1, mark=None):
-    o = obj("thunder_in", name, x, y, overrides={"": {"SettingMineIn": {"BindId": bind, "rotateCon": turn}}})
-    if mark: o["children"] = [pair_mark(mark)]
-    return o
-
-
-def exit_(name, x, y, rotation, force, bind=0, mark=None):
-    o = obj("thunder_out", name, x, y, rotation, overrides={"": {
-        "SettingMineOut": {"BindId": bind, "BundleId": 0, "ForceValue": force, "rotateCon": -1}}})
-    if mark: o["children"] = [pair_mark(mark, -1.35)]
-    return o
-
-
-def floor_thorns():
-    return death_zone("死亡區", 0, -14.55, 26.67)
-
-
-def level(n, goal_kind, objects, placements, teaching=None):
-    """A level scene: the controller first, then the stage, the success animations and the tutorial."""
-    goal_name = "Moon" if goal_kind == "moon" else "Sun"
-    controller = {"name": "Scripts(GameScene)", "components": [
-        {"type": "ConGameScene", "background": "Background", "tenguPlayer": "Tengu", "ballPlayer": "Ball",
-         "reveal": goal_name, "clound": "Clouds", "reinforcements": "Reinforcements", "LevelName": f"Chapter 02 {n}"},
-        {"type": "GetScripts"},
-        {"type": "ReferenceArrangement", "placements": [
-            {"prop": WIND_NAMES[i - 1], "position": [r2(x), r2(y)]} for i, (x, y) in placements]},
-    ]}
-    finale = [
-        obj("clouds", "Clouds", 0, -7.5, z=-1),
-        obj("rescue_party", "Reinforcements", 0, -7.5, z=-1, overrides={"": {
-            "SuccessAnimControl": {"tenguType": 2 if goal_kind == "moon" else 1}}}),
-    ]
-    background = obj("background", "Background", 0, -7.5, z=10, overrides={"": {
-        "SpriteRenderer": {"Sprite": "art/backdrops/chapter02.svg"}}})
-    return {"comment": f"Chapter 02 {n}, written by tools/scenes/chapter02.py: edit the generator, not this file.",
-            "objects": [controller, background] + objects + finale + ([teaching] if teaching else [])}
 
 
 # ---------------------------------------------------------------- tutorial pictures
-def sprite(name, path, x, y, w, h, order=49, rotation=0, comps=()):
-    o = {"name": name, "position": [r2(x), r2(y)], "components": [
-        {"type": "SpriteRenderer", "Sprite": path, "Size": [r2(w), r2(h)], "SortingOrder": order}] + list(comps)}
-    if rotation: o["rotation"] = rotation
-    return o
-
-
-def dotted(name, file, points, order=49, color=tutorial_art.WIND_WHITE):
-    """A dotted arrow through local points of a card, written to art/tutorial/chapter02/<file>.svg."""
-    text, centre, size = tutorial_art.dotted_path(points, True, color)
-    with open(os.path.join(ROOT, "content", "art", "tutorial", ART_DIR, file + ".svg"), "w", encoding="utf-8") as f:
-        f.write(text)
-    return sprite(name, c1.ART + ART_DIR + file + ".svg", centre[0], centre[1], size[0], size[1], order)
-
-
-def picture_card(step, x, y, w, h, children):
-    """A paper card that teaches with pictures; a tap (the seal in its corner says so) runs `step`."""
-    kids = list(children) + [
-        world_text("Continue", "TutContinue", -0.35, -h / 2 + 0.42, SMALL_TEXT, "#7a5f3a"),
-        picture("Badge", "badge.svg", w / 2 - 0.55, -h / 2 + 0.5, 0.8, 0.8, order=49, comps=[idle(scale=0.08, period=0.7)])]
-    o = picture("S1", "card.svg", x, y, w, h, active=False, children=kids, comps=[
-        {"type": "BoxCollider2D", "Size": [r2(w), r2(h)], "IsTrigger": True},
-        {"type": "EventTrigger", "pointerClick": [
-            {"target": "Scripts(GameScene)", "component": "ConGameScene", "method": "TeachingStep", "arg": step}]}])
-    o["layer"] = 5
-    return o
-
-
 PROPS = "art/props/"
 BALL_ART = "art/chars/tengu_ball.svg"
 
@@ -128,36 +33,34 @@ BALL_ART = "art/chars/tengu_ball.svg"
 def thunder_card(x, y):
     """2-1: the ball goes into the entry, a second later it leaves the exit the way the exit's arrow points."""
     w, h = 7.4, 3.9
-    return picture_card("Chapter02 1 S1", x, y, w, h, [
+    return picture_card("S1", "Chapter02 1 S1", x, y, w, h, active=False, icons=[
         sprite("Ball In", BALL_ART, -3.0, 0.9, 0.7, 0.7),
-        dotted("Roll", "card_roll", [(-2.6, 0.9), (-2.1, 0.6)], color=tutorial_art.GOLD_PALE),
+        route("Roll", ART_DIR + "card_roll", order=49, points=[(-2.6, 0.9), (-2.1, 0.6)], color=tutorial_art.GOLD_PALE),
         sprite("Entry", PROPS + "thunder_entry.svg", -1.4, 0.3, 1.5, 1.5),
-        dotted("Jump", "card_jump", tutorial_art.curve((-0.6, 0.6), (1.2, 0.6), 0.9, 16), color="#cdb2ff"),
+        route("Jump", ART_DIR + "card_jump", order=49, points=tutorial_art.curve((-0.6, 0.6), (1.2, 0.6), 0.9, 16), color="#cdb2ff"),
         sprite("Exit", PROPS + "thunder_exit.svg", 2.0, 0.1, 1.5, 1.5),
-        dotted("Out", "card_out", [(2.0, 0.9), (2.0, 1.55)], color=tutorial_art.GOLD_PALE),
+        route("Out", ART_DIR + "card_out", order=49, points=[(2.0, 0.9), (2.0, 1.55)], color=tutorial_art.GOLD_PALE),
         sprite("Ball Out", BALL_ART, 2.0, 1.5, 0.7, 0.7, order=50),
-        sprite("Second", c1.ART + ART_DIR + "one_second.svg", -0.3, 1.45, 0.8, 0.8),
+        sprite("Second", ART + ART_DIR + "one_second.svg", -0.3, 1.45, 0.8, 0.8),
     ])
 
 
 def mute_card(x, y):
     """2-5: a wind left on a thunder entry does not blow; a wind a little way off throws the ball in."""
     w, h = 8.4, 3.9
-    return picture_card("Chapter02 5 S1", x, y, w, h, [
+    return picture_card("S1", "Chapter02 5 S1", x, y, w, h, active=False, icons=[
         sprite("Entry A", PROPS + "thunder_entry.svg", -2.6, 0.35, 1.5, 1.5),
         sprite("Wind A", PROPS + "wind.svg", -2.6, 0.35, 1.3, 1.3, order=50),
-        sprite("No", c1.ART + ART_DIR + "no.svg", -2.6, 0.35, 1.9, 1.9, order=51),
+        sprite("No", ART + ART_DIR + "no.svg", -2.6, 0.35, 1.9, 1.9, order=51),
         sprite("Wind B", PROPS + "wind.svg", 0.9, -0.2, 1.3, 1.3, rotation=-45),
-        dotted("Throw", "card_throw", tutorial_art.curve((1.3, 0.35), (2.25, 0.45), 1.0, 16)),
+        route("Throw", ART_DIR + "card_throw", order=49, points=tutorial_art.curve((1.3, 0.35), (2.25, 0.45), 1.0, 16)),
         sprite("Entry B", PROPS + "thunder_entry.svg", 2.85, 0.1, 1.5, 1.5),
-        sprite("Yes", c1.ART + ART_DIR + "yes.svg", 2.85, 1.3, 0.9, 0.9, order=51),
+        sprite("Yes", ART + ART_DIR + "yes.svg", 2.85, 1.3, 0.9, 0.9, order=51),
     ])
 
 
-def write_art():
+def write_chapter_art():
     """The chapter's own little pictures: pair seals, the one-second clock, the no and yes marks."""
-    folder = os.path.join(ROOT, "content", "art", "tutorial", ART_DIR)
-    os.makedirs(folder, exist_ok=True)
     T_VIOLET, T_LIGHT, T_DEEP, INK = "#8e5fe0", "#cdb2ff", "#4b2a8c", tutorial_art.INK
     files = {}
     for n in (1, 2):
@@ -181,8 +84,7 @@ def write_art():
 <circle cx="36" cy="36" r="30" fill="{tutorial_art.GOLD}" stroke="{tutorial_art.INK}" stroke-width="4" stroke-opacity="0.6"/>
 <path d="M20 37 L31 48 L52 24" fill="none" stroke="{tutorial_art.INK}" stroke-width="8" stroke-linecap="round" stroke-linejoin="round"/>''')
     for name, text in files.items():
-        with open(os.path.join(folder, name), "w", encoding="utf-8") as f:
-            f.write(text)
+        write_art(ART_DIR + name, text)
 
 
 # ---------------------------------------------------------------- the levels
@@ -195,10 +97,10 @@ def level_1():
     catch, moon = (6.4, -6.6), (1.4, -3.4)
     throw = throw_speed(catch, moon, 35)
     objects = [
-        t_ledge("Cliff Left", -9.3, feet_l, long=True),
-        t_wall("Cliff Left Face", -5.9, feet_l - 3.3),
-        t_ledge("Cliff Right", 9.3, feet_r, long=True),
-        t_wall("Cliff Right Face", 5.9, feet_r - 3.3),
+        T.ledge("Cliff Left", -9.3, feet_l, long=True),
+        T.wall("Cliff Left Face", -5.9, feet_l - 3.3),
+        T.ledge("Cliff Right", 9.3, feet_r, long=True),
+        T.wall("Cliff Right Face", 5.9, feet_r - 3.3),
         tengu(-11.6, feet_l, "right"), ball(-11.6, feet_l),
         entry("Thunder In", *into),
         exit_("Thunder Out", *out, 0, out_force),
@@ -208,7 +110,7 @@ def level_1():
         floor_thorns(),
     ]
     teaching = {"name": TEACHING, "position": [0, 0], "children": [thunder_card(0.0, -11.3)]}
-    return level(1, "moon", objects, [(1, catch)], teaching)
+    return level(CH, 1, "moon", objects, [(1, catch)], teaching)
 
 
 def level_2():
@@ -222,11 +124,11 @@ def level_2():
     out, out_rot, sun = (4.2, -4.6), -60, (10.0, -7.6)
     out_force = throw_speed(out, sun, out_rot)
     objects = [
-        t_ground("Ground", feet, x=-8.0),
-        t_wall("Wall", 1.6, feet + 2.9),
-        t_wall("Wall Top", 1.6, feet + 8.7),
-        t_ledge("Shelf", 4.6, -5.2),
-        t_ledge("Ledge Sun", 10.6, -9.4),
+        T.ground("Ground", feet, x=-8.0),
+        T.wall("Wall", 1.6, feet + 2.9),
+        T.wall("Wall Top", 1.6, feet + 8.7),
+        T.ledge("Shelf", 4.6, -5.2),
+        T.ledge("Ledge Sun", 10.6, -9.4),
         tengu(-11.2, feet, "right"), ball(-11.2, feet),
         entry("Thunder In", *hang),
         exit_("Thunder Out", *out, out_rot, out_force),
@@ -235,7 +137,7 @@ def level_2():
         wind(1, -9.0, -8.0, push, rot),
         floor_thorns(),
     ]
-    return level(2, "sun", objects, [(1, (catch_x, feet + 0.7))])
+    return level(CH, 2, "sun", objects, [(1, (catch_x, feet + 0.7))])
 
 
 def level_3():
@@ -249,9 +151,9 @@ def level_3():
     out2, out2_rot, sun = (9.6, -12.0), 40, (6.0, -7.8)
     out2_force = throw_speed(out2, sun, out2_rot)
     objects = [
-        t_ledge("Ledge Start", -9.3, feet, long=True),
-        t_ledge("Ledge Low", -3.0, -12.0),
-        t_ledge("Ledge Right", 10.6, -12.6),
+        T.ledge("Ledge Start", -9.3, feet, long=True),
+        T.ledge("Ledge Low", -3.0, -12.0),
+        T.ledge("Ledge Right", 10.6, -12.6),
         tengu(-11.6, feet, "right"), ball(-11.6, feet),
         entry("Thunder In 1", *in1, bind=0, mark=1),
         exit_("Thunder Out 1", *out1, out1_rot, out1_force, bind=0, mark=1),
@@ -262,7 +164,7 @@ def level_3():
         wind(1, 3.0, -12.2, push, rot),
         floor_thorns(),
     ]
-    return level(3, "sun", objects, [(1, catch)])
+    return level(CH, 3, "sun", objects, [(1, catch)])
 
 
 def level_4():
@@ -276,8 +178,8 @@ def level_4():
     catch2, rot2, moon = (7.6, -3.7), 50, (1.5, -4.0)
     push2 = throw_speed(catch2, moon, rot2)
     objects = [
-        t_ground("Ground", feet, x=-8.0),
-        t_ledge("Shelf", 8.0, -6.6),
+        T.ground("Ground", feet, x=-8.0),
+        T.ledge("Shelf", 8.0, -6.6),
         tengu(-11.2, feet, "right"), ball(-11.2, feet),
         entry("Thunder In 1", *trap_in, bind=0, mark=1),
         exit_("Thunder Out 1", *trap_out, 180, 6.0, bind=0, mark=1),
@@ -289,7 +191,7 @@ def level_4():
         wind(2, -0.6, -9.4, push2, rot2),
         floor_thorns(),
     ]
-    return level(4, "moon", objects, [(1, catch1), (2, catch2)])
+    return level(CH, 4, "moon", objects, [(1, catch1), (2, catch2)])
 
 
 def level_5():
@@ -306,9 +208,9 @@ def level_5():
     catch2, rot2, sun = (9.0, -8.0), 45, (4.0, -5.4)
     push2 = throw_speed(catch2, sun, rot2)
     objects = [
-        t_ledge("Ledge Start", -11.0, feet),
-        t_ledge("Ledge Left", -10.3, -12.6),
-        t_ledge("Ledge Right", 10.3, -12.6),
+        T.ledge("Ledge Start", -11.0, feet),
+        T.ledge("Ledge Left", -10.3, -12.6),
+        T.ledge("Ledge Right", 10.3, -12.6),
         tengu(-12.1, feet, "right"), ball(-12.1, feet),
         entry("Thunder In 1", *in1, bind=0, mark=1),
         wind(3, *in1, 10.0, 60, movable=False),
@@ -322,13 +224,11 @@ def level_5():
         floor_thorns(),
     ]
     teaching = {"name": TEACHING, "position": [0, 0], "children": [mute_card(-0.6, -12.2)]}
-    return level(5, "sun", objects, [(1, catch1), (2, catch2)], teaching)
+    return level(CH, 5, "sun", objects, [(1, catch1), (2, catch2)], teaching)
 
 
 LEVELS = {1: level_1, 2: level_2, 3: level_3, 4: level_4, 5: level_5}
 
 if __name__ == "__main__":
-    write_art()
-    only = [int(a) for a in sys.argv[1:]] or list(LEVELS)
-    for n in only:
-        dump(LEVELS[n](), os.path.join(ROOT, "content", "scenes", f"Chapter 02 {n}.json"))
+    write_chapter_art()
+    write_chapter(CH, LEVELS, sys.argv[1:])

@@ -5,135 +5,51 @@ water channel opens its four gates (a dry ball meets a closed bamboo box and sto
 channel's current is thrown along the channel at the current's speed. Muted winds (a wind put on a channel's
 current) blow again while the ball is water.
 
-    python3 tools/scenes/chapter04.py
+    python3 tools/scenes/chapter04.py [level numbers]
 
 The channel's current sets the ball's velocity where the ball first touches it (it does not draw the ball onto
-its centre as a wind does), so the flight after a channel starts at that point: `current_entry()` finds it for a
-ball rolling or falling in along a straight line.
+its centre as a wind does), so the flight after a channel starts at that point.
+
+Built with the level kit (tools/scenes/scenekit).
 """
-import math, os, sys
+import os, sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
-from scenekit import ROOT, dump  # noqa: E402
-import chapter01 as c1  # noqa: E402
+from scenekit import *  # noqa: E402,F403
 import tutorial_art  # noqa: E402
-from chapter01 import r2, obj, ledge, ground, wall, rock, tengu, ball, shard, goal, death_zone, flight, throw_speed  # noqa: E402
 
-G = 9.81
-TEACHING = "Teaching教學物件"
-BACKDROP = "art/backdrops/chapter04.svg"
-# The sea's rocks: the cold-mountain terrain, washed toward the chapter's deep teal.
-TERRAIN_TINT = [0.72, 0.86, 0.92, 1]
-CURRENT_AT = -1.8          # the channel's current below the channel's centre, along its axis (water_channel prefab)
-CURRENT_REACH = 1.0        # ball radius 0.5 + the current's trigger radius 0.5
-
-
-def tinted(o):
-    o.setdefault("overrides", {}).setdefault("", {})["SpriteRenderer"] = {"Color": TERRAIN_TINT}
-    return o
-
-
-def water(index, x, y, seconds, movable=True, time_type=0):
-    return obj("water", f"道具 水 Water ({index})", x, y, overrides={"": {
-        "SettingWater": {"waterStatusTime": seconds}, "SettingWaterTime": {"timeType": time_type},
-        "DragControl": {"dragEnabled": movable}}})
-
-
-def wind(index, x, y, force, rotation=0, movable=True):
-    return obj("wind", f"道具 風 Wind ({index})", x, y, rotation, overrides={"": {
-        "SettingWind": {"ForceValue": force}, "DragControl": {"dragEnabled": movable}}})
-
-
-def channel(index, x, y, rotation=0, force=10.0):
-    """A water channel centred at (x, y); rotation 0 stands it upright with its current pushing up."""
-    return obj("water_channel", f"道具 水通道 Channel ({index})", x, y, rotation, overrides={
-        "Channel Wind": {"SettingWaterWind": {"ForceValue": force}}})
-
-
-def current_of(x, y, rotation):
-    """Where the current of a channel centred at (x, y) and turned `rotation` degrees lies."""
-    a = math.radians(rotation)
-    return (x - CURRENT_AT * math.sin(a), y + CURRENT_AT * math.cos(a))
-
-
-def level(n, goal_kind, objects, placements, teaching=None):
-    """A level scene: the controller first, then the stage, the success animations and the tutorial."""
-    goal_name = "Moon" if goal_kind == "moon" else "Sun"
-    controller = {"name": "Scripts(GameScene)", "components": [
-        {"type": "ConGameScene", "background": "Background", "tenguPlayer": "Tengu", "ballPlayer": "Ball",
-         "reveal": goal_name, "clound": "Clouds", "reinforcements": "Reinforcements", "LevelName": f"Chapter 04 {n}"},
-        {"type": "GetScripts"},
-        {"type": "ReferenceArrangement", "placements": [
-            {"prop": name, "position": [r2(x), r2(y)]} for name, (x, y) in placements]},
-    ]}
-    finale = [
-        obj("clouds", "Clouds", 0, -7.5, z=-1),
-        obj("rescue_party", "Reinforcements", 0, -7.5, z=-1, overrides={"": {
-            "SuccessAnimControl": {"tenguType": 2 if goal_kind == "moon" else 1}}}),
-    ]
-    background = obj("background", "Background", 0, -7.5, z=10, overrides={"": {"SpriteRenderer": {"Sprite": BACKDROP}}})
-    return {"comment": f"Chapter 04 {n}, written by tools/scenes/chapter04.py: edit the generator, not this file.",
-            "objects": [controller, background] + objects + finale + ([teaching] if teaching else [])}
+CH = "04"
+T = land(CH)
+ART_DIR = "chapter04/"       # under art/tutorial/
 
 
 # ---------------------------------------------------------------- tutorial pictures
-ART = "art/tutorial/chapter04/"
-
-
-def pic(name, sprite, x, y, w, h, order=49, comps=()):
-    return {"name": name, "position": [r2(x), r2(y)], "components": [
-        {"type": "SpriteRenderer", "Sprite": sprite, "Size": [r2(w), r2(h)], "SortingOrder": order}] + list(comps)}
-
-
-def write_art(name, text):
-    folder = os.path.join(ROOT, "content", ART)
-    os.makedirs(folder, exist_ok=True)
-    with open(os.path.join(folder, name), "w", encoding="utf-8") as f:
-        f.write(text)
-
-
 def arrow_art():
     """A short dotted arrow pointing right, for the picture sums on the cards."""
-    text, _, size = tutorial_art.dotted_path([(0, 0), (0.5, 0), (1.0, 0)])
-    write_art("arrow.svg", text)
-    return size
-
-
-def rule_card(name, step, x, y, w, h, icons):
-    """A paper card that teaches by pictures (icons in card-local units) and takes the tap that runs `step`."""
-    children = list(icons) + [
-        c1.world_text("Continue", "TutContinue", -0.35, -h / 2 + 0.42, c1.SMALL_TEXT, "#7a5f3a"),
-        c1.picture("Badge", "badge.svg", w / 2 - 0.55, -h / 2 + 0.5, 0.8, 0.8, order=49, comps=[c1.idle(scale=0.08, period=0.7)])]
-    o = c1.picture(name, "card.svg", x, y, w, h, comps=[
-        {"type": "BoxCollider2D", "Size": [r2(w), r2(h)], "IsTrigger": True},
-        {"type": "EventTrigger", "pointerClick": [
-            {"target": "Scripts(GameScene)", "component": "ConGameScene", "method": "TeachingStep", "arg": step}]}],
-        children=children)
-    o["layer"] = 5
-    return o
+    return art_path(ART_DIR + "arrow", [(0, 0), (0.5, 0), (1.0, 0)])[1]
 
 
 def arrow(name, x, y, size, rotation=0):
-    o = pic(name, "art/tutorial/chapter04/arrow.svg", x, y, size[0], size[1])
+    o = sprite(name, "art/tutorial/chapter04/arrow.svg", x, y, size[0], size[1])
     if rotation: o["rotation"] = rotation
     return o
 
 
 def wet_ball(name, x, y, d=1.0):
     return {"name": name, "position": [r2(x), r2(y)], "children": [
-        pic("Halo", "art/chars/ball_water_halo.svg", 0, 0, d * 1.4, d * 1.4, order=49),
-        pic("Ball", "art/chars/tengu_ball_drowned.svg", 0, 0, d, d, order=50)]}
+        sprite("Halo", "art/chars/ball_water_halo.svg", 0, 0, d * 1.4, d * 1.4, order=49),
+        sprite("Ball", "art/chars/tengu_ball_drowned.svg", 0, 0, d, d, order=50)]}
 
 
 def open_channel(name, x, y, h=2.0):
     """A little open channel with its current and a wet ball riding up it."""
     w = h * 1.6 / 6
     return {"name": name, "position": [r2(x), r2(y)], "children": [
-        pic("Channel", "art/props/water_channel.svg", 0, 0, w, h, order=49),
-        pic("Gate Top", "art/props/water_gate_open.svg", 0, h / 2, w, w * 0.32, order=50),
-        pic("Gate Bottom", "art/props/water_gate_open.svg", 0, -h / 2, w, w * 0.32, order=50),
-        pic("Current", "art/props/water_channel_wind.svg", 0, -h * 0.3, w * 0.75, w, order=50),
-        pic("Ball", "art/chars/tengu_ball_drowned.svg", 0, h * 0.18, w * 0.8, w * 0.8, order=51)]}
+        sprite("Channel", "art/props/water_channel.svg", 0, 0, w, h, order=49),
+        sprite("Gate Top", "art/props/water_gate_open.svg", 0, h / 2, w, w * 0.32, order=50),
+        sprite("Gate Bottom", "art/props/water_gate_open.svg", 0, -h / 2, w, w * 0.32, order=50),
+        sprite("Current", "art/props/water_channel_wind.svg", 0, -h * 0.3, w * 0.75, w, order=50),
+        sprite("Ball", "art/chars/tengu_ball_drowned.svg", 0, h * 0.18, w * 0.8, w * 0.8, order=51)]}
 
 
 def level_1():
@@ -143,7 +59,7 @@ def level_1():
     feet = -12.6
     ch, drop, target = (6.0, feet + 3.0), (-6.0, -7.5), (-5.5, -11.9)
     objects = [
-        tinted(ground("Ground", feet)),
+        T.ground("Ground", feet),
         tengu(-11.2, feet, "right"), ball(-11.2, feet),
         channel(1, *ch, force=14.5),
         goal("moon", 5.7, -3.2),
@@ -153,17 +69,17 @@ def level_1():
     ]
     a = arrow_art()
     w, h = 7.4, 2.9
-    icons = [pic("Drop", "art/props/water.svg", -2.6, 0.3, 1.5, 1.5),
+    icons = [sprite("Drop", "art/props/water.svg", -2.6, 0.3, 1.5, 1.5),
              arrow("Arrow 1", -1.45, 0.3, a),
              wet_ball("Wet Tengu", -0.25, 0.3, 1.0),
              arrow("Arrow 2", 0.95, 0.3, a),
              open_channel("Open Channel", 2.4, 0.25, 1.8)]
-    teaching = c1.group(TEACHING, [c1.group("S1", [
-        rule_card("Card", "Chapter04 1 S1", -4.9, -2.75, w, h, icons),
-        c1.ring("Water Ring", drop, 3.0),
-        c1.route("Drag Route", "chapter04/route_4_1", tutorial_art.curve(drop, (target[0], target[1] + 1.3), 1.2)),
+    teaching = group(TEACHING, [group("S1", [
+        picture_card("Card", "Chapter04 1 S1", -4.9, -2.75, w, h, icons),
+        ring("Water Ring", drop, 3.0),
+        route("Drag Route", "chapter04/route_4_1", tutorial_art.curve(drop, (target[0], target[1] + 1.3), 1.2)),
     ])], active=True)
-    return level(1, "moon", objects, [("道具 水 Water (1)", target)], teaching)
+    return level(CH, 1, "moon", objects, [("道具 水 Water (1)", target)], teaching)
 
 
 def level_2():
@@ -174,9 +90,9 @@ def level_2():
     catch, mouth = (-1.2, -6.6), (6.9, -9.0)
     force = throw_speed(catch, mouth, -40)
     objects = [
-        tinted(ledge("Ledge Start", -9.3, feet, long=True)),
+        T.ledge("Ledge Start", -9.3, feet, long=True),
         tengu(-9.0, feet, "right"), ball(-9.0, feet),
-        tinted(ledge("Ledge Channel", 7.5, -10.5)),
+        T.ledge("Ledge Channel", 7.5, -10.5),
         channel(1, 7.5, -7.5, force=13),
         goal("moon", 7.1, -2.0),
         shard(7.0, -3.7),
@@ -184,7 +100,7 @@ def level_2():
         water(1, -3.2, -11.2, 3),
         death_zone("死亡區", 0, -14.55, 26.67),
     ]
-    return level(2, "moon", objects, [("道具 風 Wind (1)", catch), ("道具 水 Water (1)", flight(catch, force, -40, 0.4))])
+    return level(CH, 2, "moon", objects, [("道具 風 Wind (1)", catch), ("道具 水 Water (1)", flight(catch, force, -40, 0.4))])
 
 
 def level_3():
@@ -197,18 +113,18 @@ def level_3():
     back = throw_speed(silent, sun, 30)
     ch = (silent[0] + 1.5, silent[1] - CURRENT_AT)
     objects = [
-        tinted(ledge("Ledge Start", -9.3, feet, long=True)),
+        T.ledge("Ledge Start", -9.3, feet, long=True),
         tengu(-11.5, feet, "right"), ball(-11.5, feet),
-        tinted(ledge("Ledge Channel", ch[0], ch[1] - 3.0)),
+        T.ledge("Ledge Channel", ch[0], ch[1] - 3.0),
         channel(1, *ch),
         goal("sun", *sun),
         shard(*flight(lift, up, -35, 0.15)),
-        water(1, *c1.apex(lift, up, -35), 3, movable=False),
+        water(1, *apex(lift, up, -35), 3, movable=False),
         wind(1, 9.0, -6.5, up, -35),
         wind(2, *silent, back, 30, movable=False),
         death_zone("死亡區", 0, -14.55, 26.67),
     ]
-    return level(3, "sun", objects, [("道具 風 Wind (1)", lift)])
+    return level(CH, 3, "sun", objects, [("道具 風 Wind (1)", lift)])
 
 
 def level_4():
@@ -219,9 +135,9 @@ def level_4():
     catch, mouth = (0.8, -8.0), (-7.2, -9.3)
     force = throw_speed(catch, mouth, 40)
     objects = [
-        tinted(ledge("Ledge Start", 8.9, feet, long=True)),
+        T.ledge("Ledge Start", 8.9, feet, long=True),
         tengu(9.2, feet, "left"), ball(9.2, feet),
-        tinted(ledge("Ledge Channel", -7.8, -10.8)),
+        T.ledge("Ledge Channel", -7.8, -10.8),
         channel(1, -7.8, -7.8, force=13),
         goal("sun", -7.5, -2.2),
         shard(-7.5, -4.0),
@@ -229,20 +145,14 @@ def level_4():
         water(1, 3.4, -11.6, 3),
         death_zone("死亡區", 0, -14.55, 26.67),
     ]
-    return level(4, "sun", objects, [("道具 風 Wind (1)", catch), ("道具 水 Water (1)", flight(catch, force, 40, 0.4))])
-
-
-def behind_ground(o):
-    """A wall standing in the sea floor: drawn under the ground, so its foot is buried."""
-    o["overrides"][""]["SpriteRenderer"]["SortingOrder"] = 4
-    return o
+    return level(CH, 4, "sun", objects, [("道具 風 Wind (1)", catch), ("道具 水 Water (1)", flight(catch, force, 40, 0.4))])
 
 
 def timer_drop(name, x, y, d=1.5, fill=7):
     """A drop with its timer ring, the ring's water `fill` sevenths full (0: run out)."""
-    kids = [pic("Track", "art/props/water_timer_track.svg", 0, 0, d * 1.25, d * 1.25, order=49)]
-    if fill: kids.append(pic("Fill", f"art/props/water_timer_fill_{fill}.svg", 0, 0, d * 1.25, d * 1.25, order=50))
-    kids.append(pic("Drop", "art/props/water.svg", 0, 0, d, d, order=51))
+    kids = [sprite("Track", "art/props/water_timer_track.svg", 0, 0, d * 1.25, d * 1.25, order=49)]
+    if fill: kids.append(sprite("Fill", f"art/props/water_timer_fill_{fill}.svg", 0, 0, d * 1.25, d * 1.25, order=50))
+    kids.append(sprite("Drop", "art/props/water.svg", 0, 0, d, d, order=51))
     return {"name": name, "position": [r2(x), r2(y)], "children": kids}
 
 
@@ -250,10 +160,10 @@ def shut_channel(name, x, y, h=1.8):
     """A little shut channel with a dry ball stopped against its bottom gate."""
     w = h * 1.6 / 6
     return {"name": name, "position": [r2(x), r2(y)], "children": [
-        pic("Channel", "art/props/water_channel.svg", 0, 0, w, h, order=49),
-        pic("Gate Top", "art/props/water_gate_closed.svg", 0, h / 2, w, w * 0.32, order=50),
-        pic("Gate Bottom", "art/props/water_gate_closed.svg", 0, -h / 2, w, w * 0.32, order=50),
-        pic("Ball", "art/chars/tengu_ball.svg", -w * 0.5 - 0.35, -h / 2 + 0.35, 0.7, 0.7, order=51)]}
+        sprite("Channel", "art/props/water_channel.svg", 0, 0, w, h, order=49),
+        sprite("Gate Top", "art/props/water_gate_closed.svg", 0, h / 2, w, w * 0.32, order=50),
+        sprite("Gate Bottom", "art/props/water_gate_closed.svg", 0, -h / 2, w, w * 0.32, order=50),
+        sprite("Ball", "art/chars/tengu_ball.svg", -w * 0.5 - 0.35, -h / 2 + 0.35, 0.7, 0.7, order=51)]}
 
 
 def level_5():
@@ -265,13 +175,13 @@ def level_5():
     feet = -12.6
     catch, over = (-4.3, -11.9), (-0.6, -5.9)
     force = throw_speed(catch, over, -20)
-    top = c1.apex(catch, force, -20)
+    top = apex(catch, force, -20)
     drop, target = (8.8, -6.6), flight(catch, force, -20, 1.95)
     objects = [
-        tinted(ground("Ground", feet)),
+        T.ground("Ground", feet),
         tengu(-11.2, feet, "right"), ball(-11.2, feet),
         water(1, -8.6, feet + 0.7, 1.5, movable=False),
-        behind_ground(tinted(wall("Wall", -0.6, feet + 1.9))),
+        T.wall("Wall", -0.6, feet + 1.9, buried=True),
         channel(1, 6.0, feet + 3.0, force=14.5),
         goal("moon", 5.7, -3.2),
         shard(5.7, -5.6),
@@ -287,22 +197,20 @@ def level_5():
              timer_drop("Empty Drop", -0.35, 1.0, 1.2, 0),
              arrow("Arrow 2", 0.75, 1.0, a),
              shut_channel("Shut Channel", 2.4, 0.95, 1.4),
-             pic("Fresh Drop", "art/props/water.svg", -2.55, -0.5, 1.2, 1.2),
+             sprite("Fresh Drop", "art/props/water.svg", -2.55, -0.5, 1.2, 1.2),
              arrow("Arrow 3", -1.45, -0.5, a),
              wet_ball("Wet Tengu", -0.35, -0.5, 0.85),
              arrow("Arrow 4", 0.75, -0.5, a),
              open_channel("Open Channel", 2.4, -0.55, 1.4)]
-    teaching = c1.group(TEACHING, [c1.group("S1", [
-        rule_card("Card", "Chapter04 5 S1", -4.9, -3.25, w, h, icons),
-        c1.ring("Water Ring", drop, 3.0),
-        c1.route("Drag Route", "chapter04/route_4_5", tutorial_art.curve(drop, (target[0], target[1] + 1.3), 1.2)),
+    teaching = group(TEACHING, [group("S1", [
+        picture_card("Card", "Chapter04 5 S1", -4.9, -3.25, w, h, icons),
+        ring("Water Ring", drop, 3.0),
+        route("Drag Route", "chapter04/route_4_5", tutorial_art.curve(drop, (target[0], target[1] + 1.3), 1.2)),
     ])], active=True)
-    return level(5, "moon", objects, [("道具 風 Wind (1)", catch), ("道具 水 Water (2)", target)], teaching)
+    return level(CH, 5, "moon", objects, [("道具 風 Wind (1)", catch), ("道具 水 Water (2)", target)], teaching)
 
 
 LEVELS = {1: level_1, 2: level_2, 3: level_3, 4: level_4, 5: level_5}
 
 if __name__ == "__main__":
-    only = [int(a) for a in sys.argv[1:]] or list(LEVELS)
-    for n in only:
-        dump(LEVELS[n](), os.path.join(ROOT, "content", "scenes", f"Chapter 04 {n}.json"))
+    write_chapter(CH, LEVELS, sys.argv[1:])

@@ -14,85 +14,17 @@ moon; 5-4 the exit's own flat throw would land in a blade, so a wind on it throw
 the ball back, a wind in that throw sends it over a blade into the entry, and a wind high in the exit's column
 throws it between two blades to the sun. The moon and sun sit out of a blade's reach: a batted ball never wins.
 
-World units and flight maths from chapter01.py, portals from chapter02.py.
+Built with the level kit (tools/scenes/scenekit).
 
-    python3 tools/scenes/chapter05.py
+    python3 tools/scenes/chapter05.py [level numbers]
 """
-import math, os, sys
+import os, sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
-from scenekit import ROOT, dump  # noqa: E402
-import chapter01 as c1  # noqa: E402
-from chapter01 import r2, flight, throw_speed, obj, ledge, ground, wall, tengu, ball, shard, goal, death_zone, WIND_NAMES, G  # noqa: E402
-import chapter02 as c2  # noqa: E402
+from scenekit import *  # noqa: E402,F403
 
 CH = "05"
-BLADE_REACH = 1.95 + 0.21   # half the bar's length, and a little for its thickness at the tip
-BLADE_CLEAR = BLADE_REACH + 0.5 + 0.45   # the ball's radius and a margin for a wind placed 0.4 units off
-# Moonlight on the shared stone: a cold bamboo green.
-STONE_TINT = [0.74, 0.9, 0.82, 1]
-
-
-def tinted(o):
-    o.setdefault("overrides", {}).setdefault("", {})["SpriteRenderer"] = {"Color": STONE_TINT}
-    return o
-
-
-def t_ledge(*a, **k): return tinted(ledge(*a, **k))
-def t_ground(*a, **k): return tinted(ground(*a, **k))
-def t_wall(*a, **k): return tinted(wall(*a, **k))
-
-
-def blade(name, x, y, turn=1, seconds=4.0, rotation=0):
-    return obj("rotating_obstacle", name, x, y, rotation, overrides={"": {
-        "SettingObstacle": {"rotateCon": turn, "speed": seconds}}})
-
-
-def wind(index, x, y, force, rotation=0, movable=True):
-    return c2.wind(index, x, y, force, rotation, movable)
-
-
-def clearance(start, force, rotation, hub, until):
-    """The closest a flight from `start` comes to a blade's hub before it falls below `until` (y)."""
-    best, t = 1e9, 0.0
-    while t < 4:
-        x, y = flight(start, force, rotation, t)
-        if y < until: break
-        best = min(best, math.hypot(x - hub[0], y - hub[1]))
-        t += 0.01
-    return best
-
-
-def check_clear(start, force, rotation, hub, until=-15):
-    for dx in (-0.4, 0, 0.4):
-        for dy in (-0.4, 0, 0.4):
-            d = clearance((start[0] + dx, start[1] + dy), force, rotation, hub, until)
-            if d < BLADE_CLEAR - 0.45:
-                raise ValueError(f"flight from {start} passes {d:.2f} from the blade at {hub}")
-
-
-def floor_thorns():
-    return death_zone("死亡區", 0, -14.55, 26.67)
-
-
-def level(n, goal_kind, objects, placements):
-    goal_name = "Moon" if goal_kind == "moon" else "Sun"
-    controller = {"name": "Scripts(GameScene)", "components": [
-        {"type": "ConGameScene", "background": "Background", "tenguPlayer": "Tengu", "ballPlayer": "Ball",
-         "reveal": goal_name, "clound": "Clouds", "reinforcements": "Reinforcements", "LevelName": f"Chapter {CH} {n}"},
-        {"type": "GetScripts"},
-        {"type": "ReferenceArrangement", "placements": [
-            {"prop": WIND_NAMES[i - 1], "position": [r2(x), r2(y)]} for i, (x, y) in placements]},
-    ]}
-    finale = [
-        obj("clouds", "Clouds", 0, -7.5, z=-1),
-        obj("rescue_party", "Reinforcements", 0, -7.5, z=-1, overrides={"": {
-            "SuccessAnimControl": {"tenguType": 2 if goal_kind == "moon" else 1}}}),
-    ]
-    background = obj("background", "Background", 0, -7.5, z=10, overrides={"": {
-        "SpriteRenderer": {"Sprite": f"art/backdrops/chapter{CH}.svg"}}})
-    return {"comment": f"Chapter {CH} {n}, written by tools/scenes/chapter{CH}.py: edit the generator, not this file.",
-            "objects": [controller, background] + objects + finale}
+T = land(CH)
 
 
 # ---------------------------------------------------------------- the levels
@@ -106,18 +38,17 @@ def level_1():
     moon = (8.4, -5.8)
     push = throw_speed(catch, moon, rot)
     check_clear(catch, push, rot, hub)
-    t_top = push * math.cos(math.radians(rot + 90)) and (hub[0] - catch[0]) / (push * math.cos(math.radians(rot + 90)))
     objects = [
-        t_ledge("Ledge Left", -9.3, feet, long=True),
-        t_ledge("Ledge Right", 9.3, feet, long=True),
+        T.ledge("Ledge Left", -9.3, feet, long=True),
+        T.ledge("Ledge Right", 9.3, feet, long=True),
         blade("Blade", *hub, turn=1, seconds=4.0),
         tengu(-11.6, feet, "right"), ball(-11.6, feet),
         goal("moon", *moon),
-        shard(*flight(catch, push, rot, t_top)),
+        shard(*flight(catch, push, rot, time_to_x(catch, push, rot, hub[0]))),
         wind(1, -9.0, -4.4, push, rot),
         floor_thorns(),
     ]
-    return level(1, "moon", objects, [(1, catch)])
+    return level(CH, 1, "moon", objects, [(1, catch)])
 
 
 def level_2():
@@ -133,21 +64,20 @@ def level_2():
     sun = (0.6, -7.8)
     push = throw_speed(catch, sun, rot)
     check_clear(catch, push, rot, hub, until=sun[1] - 1)
-    vx = push * math.cos(math.radians(rot + 90))
     objects = [
-        t_ledge("Ledge Start", -11.0, feet),
-        t_ledge("Ledge Exit", 10.3, -12.6),
+        T.ledge("Ledge Start", -11.0, feet),
+        T.ledge("Ledge Exit", 10.3, -12.6),
         tengu(-12.1, feet, "right"), ball(-12.1, feet),
-        c2.entry("Thunder In", *into),
-        c2.exit_("Thunder Out", *out, 0, out_force),
+        entry("Thunder In", *into),
+        exit_("Thunder Out", *out, 0, out_force),
         blade("Blade", *hub, turn=-1, seconds=3.5),
         goal("sun", *sun),
         shard(out[0], -10.0),
-        shard(*flight(catch, push, rot, (hub[0] - catch[0]) / vx)),
+        shard(*flight(catch, push, rot, time_to_x(catch, push, rot, hub[0]))),
         wind(1, 2.0, -3.5, push, rot),
         floor_thorns(),
     ]
-    return level(2, "sun", objects, [(1, catch)])
+    return level(CH, 2, "sun", objects, [(1, catch)])
 
 
 def level_3():
@@ -168,12 +98,12 @@ def level_3():
     push2 = throw_speed(catch2, moon, rot2)
     check_clear(catch2, push2, rot2, hub2, until=moon[1] - 1)
     objects = [
-        t_ground("Ground", feet, x=-16.5),
-        t_ledge("Ledge Exit", 10.6, -12.6),
+        T.ground("Ground", feet, x=-16.5),
+        T.ledge("Ledge Exit", 10.6, -12.6),
         tengu(-11.6, feet, "right"), ball(-11.6, feet),
         blade("Blade 1", *hub1, turn=1, seconds=3.0),
-        c2.entry("Thunder In", *hang),
-        c2.exit_("Thunder Out", *out, out_rot, out_force),
+        entry("Thunder In", *hang),
+        exit_("Thunder Out", *out, out_rot, out_force),
         blade("Blade 2", *hub2, turn=-1, seconds=4.0),
         goal("moon", *moon),
         shard(*flight(catch1, push1, rot1, 0.3)),
@@ -182,7 +112,7 @@ def level_3():
         wind(2, 3.5, -1.6, push2, rot2),
         floor_thorns(),
     ]
-    return level(3, "moon", objects, [(1, catch1), (2, catch2)])
+    return level(CH, 3, "moon", objects, [(1, catch1), (2, catch2)])
 
 
 def level_4():
@@ -206,13 +136,13 @@ def level_4():
     check_clear(catch2, push2, rot2, hub2, until=moon[1] - 1)
     check_clear(catch2, push2, rot2, hub1, until=moon[1] - 1)
     objects = [
-        t_ledge("Ledge Start", -9.3, feet, long=True),
-        t_ledge("Ledge Exit", -10.6, -12.6),
-        t_ledge("Ledge Moon", 9.6, -10.2),
+        T.ledge("Ledge Start", -9.3, feet, long=True),
+        T.ledge("Ledge Exit", -10.6, -12.6),
+        T.ledge("Ledge Moon", 9.6, -10.2),
         tengu(-11.8, feet, "right"), ball(-11.8, feet),
         blade("Blade 1", *hub1, turn=-1, seconds=3.0),
-        c2.entry("Thunder In", *into),
-        c2.exit_("Thunder Out", *out, out_rot, out_force),
+        entry("Thunder In", *into),
+        exit_("Thunder Out", *out, out_rot, out_force),
         blade("Blade 2", *hub2, turn=1, seconds=3.5),
         goal("moon", *moon),
         shard(*flight(catch1, push1, rot1, 0.45)),
@@ -221,7 +151,7 @@ def level_4():
         wind(2, -5.0, -7.2, push2, rot2),
         floor_thorns(),
     ]
-    return level(4, "moon", objects, [(1, catch1), (2, catch2)])
+    return level(CH, 4, "moon", objects, [(1, catch1), (2, catch2)])
 
 
 def level_5():
@@ -247,35 +177,27 @@ def level_5():
         check_clear(catch2, push2, rot2, hub, until=sun[1] - 1)
     if clearance((catch2[0], catch2[1] - 2.2), push2, rot2, hub2, until=-13) > BLADE_REACH + 0.5:
         raise ValueError("a wind placed low in the column should throw into the second blade")
-    vx1 = push1 * math.cos(math.radians(rot1 + 90))
     objects = [
-        t_ledge("Ledge Start", -9.3, feet, long=True),
-        t_ledge("Ledge Exit", -10.6, -12.6),
-        t_ledge("Ledge Sun", 9.0, -12.3),
+        T.ledge("Ledge Start", -9.3, feet, long=True),
+        T.ledge("Ledge Exit", -10.6, -12.6),
+        T.ledge("Ledge Sun", 9.0, -12.3),
         tengu(-12.0, feet, "right"), ball(-12.0, feet),
         wind(3, *chained, chained_force, chained_rot, movable=False),
         blade("Blade 1", *hub1, turn=1, seconds=3.0),
-        c2.entry("Thunder In", *into),
-        c2.exit_("Thunder Out", *out, 0, out_force),
+        entry("Thunder In", *into),
+        exit_("Thunder Out", *out, 0, out_force),
         blade("Blade 2", *hub2, turn=-1, seconds=3.5),
         goal("sun", *sun),
-        shard(*flight(catch1, push1, rot1, (hub1[0] - catch1[0]) / vx1)),
+        shard(*flight(catch1, push1, rot1, time_to_x(catch1, push1, rot1, hub1[0]))),
         shard(*flight(catch2, push2, rot2, 0.5)),
         wind(1, 1.0, -1.5, push1, rot1),
         wind(2, 4.0, -6.5, push2, rot2),
         floor_thorns(),
     ]
-    return level(5, "sun", objects, [(1, catch1), (2, catch2)])
-
-
-def apex(start, force, rotation):
-    a = math.radians(rotation + 90)
-    return flight(start, force, rotation, max(0.0, force * math.sin(a) / G))
+    return level(CH, 5, "sun", objects, [(1, catch1), (2, catch2)])
 
 
 LEVELS = {1: level_1, 2: level_2, 3: level_3, 4: level_4, 5: level_5}
 
 if __name__ == "__main__":
-    only = [int(a) for a in sys.argv[1:]] or list(LEVELS)
-    for n in only:
-        dump(LEVELS[n](), os.path.join(ROOT, "content", "scenes", f"Chapter {CH} {n}.json"))
+    write_chapter(CH, LEVELS, sys.argv[1:])

@@ -12,47 +12,17 @@ chapter 1, and the blades guard the roads that look shorter (a ball thrown low i
 8-5 the exit throws straight up through a fire, and a wind high in that column throws the burning ball back over a
     blade through the barricade beside the sun.
 
-Building blocks and flight maths from chapter01.py, portals from chapter02.py, fire from chapter03.py, blades from
-chapter05.py, water and the dreamland's level layout from chapter06.py. Every thunder entry has exactly one exit.
+Built with the level kit (tools/scenes/scenekit).
 
     python3 tools/scenes/chapter08.py [level numbers]
 """
-import math, os, sys
+import os, sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
-from scenekit import ROOT, dump  # noqa: E402
-import chapter01 as c1  # noqa: E402
-from chapter01 import r2, obj, ledge, ground, wall, tengu, ball, shard, goal, death_zone, flight, throw_speed  # noqa: E402
-from chapter02 import entry, exit_  # noqa: E402
-from chapter03 import fire, barricade, roof, apex_throw, crow_tengu, crow_ball, FIRE_NAMES  # noqa: E402
-from chapter05 import blade, check_clear, clearance, BLADE_REACH  # noqa: E402
-import chapter06 as c6  # noqa: E402
-from chapter06 import water, channel, floor_thorns, WATER_NAMES  # noqa: E402
+from scenekit import *  # noqa: E402,F403
 
 CH = "08"
-WIND_NAMES = c1.WIND_NAMES
-# Dawn on the shared stone: a warm rose gold.
-TERRAIN_TINT = [1.0, 0.9, 0.84, 1]
-
-
-def tinted(o):
-    o.setdefault("overrides", {}).setdefault("", {})["SpriteRenderer"] = {"Color": TERRAIN_TINT}
-    return o
-
-
-def t_ledge(*a, **k): return tinted(ledge(*a, **k))
-def t_ground(*a, **k): return tinted(ground(*a, **k))
-def t_wall(*a, **k): return tinted(wall(*a, **k))
-def t_roof(*a, **k): return tinted(roof(*a, **k))
-
-
-def wind(index, x, y, force, rotation=0, movable=True):
-    return c1.wind(index, x, y, force, rotation, movable)
-
-
-def level(n, goal_kind, objects, placements, crow=False):
-    """A level scene, built as chapter 6 builds its own."""
-    return c6.level(n, goal_kind, objects, placements, crow, ch=CH)
+T = land(CH)
 
 
 # ---------------------------------------------------------------- the levels
@@ -67,14 +37,14 @@ def level_1():
     hub = (1.6, -11.9)
     check_clear(catch, force, rot, hub, until=shelf)
     objects = [
-        t_ledge("Ledge Start", -11.0, top),
+        T.ledge("Ledge Start", -11.0, top),
         tengu(-12.0, top, "right"), ball(-12.0, top),
         entry("Thunder In", -9.6, top + 0.55),
         exit_("Thunder Out", *out, 180, 2.0),
-        t_ledge("Shelf", 7.0, shelf),
-        t_roof("Roof", 7.0, shelf + 2.95),
+        T.ledge("Shelf", 7.0, shelf),
+        T.roof("Roof", 7.0, shelf + 2.95),
         barricade("Barricade", 5.4, shelf),
-        t_wall("Wall", 9.4, -10.3),
+        T.wall("Wall", 9.4, -10.3),
         blade("Blade", *hub, turn=1, seconds=4.0),
         shard(*flight(catch, force, rot, 0.45)),
         shard(-3.0, -5.4),
@@ -83,7 +53,7 @@ def level_1():
         fire(1, -6.4, -12.4),
         floor_thorns(),
     ]
-    return level(1, "moon", objects, [(FIRE_NAMES[0], (-3.0, -7.4)), (WIND_NAMES[0], catch)])
+    return level(CH, 1, "moon", objects, [(FIRE_NAMES[0], (-3.0, -7.4)), (WIND_NAMES[0], catch)])
 
 
 def level_2():
@@ -95,12 +65,10 @@ def level_2():
     catch, hang, rot = (-1.2, -6.6), (3.6, -4.4), -40
     push = throw_speed(catch, hang, rot)
     ch, ch_rot, ch_force = (6.0, -10.2), 80, 11.0
-    u = (math.cos(math.radians(ch_rot + 90)), math.sin(math.radians(ch_rot + 90)))
-    out = (ch[0] - 3.9 * u[0], ch[1] - 3.9 * u[1])
-    ride = (ch[0] - 2.8 * u[0], ch[1] - 2.8 * u[1])
+    out, ride = along(ch, ch_rot, 3.9), along(ch, ch_rot, 2.8)
     hub = (8.0, -6.5)
     objects = [
-        t_ledge("Ledge Start", -9.3, feet, long=True),
+        T.ledge("Ledge Start", -9.3, feet, long=True),
         crow_tengu(-9.0, feet, "right"), crow_ball(-9.0, feet),
         entry("Thunder In", *hang),
         exit_("Thunder Out", *out, ch_rot, 8.0),
@@ -113,7 +81,7 @@ def level_2():
         water(1, -5.0, -11.6, 4),
         floor_thorns(),
     ]
-    return level(2, "sun", objects, [(WIND_NAMES[0], catch), (WATER_NAMES[0], flight(catch, push, rot, 0.4))], crow=True)
+    return level(CH, 2, "sun", objects, [(WIND_NAMES[0], catch), (WATER_NAMES[0], flight(catch, push, rot, 0.4))], crow=True)
 
 
 def level_3():
@@ -124,19 +92,17 @@ def level_3():
     catch, hang, rot = (-1.2, -6.6), (3.6, -4.4), -40
     push = throw_speed(catch, hang, rot)
     ch, ch_rot, ch_force = (6.5, -10.4), 70, 11.0
-    u = (math.cos(math.radians(ch_rot + 90)), math.sin(math.radians(ch_rot + 90)))
-    out = (ch[0] - 3.9 * u[0], ch[1] - 3.9 * u[1])
-    ride = (ch[0] - 2.8 * u[0], ch[1] - 2.8 * u[1])
+    out, ride = along(ch, ch_rot, 3.9), along(ch, ch_rot, 2.8)
     shelf = -13.0
     objects = [
-        t_ledge("Ledge Start", -9.3, feet, long=True),
+        T.ledge("Ledge Start", -9.3, feet, long=True),
         tengu(-9.0, feet, "right"), ball(-9.0, feet),
         entry("Thunder In", *hang),
         exit_("Thunder Out", *out, ch_rot, 8.0),
         channel(1, *ch, rotation=ch_rot, force=ch_force),
         blade("Blade", 8.0, -6.5, turn=-1, seconds=3.5),
-        t_ledge("Shelf", -1.2, shelf),
-        t_roof("Roof", -1.2, shelf + 2.95),
+        T.ledge("Shelf", -1.2, shelf),
+        T.roof("Roof", -1.2, shelf + 2.95),
         barricade("Barricade", 0.4, shelf),
         goal("moon", -2.3, shelf + 1.1),
         shard(*flight(catch, push, rot, 0.2)),
@@ -146,8 +112,8 @@ def level_3():
         fire(1, -4.8, -9.4),
         floor_thorns(),
     ]
-    return level(3, "moon", objects, [(WIND_NAMES[0], catch), (WATER_NAMES[0], flight(catch, push, rot, 0.4)),
-                                     (FIRE_NAMES[0], flight(ride, ch_force, ch_rot, 0.64))])
+    return level(CH, 3, "moon", objects, [(WIND_NAMES[0], catch), (WATER_NAMES[0], flight(catch, push, rot, 0.4)),
+                                         (FIRE_NAMES[0], flight(ride, ch_force, ch_rot, 0.64))])
 
 
 def level_4():
@@ -173,9 +139,9 @@ def level_4():
     check_clear(catch2, push2, rot2, hub1, until=moon[1] - 1)
     lit = flight(catch2, push2, rot2, 0.72)
     objects = [
-        t_ledge("Ledge Start", -9.3, feet, long=True),
-        t_ledge("Ledge Exit", -10.6, -12.6),
-        t_ledge("Ledge Moon", 8.6, -10.2),
+        T.ledge("Ledge Start", -9.3, feet, long=True),
+        T.ledge("Ledge Exit", -10.6, -12.6),
+        T.ledge("Ledge Moon", 8.6, -10.2),
         crow_tengu(-11.8, feet, "right"), crow_ball(-11.8, feet),
         blade("Blade 1", *hub1, turn=-1, seconds=3.0),
         entry("Thunder In", *into),
@@ -190,7 +156,7 @@ def level_4():
         fire(1, 4.2, -12.6),
         floor_thorns(),
     ]
-    return level(4, "moon", objects, [(WIND_NAMES[0], catch1), (WIND_NAMES[1], catch2), (FIRE_NAMES[0], lit)], crow=True)
+    return level(CH, 4, "moon", objects, [(WIND_NAMES[0], catch1), (WIND_NAMES[1], catch2), (FIRE_NAMES[0], lit)], crow=True)
 
 
 def level_5():
@@ -206,12 +172,11 @@ def level_5():
     sun = (0.4, -7.9)
     push = throw_speed(catch, sun, rot)
     check_clear(catch, push, rot, hub, until=sun[1] - 1)
-    vx = push * math.cos(math.radians(rot + 90))
     shelf = -9.0
     objects = [
-        t_ledge("Ledge Start", -11.0, feet),
-        t_ledge("Ledge Exit", 10.3, -12.6),
-        t_ledge("Shelf", -0.4, shelf),
+        T.ledge("Ledge Start", -11.0, feet),
+        T.ledge("Ledge Exit", 10.3, -12.6),
+        T.ledge("Shelf", -0.4, shelf),
         tengu(-12.1, feet, "right"), ball(-12.1, feet),
         entry("Thunder In", *into),
         exit_("Thunder Out", *out, 0, out_force),
@@ -219,17 +184,15 @@ def level_5():
         barricade("Barricade", 1.9, shelf, height=3.2),
         goal("sun", *sun),
         shard(out[0], -10.4),
-        shard(*flight(catch, push, rot, (hub[0] - catch[0]) / vx)),
+        shard(*flight(catch, push, rot, time_to_x(catch, push, rot, hub[0]))),
         wind(1, 2.0, -3.5, push, rot),
         fire(1, -5.0, -10.6),
         floor_thorns(),
     ]
-    return level(5, "sun", objects, [(FIRE_NAMES[0], (out[0], -9.0)), (WIND_NAMES[0], catch)])
+    return level(CH, 5, "sun", objects, [(FIRE_NAMES[0], (out[0], -9.0)), (WIND_NAMES[0], catch)])
 
 
 LEVELS = {1: level_1, 2: level_2, 3: level_3, 4: level_4, 5: level_5}
 
 if __name__ == "__main__":
-    only = [int(a) for a in sys.argv[1:]] or list(LEVELS)
-    for n in only:
-        dump(LEVELS[n](), os.path.join(ROOT, "content", "scenes", f"Chapter {CH} {n}.json"))
+    write_chapter(CH, LEVELS, sys.argv[1:])

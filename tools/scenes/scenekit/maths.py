@@ -1,0 +1,103 @@
+"""The flight and throw maths the levels are placed with.
+
+A wind throws the ball from its own centre: the ball is drawn onto the wind, then its velocity becomes
+force x (cos, sin) of (rotation + 90 degrees). A thunder exit does the same from its centre with its own speed and
+the rotation it started with. So after a wind or an exit the flight is a parabola that does not depend on how the
+ball arrived, and the helpers here place the next wind, shard, entry or goal on it.
+"""
+import math
+
+__all__ = ['G', 'BLADE_REACH', 'BLADE_CLEAR', 'CURRENT_AT', 'r2', 'heading', 'flight', 'flight_points', 'throw_speed',
+           'apex', 'apex_throw', 'time_to_x', 'clearance', 'check_clear', 'current_of', 'along']
+
+G = 9.81
+# A turning blade's tips sweep this far from its hub (half the bar and a little for its thickness); a route keeps
+# the ball's radius and a margin for a wind placed 0.4 units off beyond it.
+BLADE_REACH = 1.95 + 0.21
+BLADE_CLEAR = BLADE_REACH + 0.5 + 0.45
+# A water channel's current lies this far below the channel's centre along its axis (water_channel prefab).
+CURRENT_AT = -1.8
+
+
+def r2(v):
+    return round(v, 2)
+
+
+def heading(rotation):
+    """The unit vector a wind or exit turned `rotation` degrees throws along."""
+    a = math.radians(rotation + 90)
+    return math.cos(a), math.sin(a)
+
+
+def flight(start, force, rotation, t):
+    """Where a ball thrown from `start` (rotated `rotation` degrees, at `force` units/s) is `t` seconds later."""
+    a = math.radians(rotation + 90)
+    return (r2(start[0] + force * math.cos(a) * t), r2(start[1] + force * math.sin(a) * t - G * t * t / 2))
+
+
+def flight_points(start, force, rotation, until, steps=16):
+    """`steps` + 1 points of a flight from its start to `until` seconds, for drawing a route."""
+    return [flight(start, force, rotation, until * i / steps) for i in range(steps + 1)]
+
+
+def throw_speed(start, target, rotation):
+    """The push speed with which a wind at `start`, rotated `rotation` degrees, throws the ball through `target`."""
+    a = math.radians(rotation + 90)
+    dx, dy = target[0] - start[0], target[1] - start[1]
+    c = math.cos(a)
+    rise = dx * math.tan(a) - dy
+    if abs(c) < 1e-6 or rise <= 0 or dx * c <= 0: raise ValueError(f"no throw from {start} through {target} at {rotation}")
+    return round(math.sqrt(G * dx * dx / (2 * c * c * rise)), 1)
+
+
+def apex(start, force, rotation):
+    """The highest point of a flight: where its rise ends, or its start when it is thrown level or downward."""
+    a = math.radians(rotation + 90)
+    return flight(start, force, rotation, max(0.0, force * math.sin(a) / G))
+
+
+def apex_throw(start, top):
+    """(push speed, rotation) of a wind at `start` whose throw peaks at `top`: the ball enters a doorway there
+    moving level, whatever the doorway's lip below it."""
+    rise = top[1] - start[1]
+    vy = math.sqrt(2 * G * rise)
+    vx = (top[0] - start[0]) / (vy / G)
+    return round(math.hypot(vx, vy), 1), round(-math.degrees(math.atan2(vx, vy)), 1)
+
+
+def time_to_x(start, force, rotation, x):
+    """The time a flight takes to reach the vertical line through `x`."""
+    return (x - start[0]) / (force * heading(rotation)[0])
+
+
+def clearance(start, force, rotation, hub, until):
+    """The closest a flight from `start` comes to a blade's hub before it falls below `until` (y)."""
+    best, t = 1e9, 0.0
+    while t < 4:
+        x, y = flight(start, force, rotation, t)
+        if y < until: break
+        best = min(best, math.hypot(x - hub[0], y - hub[1]))
+        t += 0.01
+    return best
+
+
+def check_clear(start, force, rotation, hub, until=-15):
+    """Fails when a flight from `start`, or from a wind placed 0.4 units off it, passes within a blade's reach."""
+    for dx in (-0.4, 0, 0.4):
+        for dy in (-0.4, 0, 0.4):
+            d = clearance((start[0] + dx, start[1] + dy), force, rotation, hub, until)
+            if d < BLADE_CLEAR - 0.45:
+                raise ValueError(f"flight from {start} passes {d:.2f} from the blade at {hub}")
+
+
+def current_of(x, y, rotation):
+    """Where the current of a channel centred at (x, y) and turned `rotation` degrees lies."""
+    a = math.radians(rotation)
+    return (x - CURRENT_AT * math.sin(a), y + CURRENT_AT * math.cos(a))
+
+
+def along(centre, rotation, back):
+    """The point `back` units behind `centre` along the axis of a channel turned `rotation` degrees: 3.9 is where an
+    exit fires into it from below, 2.8 where the ball meets its current."""
+    u = heading(rotation)
+    return (centre[0] - back * u[0], centre[1] - back * u[1])
