@@ -61,7 +61,7 @@ public static class GameBoot
         Array.Clear(CellLib.mineOutProps);
         Array.Clear(CellLib.mineOutInitRotationZ);
         ConLoading.androidBackSwitch = false;
-        ConLoading.androidBackPlayScene = 0;
+        ConLoading.androidBackPlayScene = BackKeyMode.None;
         GameServices.ResetStore();
         GameServices.DataDirectory = null;
         GameServices.FirstSwitch = ("1 Logo", "", "", "");

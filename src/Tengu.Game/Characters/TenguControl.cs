@@ -9,7 +9,7 @@ namespace Tengu.Game.Characters;
 public sealed class TenguControl : Component
 {
     public GameObject? scriptControl;
-    /// <summary>0 the Tengu, 1 the black (crow) Tengu.</summary>
+    /// <summary>A <see cref="TenguType"/>: 0 the Tengu, 1 the black (crow) Tengu.</summary>
     public int tenguType;
 
     protected override void Awake() => scriptControl = GameObject.Find(ConGameScene.ObjectName);
@@ -21,8 +21,8 @@ public sealed class TenguControl : Component
         var animator = GetComponent<Animator>();
         if (animator == null || animator.GetBool("Turned")) return;
         int n = GameServices.Random.Range(1, 3);
-        if (tenguType == 0) animator.SetTrigger("Tengu_Standby_" + n);
-        else if (tenguType == 1) animator.SetTrigger("BlackTengu_Standby_" + n);
+        if (tenguType == TenguType.Tengu) animator.SetTrigger("Tengu_Standby_" + n);
+        else if (tenguType == TenguType.Crow) animator.SetTrigger("BlackTengu_Standby_" + n);
     }
 
     /// <summary>The end of the turning animation: launch the ball.</summary>

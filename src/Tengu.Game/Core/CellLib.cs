@@ -23,13 +23,18 @@ public static class CellLib
     /// <summary>The developer access code; comes from the shipped settings file.</summary>
     public static string developModeKey = "";
 
-    /// <summary>The current place: a chapter id, a level id, "1 Logo", "1 Main", "2 Menu" or "3 Story".</summary>
+    /// <summary>Not a button: the current place, a chapter id, a level id, "1 Logo", "1 Main", "2 Menu" or "3 Story".</summary>
     public static string? touchMenuButton;
+    /// <summary>Long-lived, not scratch: the object of the ball's latest contact, which the contact rule acts on.</summary>
     public static GameObject? tmpProps;
+    /// <summary>Long-lived: what last entered a wind, fire or water's trigger (the drop rule reads it); null once it left.</summary>
     public static GameObject? tmpPropsCollider;
+    /// <summary>Long-lived: the meteor shards collected in the current attempt.</summary>
     public static int tmpGetDebrisQuantity;
+    /// <summary>The thunder exits by bind id and bundle id, with their rotation when the level started.</summary>
     public static readonly GameObject?[,] mineOutProps = new GameObject?[11, 6];
     public static readonly float[,] mineOutInitRotationZ = new float[11, 6];
+    /// <summary>How many props the player has moved since the level began or was reset.</summary>
     public static int propsMoveNumber;
 
     public static readonly int[,] debrisQuantity =

@@ -29,7 +29,7 @@ public sealed class ConLoading : Component, IApplicationPauseHandler
 
     /// <summary>The back key is honoured (off from the first step of every switch until its hand-over).</summary>
     public static bool androidBackSwitch;
-    /// <summary>What the back key means in a level: 0 nothing, 1 pause, 2 resume, 3 back to the chapter.</summary>
+    /// <summary>What the back key means in a level: a <see cref="BackKeyMode"/>.</summary>
     public static int androidBackPlayScene;
 
     public GameObject? androidPermissions, androidPermissions_AlphaBlack, androidPermissions_Permisssion, androidPermissions_PermisssionDenied;
@@ -86,7 +86,7 @@ public sealed class ConLoading : Component, IApplicationPauseHandler
     public IEnumerator SwitchTheScene(string loadSceneName_A, string loadSceneName_B, string unLoadSceneName_A, string unLoadSceneName_B)
     {
         androidBackSwitch = false;
-        androidBackPlayScene = 0;
+        androidBackPlayScene = BackKeyMode.None;
         SceneManager.UnloadUnusedAssets();
         AccountPlayTime();
         loadName_A = loadSceneName_A ?? "";

@@ -21,12 +21,12 @@ public sealed partial class ConGameScene
         var tengu = tenguPlayer!;
         var anim = tengu.GetComponent<Animator>();
         int type = tengu.GetComponent<TenguControl>()?.tenguType ?? 0;
-        if (type == 0) anim?.SetTrigger("Tengu_Turned");
-        else if (type == 1) anim?.SetTrigger("BlackTengu_Turned");
+        if (type == TenguType.Tengu) anim?.SetTrigger("Tengu_Turned");
+        else if (type == TenguType.Crow) anim?.SetTrigger("BlackTengu_Turned");
         SetBoxEnabled(tengu, false);
         SetRevealChildren(true);
         anim?.SetBool("Turned", true);
-        ControlRaycaster("1100");
+        ControlRaycaster(InputGate.Attempt);
         foreach (var wind in tmpWind)
         {
             if (IsDraggable(wind)) SetPropOrders(wind, 15, 17, null);

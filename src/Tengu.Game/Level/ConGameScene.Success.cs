@@ -28,12 +28,12 @@ public sealed partial class ConGameScene
     public void Success()
     {
         Succeeded = true;
-        ConLoading.androidBackPlayScene = 0;
+        ConLoading.androidBackPlayScene = BackKeyMode.None;
         StopLevelTimer();
         StartCoroutine(nameof(SuccessIEnumerator));
     }
 
-    int RescueType => reinforcements?.GetComponent<SuccessAnimControl>()?.tenguType ?? 0;
+    int Rescue => reinforcements?.GetComponent<SuccessAnimControl>()?.tenguType ?? 0;
 
     public IEnumerator SuccessIEnumerator()
     {
@@ -44,12 +44,12 @@ public sealed partial class ConGameScene
         ball.Transform.TweenMove(goal.Transform.Position, 0.6f);
         if (ball.GetComponent<SpriteRenderer>() is SpriteRenderer bs) bs.TweenColor(new Color(1, 1, 1, 0), 0.6f);
         if (goal.GetComponent<SpriteRenderer>() is SpriteRenderer gs) gs.TweenColor(new Color(1, 1, 1, 0), 0.6f);
-        int type = RescueType;
-        if (type is 1 or 2) ConAudio.PlaySoundEffect("Tengu大天狗成功");
-        else if (type is 3 or 4) ConAudio.PlaySoundEffect("Tengu鴉天狗成功");
+        int type = Rescue;
+        if (RescueType.IsTengu(type)) ConAudio.PlaySoundEffect("Tengu大天狗成功");
+        else if (RescueType.IsCrow(type)) ConAudio.PlaySoundEffect("Tengu鴉天狗成功");
         clound?.SetActive(true);
         clound?.GetComponent<Animator>()?.SetTrigger("Run");
-        ControlRaycaster("0000");
+        ControlRaycaster(InputGate.Closed);
         RecordProgress(CellLib.touchMenuButton ?? LevelName);
         yield return SuccessHold;
         ball.SetActive(false);
@@ -70,9 +70,10 @@ public sealed partial class ConGameScene
     public void CloundAnimEnd()
     {
         reinforcements?.SetActive(true);
-        string? trigger = RescueType switch
+        string? trigger = Rescue switch
         {
-            1 => "RunTenguSun", 2 => "RunTenguMoon", 3 => "RunBlackTenguSun", 4 => "RunBlackTenguMoon", _ => null,
+            RescueType.TenguSun => "RunTenguSun", RescueType.TenguMoon => "RunTenguMoon",
+            RescueType.CrowSun => "RunBlackTenguSun", RescueType.CrowMoon => "RunBlackTenguMoon", _ => null,
         };
         if (trigger != null) reinforcements?.GetComponent<Animator>()?.SetTrigger(trigger);
     }

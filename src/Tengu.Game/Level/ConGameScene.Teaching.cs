@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
-using Tengu.Engine;
 using Tengu.Engine.Coroutines;
 using Tengu.Engine.Physics;
+using Tengu.Engine;
+using Tengu.Game.Core;
 
 namespace Tengu.Game.Level;
 
@@ -57,21 +58,21 @@ public sealed partial class ConGameScene
         {
             case 0:
                 Set(Child(T, 0), true);
-                ControlRaycaster("1000");
+                ControlRaycaster(InputGate.MenuOnly);
                 break;
             case 1:
                 Set(Child(T, 0), false);
                 Set(Child(T, 1), true);
                 Set(Child(Child(T, 1), 0), true);
                 for (int j = 1; j <= 3; j++) Set(Child(Child(T, 1), j), false);
-                ControlRaycaster("1000");
+                ControlRaycaster(InputGate.MenuOnly);
                 break;
             case 2:
                 Time.timeScale = 0.0001f;
                 Set(Child(Child(T, 1), 0), false);
                 Set(Child(Child(T, 1), 1), true);
                 Set(Child(Child(T, 1), 2), true);
-                ControlRaycaster("1000");
+                ControlRaycaster(InputGate.MenuOnly);
                 break;
             case 3:
                 Time.timeScale = 1;
@@ -80,13 +81,13 @@ public sealed partial class ConGameScene
                 Set(Child(Child(T, 2), 0), true);
                 Set(Child(Child(T, 2), 1), false);
                 Set(Child(Child(T, 2), 2), false);
-                ControlRaycaster("1000");
+                ControlRaycaster(InputGate.MenuOnly);
                 break;
             case 4:
                 Time.timeScale = 0.0001f;
                 Set(Child(Child(T, 2), 0), false);
                 for (int j = 1; j <= 3; j++) Set(Child(Child(T, 2), j), true);
-                ControlRaycaster("1000");
+                ControlRaycaster(InputGate.MenuOnly);
                 break;
             case 5:
                 Time.timeScale = 1;
@@ -98,7 +99,7 @@ public sealed partial class ConGameScene
                 Set(Child(T, 3), false);
                 break;
             case 7:
-                ControlRaycaster("1000");
+                ControlRaycaster(InputGate.MenuOnly);
                 Set(Named(T, "引導線"), true);
                 Set(Named(T, "S1"), true);
                 Set(Named(T, "S2"), false);
@@ -106,28 +107,28 @@ public sealed partial class ConGameScene
                 SetBoxEnabled(tenguPlayer, false);
                 break;
             case 8:
-                ControlRaycaster("1001");
+                ControlRaycaster(InputGate.TutorialDrag);
                 Set(Named(T, "S1"), false);
                 SetFirstWindTriggers(true);
                 SetBoxEnabled(tenguPlayer, false);
                 break;
             case 9:
-                ControlRaycaster("1000");
+                ControlRaycaster(InputGate.MenuOnly);
                 Set(Named(T, "S2"), false);
                 Set(Named(T, "引導線"), false);
                 StartCoroutine(nameof(DelayTea), 0);
                 break;
             case 10:
-                ControlRaycaster("1000");
+                ControlRaycaster(InputGate.MenuOnly);
                 Set(Named(T, "S3"), true);
                 break;
             case 11:
-                ControlRaycaster("1000");
+                ControlRaycaster(InputGate.MenuOnly);
                 Set(Named(T, "S3"), false);
                 StartCoroutine(nameof(DelayTea), 1);
                 break;
             case 12:
-                ControlRaycaster("1001");
+                ControlRaycaster(InputGate.TutorialDrag);
                 Set(Named(T, "S4"), false);
                 Set(Named(T, "引導線"), true);
                 var mark = GameObject.Find("引導線")?.Transform.Find("2 (3)");

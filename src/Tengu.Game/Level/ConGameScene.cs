@@ -21,10 +21,14 @@ public sealed partial class ConGameScene : Component
 {
     public const string ObjectName = "Scripts(GameScene)";
 
+    /// <summary><c>reveal</c> is the goal (sun or moon), <c>clound</c> the success clouds, <c>reinforcements</c> the rescue party.</summary>
     public GameObject? background, tenguPlayer, ballPlayer, reveal, clound, reinforcements;
     public string LevelName = "Chapter 01 1";
+    /// <summary>Long-lived: the ball is in a water channel (set on entering it, cleared on leaving and at a reset).</summary>
     public bool tmpBoolWater;
+    /// <summary>Long-lived: the ball's launch point, its local position when the scene started.</summary>
     public Vector3 tmpballPlayerPos;
+    /// <summary>Long-lived: the level's props of each kind, gathered by tag when the scene starts.</summary>
     public List<GameObject> tmpFire = new(), tmpFireObstacle = new(), tmpWater = new(), tmpWind = new(), tmpDebris = new();
 
     /// <summary>How many level resets this scene has had (timeouts, death zones, taps on the goal).</summary>
@@ -53,14 +57,14 @@ public sealed partial class ConGameScene : Component
         SetRevealChildren(false);
     }
 
-    /// <summary>The player's tap on the goal during an attempt: the level reset.</summary>
+    /// <summary>The player's tap on the goal ("revea[l]") during an attempt: the level reset.</summary>
     public void TouchTheRevea() => Init();
 
     /// <summary>The level reset: back to arranging, every prop where the player left it.</summary>
     internal void Init()
     {
         ResetCount++;
-        ControlRaycaster("1111");
+        ControlRaycaster(InputGate.Open);
         StopAllCoroutines();
         tmpBoolWater = false;
         CellLib.propsMoveNumber = 0;
@@ -123,8 +127,8 @@ public sealed partial class ConGameScene : Component
         tenguAnim?.Rebind();
         tenguAnim?.SetBool("Turned", false);
         int type = tengu.GetComponent<TenguControl>()?.tenguType ?? 0;
-        if (type == 0) tenguAnim?.SetTrigger("Tengu_Init");
-        else if (type == 1) tenguAnim?.SetTrigger("BlackTengu_Init");
+        if (type == TenguType.Tengu) tenguAnim?.SetTrigger("Tengu_Init");
+        else if (type == TenguType.Crow) tenguAnim?.SetTrigger("BlackTengu_Init");
 
         SetRevealChildren(false);
 

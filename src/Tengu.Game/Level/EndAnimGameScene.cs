@@ -28,24 +28,24 @@ public sealed class EndAnimGameScene : Component
     /// <summary>The gate a resume restores, from the picking mask saved when play was stopped.</summary>
     public static string ResumeGate(int savedMask, string? place)
     {
-        if (savedMask == 2592) return "1011";
-        if (savedMask == 1056) return "1100";
+        if (savedMask == InputGate.ArrangingMask) return InputGate.Arranging;
+        if (savedMask == InputGate.AttemptMask) return InputGate.Attempt;
         bool tutorial = (place == "Chapter 01 1" && Prefs.GetBool("teaching_Game[1-1]"))
                         || (place == "Chapter 01 2" && Prefs.GetBool("teaching_Game[1-2]"));
-        return tutorial ? "1000" : "1011";
+        return tutorial ? InputGate.MenuOnly : InputGate.Arranging;
     }
 
     static void ResumeEnd()
     {
         ConGameScene.ControlRaycaster(ResumeGate(ConGameSceneMenu.mainCameraEventMask, CellLib.touchMenuButton));
         if (Time.timeScale != 0.0001f) Time.timeScale = 1;
-        ConLoading.androidBackPlayScene = 1;
+        ConLoading.androidBackPlayScene = BackKeyMode.Pause;
         ConLoading.androidBackSwitch = true;
     }
 
     static void PauseEnd()
     {
-        ConGameScene.ControlRaycaster("1000");
-        ConLoading.androidBackPlayScene = 2;
+        ConGameScene.ControlRaycaster(InputGate.MenuOnly);
+        ConLoading.androidBackPlayScene = BackKeyMode.Resume;
     }
 }

@@ -1,3 +1,4 @@
+using Tengu.Game.Core;
 using Tengu.Game.Flow;
 
 namespace Tengu.Game.LevelMenu;
@@ -9,11 +10,11 @@ public sealed partial class ConGameSceneMenu : IBackKeyOwner
     {
         switch (ConLoading.androidBackPlayScene)
         {
-            case 1: TouchSetStop(); break;
-            case 2: TouchSetPlay(); break;
-            case 3: TouchButton("SuccessReturn"); break;
+            case BackKeyMode.Pause: TouchSetStop(); break;
+            case BackKeyMode.Resume: TouchSetPlay(); break;
+            case BackKeyMode.LeaveResults: TouchButton("SuccessReturn"); break;
             default: return;
         }
-        ConLoading.androidBackPlayScene = 0;
+        ConLoading.androidBackPlayScene = BackKeyMode.None;
     }
 }

@@ -116,7 +116,7 @@ public sealed partial class ConGameSceneMenu
         var place = CellLib.touchMenuButton ?? "";
         var digits = place.Length >= 10 ? place.Substring(8, 2) : "";
         bool special = digits is "01" or "09" or "10" or "11" or "12" || place == "Chapter 08 5";
-        int pick = (special ? 2 : 0) + GameServices.Random.Range(0, 2);
+        int pick = (special ? ResultBackground.Special : ResultBackground.Ordinary) + GameServices.Random.Range(0, ResultBackground.PerKind);
         var background = ResultPart("Image Background")?.GetComponent<Image>();
         if (background != null && pick < successBackground.Length && successBackground[pick] != null) background.Sprite = successBackground[pick];
         seal?.GetComponent<Animator>()?.SetTrigger("Run");
@@ -176,7 +176,7 @@ public sealed partial class ConGameSceneMenu
                 img.TweenColor(new Color(1, 1, 1, 1), 0.5f);
             }
         }
-        ConLoading.androidBackPlayScene = 3;
+        ConLoading.androidBackPlayScene = BackKeyMode.LeaveResults;
     }
 
     public IEnumerator StartEndAnimation()

@@ -28,14 +28,14 @@ public sealed partial class ConGameSceneMenu : Component, ILevelEntry
     public GameObject? keyHolderTemplate;
 
     /// <summary>The camera's picking mask saved when the game is paused; chooses the gate a resume restores.</summary>
-    public static int mainCameraEventMask = 1011;
+    public static int mainCameraEventMask = InputGate.NoSavedMask;
 
     protected override void Awake() => PrefsKeyHolder.Ensure(keyHolderTemplate);
 
     protected override void Start()
     {
-        ControlRaycaster("0000");
-        mainCameraEventMask = 1011;
+        ControlRaycaster(InputGate.Closed);
+        mainCameraEventMask = InputGate.NoSavedMask;
         successCanvas?.SetActive(false);
         if (stageTitle != null)
         {
@@ -60,7 +60,7 @@ public sealed partial class ConGameSceneMenu : Component, ILevelEntry
     public void TouchSetStop()
     {
         mainCameraEventMask = CurrentMask;
-        ControlRaycaster("0000");
+        ControlRaycaster(InputGate.Closed);
         rodsA?.GetComponent<Animator>()?.SetTrigger("Up");
         rodsB?.GetComponent<Animator>()?.SetTrigger("Up");
         rodsC?.GetComponent<Animator>()?.SetTrigger("Down");
@@ -73,7 +73,7 @@ public sealed partial class ConGameSceneMenu : Component, ILevelEntry
     /// <summary>The lever pulled while paused: resume once the panel has slid away.</summary>
     public void TouchSetPlay()
     {
-        ControlRaycaster("0000");
+        ControlRaycaster(InputGate.Closed);
         rodsA?.GetComponent<Animator>()?.SetTrigger("Down");
         rodsB?.GetComponent<Animator>()?.SetTrigger("Down");
         rodsC?.GetComponent<Animator>()?.SetTrigger("Up");
@@ -147,13 +147,13 @@ public sealed partial class ConGameSceneMenu : Component, ILevelEntry
 
     void Leave()
     {
-        ControlRaycaster("0000");
+        ControlRaycaster(InputGate.Closed);
         Time.timeScale = 1;
     }
 
     void CloseResults()
     {
-        ControlRaycaster("0000");
+        ControlRaycaster(InputGate.Closed);
         var ray = successCanvas?.GetComponent<GraphicRaycaster>();
         if (ray != null) ray.Enabled = false;
     }
@@ -182,18 +182,10 @@ public sealed partial class ConGameSceneMenu : Component, ILevelEntry
     /// </summary>
     public void ControlRaycaster(string tmpStr)
     {
-        bool On(int i) => tmpStr.Length > i && tmpStr[i] == '1';
         var ui = menuCanvas?.GetComponent<GraphicRaycaster>();
-        if (ui != null) ui.Enabled = On(0);
+        if (ui != null) ui.Enabled = InputGate.OpensMenu(tmpStr);
         var picker = mainCamera?.GetComponent<Physics2DRaycaster>();
-        if (picker != null) picker.EventMask = GateMask(tmpStr);
-    }
-
-    /// <summary>The camera picking mask a gate text stands for.</summary>
-    public static int GateMask(string tmpStr)
-    {
-        bool On(int i) => tmpStr.Length > i && tmpStr[i] == '1';
-        return (On(0) ? 32 : 0) + (On(1) ? 1024 : 0) + (On(2) ? 2048 : 0) + (On(3) ? 512 : 0);
+        if (picker != null) picker.EventMask = InputGate.Mask(tmpStr);
     }
 
     /// <summary>The camera's picking mask in force now.</summary>

@@ -18,6 +18,7 @@ public sealed class ConAudio : Component
 
     public static List<AudioClip?> audioBGM = new();
     public static List<GameObject?> soundEffect = new();
+    /// <summary>Long-lived: the music source of the loader scene, found once at start.</summary>
     public static AudioSource? tmpAudioSource;
 
     static readonly Dictionary<string, int> EffectIndex = new(StringComparer.Ordinal)

@@ -7,6 +7,7 @@ namespace Tengu.Game.Props;
 public sealed class SettingMineIn : Component
 {
     public int rotateCon;
+    /// <summary>The thunder exits with the same <c>BindId</c> are this entry's; the ball leaves by one of them at random.</summary>
     public int BindId;
 
     protected override void Start() => RotationTrigger.Apply(GetComponent<Animator>(), rotateCon);

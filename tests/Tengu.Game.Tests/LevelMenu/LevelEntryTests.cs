@@ -48,7 +48,7 @@ public class LevelEntryTests
         world.Run(0.5f, 0.02f); // 7.3 s: the rods go down
         Assert.NotEqual(start, RodA);
         world.RunUntil(() => Menu.CurrentMask != 0, 3, 0.02f);
-        Assert.Equal(ConGameSceneMenu.GateMask("1011"), Menu.CurrentMask);
+        Assert.Equal(InputGate.Mask("1011"), Menu.CurrentMask);
         Assert.Equal(1, ConLoading.androidBackPlayScene);
     }
 
@@ -64,7 +64,7 @@ public class LevelEntryTests
         Assert.NotEqual(start, RodA);
         float opened = world.RunUntil(() => Menu.CurrentMask != 0, 3, 0.02f);
         Assert.InRange(1.6f + opened, 1.6f, 3.5f);
-        Assert.Equal(ConGameSceneMenu.GateMask("1011"), Menu.CurrentMask);
+        Assert.Equal(InputGate.Mask("1011"), Menu.CurrentMask);
     }
 
     [Fact]
@@ -76,7 +76,7 @@ public class LevelEntryTests
         Assert.True(Menu.stageTitle!.ActiveSelf);
         world.Run(9f, 0.02f);
         // The lever's end gives the tutorial's gate: only the menu (and the cards on layer 5).
-        Assert.Equal(ConGameSceneMenu.GateMask("1000"), Menu.CurrentMask);
+        Assert.Equal(InputGate.Mask("1000"), Menu.CurrentMask);
     }
 
     [Fact]
@@ -100,7 +100,7 @@ public class LevelEntryTests
         level.TeachingStep("Chapter01 1 S5");
         Assert.Equal(1, Time.timeScale);
         Assert.Equal(resets + 1, level.ResetCount);
-        Assert.Equal(ConGameSceneMenu.GateMask("1111"), Menu.CurrentMask);
+        Assert.Equal(InputGate.Mask("1111"), Menu.CurrentMask);
         level.TeachingStep("Chapter01 1 S6");
         Assert.False(T.GetChild(3).GameObject.ActiveSelf);
         level.TeachingStep("Chapter 01 1 S6"); // a space after "Chapter": not a step

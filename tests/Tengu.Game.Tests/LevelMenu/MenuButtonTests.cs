@@ -99,7 +99,7 @@ public class MenuButtonTests
         GameFixture.NewWorld().Dispose();
         Prefs.SetBool("teaching_Game[1-1]", tutorial);
         Prefs.SetBool("teaching_Game[1-2]", tutorial);
-        Assert.Equal(resumed, EndAnimGameScene.ResumeGate(ConGameSceneMenu.GateMask(gate), level));
+        Assert.Equal(resumed, EndAnimGameScene.ResumeGate(InputGate.Mask(gate), level));
     }
 
     [Theory]
@@ -110,7 +110,7 @@ public class MenuButtonTests
     [InlineData("1001", 544)]
     [InlineData("0000", 0)]
     [InlineData("2111", 3584)]
-    public void Gate_texts_give_their_masks(string gate, int mask) => Assert.Equal(mask, ConGameSceneMenu.GateMask(gate));
+    public void Gate_texts_give_their_masks(string gate, int mask) => Assert.Equal(mask, InputGate.Mask(gate));
 
     [Fact]
     public void Pausing_saves_the_mask_and_keeps_a_tutorial_freeze()
