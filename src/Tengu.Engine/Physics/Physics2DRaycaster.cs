@@ -27,6 +27,8 @@ public sealed class Physics2DRaycaster : Component, IPointerPicker
 
     protected internal override void OnDisable() => GameObject.World?.Pointers.RemovePicker(this);
 
+    public Vector2 ToWorld(Vector2 screen) => (camera ??= GetComponent<Camera>()) is Camera c ? c.ScreenToWorld(screen) : screen;
+
     public GameObject? Pick(Vector2 screen, out Vector2 world)
     {
         camera ??= GetComponent<Camera>();

@@ -14,4 +14,6 @@ public interface IPointerPicker
     float PickPriority { get; }
     /// <summary>The object hit at the screen point, or null; sets the world point of the hit.</summary>
     GameObject? Pick(System.Numerics.Vector2 screen, out System.Numerics.Vector2 world);
+    /// <summary>Where a screen point meets this picker's world (a drag keeps the picker of its press).</summary>
+    System.Numerics.Vector2 ToWorld(System.Numerics.Vector2 screen) => screen;
 }

@@ -106,14 +106,16 @@ public sealed class InputState
         var e = f.data;
         e.position = t.position;
         e.delta = t.deltaPosition;
+        if (t.phase != TouchPhase.Began && e.picker != null) e.worldPosition = e.picker.ToWorld(t.position);
         switch (t.phase)
         {
             case TouchPhase.Began:
             {
-                var hit = Pick(world, t.position, out var wp, out bool byCamera);
+                var hit = PickBy(world, t.position, out var wp, out var picker);
                 e.pressPosition = t.position;
                 e.worldPosition = wp;
-                e.pickedByCamera = byCamera;
+                e.pickedByCamera = picker != null;
+                e.picker = picker;
                 e.pointerEnter = hit;
                 e.dragging = false;
                 f.press = Upward<IPointerDownHandler>(hit);
@@ -145,6 +147,7 @@ public sealed class InputState
                 }
                 if (e.dragging) Each<IEndDragHandler>(f.drag, h => h.OnEndDrag(e));
                 e.dragging = false;
+                e.picker = null;
                 f.press = f.click = f.drag = null;
                 break;
             }
@@ -177,8 +180,16 @@ public sealed class InputState
     /// <summary>The topmost object under a screen point: canvases first, then camera pickers by priority.</summary>
     public GameObject? Pick(World world, Vector2 screen, out Vector2 worldPoint, out bool byCamera)
     {
+        var hit = PickBy(world, screen, out worldPoint, out var picker);
+        byCamera = picker != null;
+        return hit;
+    }
+
+    /// <summary>The topmost object under a screen point, and the camera picker that found it (null for a canvas or nothing).</summary>
+    GameObject? PickBy(World world, Vector2 screen, out Vector2 worldPoint, out IPointerPicker? byPicker)
+    {
         worldPoint = screen;
-        byCamera = false;
+        byPicker = null;
         var ui = PickCanvas(world, screen);
         if (ui != null) return ui;
         GameObject? best = null;
@@ -191,7 +202,7 @@ public sealed class InputState
             best = hit;
             bestPriority = p.PickPriority;
             worldPoint = wp;
-            byCamera = true;
+            byPicker = p;
         }
         return best;
     }

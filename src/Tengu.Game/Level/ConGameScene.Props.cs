@@ -21,7 +21,6 @@ public sealed partial class ConGameScene
 {
     const string StatusStandby = "BallStatus_Standby", StatusWater = "BallStatus_Water", StatusFire = "BallStatus_Fire";
     static readonly WaitForSeconds TeleportDelay = new(1f);
-    Camera? mainCamera;
 
     /// <summary>One action per contact text (compared in this order); any other text does nothing.</summary>
     public void CollisionProps(string text)
@@ -287,14 +286,11 @@ public sealed partial class ConGameScene
         SetPropOrders(prop, 30, 32, prop.Tag == PropTags.Water ? 31 : null);
     }
 
+    /// <summary>A drag of the prop: it follows the finger of the pointer event being delivered, in the world.</summary>
     public void MoveProps(GameObject prop)
     {
-        if (!IsDraggable(prop)) return;
-        Vector2 pointer = Input.touchCount > 0 ? Input.GetTouch(0).position : Input.mousePosition;
-        var cam = MainCamera();
-        if (cam == null) return;
-        var world = cam.ScreenToWorld(pointer);
-        prop.Transform.Position = new Vector3(world, prop.Transform.Position.Z);
+        if (!IsDraggable(prop) || EventTrigger.Current is not { } touch) return;
+        prop.Transform.Position = new Vector3(touch.worldPosition, prop.Transform.Position.Z);
     }
 
     public void PointUpProps(GameObject prop)
@@ -316,14 +312,5 @@ public sealed partial class ConGameScene
         if (x >= 0 && y >= -7.5f) return new Vector3(x - 1.2f, y - 1.2f, exit.Z);
         if (x <= 0 && y <= -7.5f) return new Vector3(x + 1.2f, y + 1.2f, exit.Z);
         return new Vector3(x - 1.2f, y + 1.2f, exit.Z);
-    }
-
-    /// <summary>The camera tagged "MainCamera" (found once; the menu scene holds it).</summary>
-    Camera? MainCamera()
-    {
-        if (mainCamera != null && !mainCamera.GameObject.IsDestroyed) return mainCamera;
-        foreach (var obj in GameObject.FindGameObjectsWithTag("MainCamera"))
-            if (obj.GetComponent<Camera>() is Camera c) return mainCamera = c;
-        return null;
     }
 }

@@ -80,7 +80,7 @@ public sealed partial class ConGameScene
 
     public void ReinforcementsAnimEnd()
     {
-        GameObject.Find(ConGameSceneMenu.ObjectName)?.GetComponent<ConGameSceneMenu>()?.RunSuccess();
+        menu.Get()?.RunSuccess();
         ConAudio.PlaySoundEffect("Success A");
     }
 }

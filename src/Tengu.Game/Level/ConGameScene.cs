@@ -235,7 +235,9 @@ public sealed partial class ConGameScene : Component
     /// <summary>The ball's status effect child (its first child), whose animation state is the ball status.</summary>
     GameObject? StatusChild() => ballPlayer != null && ballPlayer.Transform.ChildCount > 0 ? ballPlayer.Transform.GetChild(0).GameObject : null;
 
-    /// <summary>The input gate of the in-level menu.</summary>
-    internal static void ControlRaycaster(string text) =>
-        GameObject.Find(ConGameSceneMenu.ObjectName)?.GetComponent<ConGameSceneMenu>()?.ControlRaycaster(text);
+    /// <summary>The in-level menu's controller, found once and kept.</summary>
+    readonly FoundByName<ConGameSceneMenu> menu = new(ConGameSceneMenu.ObjectName);
+
+    /// <summary>The input gate of the in-level menu (an <see cref="InputGate"/> text).</summary>
+    internal void ControlRaycaster(string text) => menu.Get()?.ControlRaycaster(text);
 }

@@ -14,11 +14,15 @@ public sealed class EndAnimGameScene : Component
 {
     public GameObject? scriptsObj;
 
-    protected override void Start() => scriptsObj = GameObject.Find(ConGameScene.ObjectName);
+    readonly FoundByName<ConGameScene> controller = new(ConGameScene.ObjectName);
+    readonly FoundByName<ConGameSceneMenu> menu = new(ConGameSceneMenu.ObjectName);
+
+    protected override void Start() => scriptsObj = controller.Get()?.GameObject;
 
     public void FinishAnim(string text)
     {
-        var level = (scriptsObj ??= GameObject.Find(ConGameScene.ObjectName))?.GetComponent<ConGameScene>();
+        var level = controller.Get();
+        scriptsObj = level?.GameObject;
         if (text == "CloundEnd") level?.CloundAnimEnd();
         else if (text == "ReinforcementsEnd") level?.ReinforcementsAnimEnd();
         if (text == "GameMenuPlayEnd") ResumeEnd();
@@ -35,17 +39,17 @@ public sealed class EndAnimGameScene : Component
         return tutorial ? InputGate.MenuOnly : InputGate.Arranging;
     }
 
-    static void ResumeEnd()
+    void ResumeEnd()
     {
-        ConGameScene.ControlRaycaster(ResumeGate(ConGameSceneMenu.mainCameraEventMask, CellLib.touchMenuButton));
+        menu.Get()?.ControlRaycaster(ResumeGate(ConGameSceneMenu.mainCameraEventMask, CellLib.touchMenuButton));
         if (Time.timeScale != 0.0001f) Time.timeScale = 1;
         ConLoading.androidBackPlayScene = BackKeyMode.Pause;
         ConLoading.androidBackSwitch = true;
     }
 
-    static void PauseEnd()
+    void PauseEnd()
     {
-        ConGameScene.ControlRaycaster(InputGate.MenuOnly);
+        menu.Get()?.ControlRaycaster(InputGate.MenuOnly);
         ConLoading.androidBackPlayScene = BackKeyMode.Resume;
     }
 }

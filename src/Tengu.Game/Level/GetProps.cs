@@ -7,10 +7,14 @@ public sealed class GetProps : Component
 {
     public GameObject? UnScripts;
 
+    readonly FoundByName<ConGameScene> controller = new(ConGameScene.ObjectName);
+
+    /// <summary>The level controller, found the first time and kept.</summary>
     ConGameScene? Controller()
     {
-        UnScripts = GameObject.Find(ConGameScene.ObjectName);
-        return UnScripts?.GetComponent<ConGameScene>();
+        var c = controller.Get();
+        UnScripts = c?.GameObject;
+        return c;
     }
 
     public void MoveProps(GameObject prop) => Controller()?.MoveProps(prop);

@@ -5,15 +5,19 @@ using Tengu.Game.Media;
 
 namespace Tengu.Game.Level;
 
-/// <summary>Forwards the level scene's bound events to its controller, found by name at each call.</summary>
+/// <summary>Forwards the level scene's bound events to its controller, found by name once and kept.</summary>
 public sealed class GetScripts : Component
 {
     public GameObject? UnScripts;
 
+    readonly FoundByName<ConGameScene> controller = new(ConGameScene.ObjectName);
+    readonly FoundByName<PlaySound> menuSounds = new("Scripts");
+
     ConGameScene? Controller()
     {
-        UnScripts = GameObject.Find(ConGameScene.ObjectName);
-        return UnScripts?.GetComponent<ConGameScene>();
+        var c = controller.Get();
+        UnScripts = c?.GameObject;
+        return c;
     }
 
     public void TecTenguColliderSetActive(bool on)
@@ -30,7 +34,8 @@ public sealed class GetScripts : Component
 
     public void PlaySoundTouch(AudioSource source)
     {
-        UnScripts = GameObject.Find("Scripts");
-        UnScripts?.GetComponent<PlaySound>()?.PlaySoundTouch(source);
+        var sounds = menuSounds.Get();
+        UnScripts = sounds?.GameObject;
+        sounds?.PlaySoundTouch(source);
     }
 }

@@ -17,6 +17,8 @@ public sealed class TeachingFun : Component, ITriggerStay2D, ITriggerExit2D
     static readonly string[] WindNames = { "道具 風 Wind (1)", "道具 風 Wind (2)", "道具 風 Wind (3)" };
     static readonly string[] MarkNames = { "2 (1)", "2 (2)", "2 (3)" };
 
+    readonly FoundByName<ConGameScene> controller = new(ConGameScene.ObjectName);
+
     protected override void Start() => correctA = correctB = correctC = false;
 
     static bool Active => CellLib.touchMenuButton == "Chapter 01 2" && Prefs.GetBool("teaching_Game[1-2]");
@@ -78,7 +80,7 @@ public sealed class TeachingFun : Component, ITriggerStay2D, ITriggerExit2D
         bool all = correctA && correctB && correctC;
         var root = GameObject.Find(ConGameScene.TeachingRootName)?.Transform;
         var mark3 = GuideLine()?.Transform.Find("2 (3)");
-        var level = GameObject.Find(ConGameScene.ObjectName)?.GetComponent<ConGameScene>();
+        var level = controller.Get();
         if (mark3 != null && mark3.LocalPosition.X == 0.57f)
         {
             var box = level?.tenguPlayer?.GetComponent<BoxCollider2D>();

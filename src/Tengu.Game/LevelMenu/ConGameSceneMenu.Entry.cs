@@ -77,7 +77,7 @@ public sealed partial class ConGameSceneMenu
         foreach (var (level, flag, step) in Tutorials)
         {
             if (place != level || !Prefs.GetBool(flag)) continue;
-            GameObject.Find(ConGameScene.ObjectName)?.GetComponent<ConGameScene>()?.TeachingStep(step);
+            Level()?.TeachingStep(step);
             break;
         }
     }
@@ -95,7 +95,7 @@ public sealed partial class ConGameSceneMenu
 
     public IEnumerator BeginningAnimation()
     {
-        GameObject.Find(ConGameScene.ObjectName)?.GetComponent<ConGameScene>()?.PauseGame("Play");
+        Level()?.PauseGame("Play");
         yield return new WaitForSeconds(1.5f);
         rodsA?.GetComponent<Animator>()?.SetTrigger("BeginDown");
         rodsB?.GetComponent<Animator>()?.SetTrigger("BeginDown");

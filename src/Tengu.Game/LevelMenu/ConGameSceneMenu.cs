@@ -54,7 +54,10 @@ public sealed partial class ConGameSceneMenu : Component, ILevelEntry
         return t.GetChild(0).GetChild(3).GameObject.GetComponent<Image>();
     }
 
-    static ConGameScene? Level() => GameObject.Find(ConGameScene.ObjectName)?.GetComponent<ConGameScene>();
+    /// <summary>The level controller beside this menu, found once and kept.</summary>
+    readonly FoundByName<ConGameScene> level = new(ConGameScene.ObjectName);
+
+    ConGameScene? Level() => level.Get();
 
     /// <summary>The lever pulled while playing: pause.</summary>
     public void TouchSetStop()

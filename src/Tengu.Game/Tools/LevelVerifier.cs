@@ -142,7 +142,7 @@ public static class LevelVerifier
     static bool MenuReady()
     {
         var menu = GameObject.Find(ConGameSceneMenu.ObjectName)?.GetComponent<ConGameSceneMenu>();
-        return menu != null && (menu.CurrentMask & (2048 | 512)) != 0;
+        return menu != null && (menu.CurrentMask & (InputGate.PropLayerMask | InputGate.TutorialWindLayerMask)) != 0;
     }
 
     static Camera? MainCamera()

@@ -32,9 +32,10 @@ public sealed class PointerTests
         public GameObject? Pick(Vector2 screen, out Vector2 world)
         {
             Asked++;
-            world = screen / 72;
+            world = ToWorld(screen);
             return hit;
         }
+        public Vector2 ToWorld(Vector2 screen) => screen / 72;
     }
 
     static GameObject Canvas(string name, int sortingOrder, params GameObject[] children)
@@ -200,6 +201,28 @@ public sealed class PointerTests
         Assert.Equal(new Vector2(2, 1), e.worldPosition);
         Assert.Same(ball, e.pointerPress);
         Assert.True(picker.Asked > 0);
+    }
+
+    [Fact]
+    public void A_drag_picked_by_a_camera_reports_where_the_finger_is_in_the_world_off_the_object_too()
+    {
+        var j = new Journal();
+        var prop = Worlds.Object("Prop", new PointerJournal { journal = j });
+        using var w = Worlds.With(prop);
+        var picker = new FixedPicker(prop, 0);
+        w.Pointers.AddPicker(picker);
+        Press(w, new Vector2(144, 72));
+        var e = prop.GetComponent<PointerJournal>()!.last!;
+        Assert.Equal(new Vector2(2, 1), e.worldPosition);
+
+        var nothing = new FixedPicker(null, 1); // the finger leaves the prop: the press's picker still maps it
+        w.Pointers.AddPicker(nothing);
+        w.Pointers.SetFinger(0, new Vector2(288, 36), true);
+        w.Step(0.02f);
+        Assert.Equal(["Prop.Down", "Prop.BeginDrag", "Prop.Drag"], j.Take());
+        Assert.Equal(new Vector2(4, 0.5f), e.worldPosition);
+        Release(w, new Vector2(360, 36));
+        Assert.Equal(new Vector2(5, 0.5f), e.worldPosition);
     }
 
     [Fact]
