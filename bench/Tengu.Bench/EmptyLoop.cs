@@ -1,25 +1,29 @@
 using System.Diagnostics;
+using System.Globalization;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Tengu.Desktop.Host;
 
 namespace Tengu.Bench;
 
-/// <summary>The baseline: a MonoGame window that only clears its screen, timed the same way as the game.</summary>
+/// <summary>
+/// The baseline app: a MonoGame window of the game's size that only clears its screen. It writes when its first
+/// frame was drawn (ms from process start) and its peak memory.
+/// </summary>
 sealed class EmptyLoop : Microsoft.Xna.Framework.Game
 {
-    readonly GraphicsDeviceManager graphics;
-    readonly Stopwatch clock = Stopwatch.StartNew();
-    readonly Stopwatch sw = new();
+    readonly Stopwatch clock = new();
     readonly float seconds;
+    readonly string outFile;
+    readonly DateTime processStart = Process.GetCurrentProcess().StartTime;
+    double firstFrame = double.NaN;
     SpriteBatch? batch;
-    public readonly List<(double Cpu, double Interval)> Frames = new();
-    readonly Stopwatch between = new();
-    double update;
 
-    public EmptyLoop(float seconds)
+    public EmptyLoop(float seconds, string outFile)
     {
         this.seconds = seconds;
-        graphics = new GraphicsDeviceManager(this) { PreferredBackBufferWidth = 1280, PreferredBackBufferHeight = 720, SynchronizeWithVerticalRetrace = true };
+        this.outFile = outFile;
+        _ = new GraphicsDeviceManager(this) { PreferredBackBufferWidth = 1280, PreferredBackBufferHeight = 720, SynchronizeWithVerticalRetrace = true };
         IsFixedTimeStep = false;
     }
 
@@ -27,20 +31,26 @@ sealed class EmptyLoop : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
-        sw.Restart();
+        if (clock.IsRunning && clock.Elapsed.TotalSeconds > seconds) Exit();
         base.Update(gameTime);
-        update = sw.Elapsed.TotalMilliseconds;
-        if (clock.Elapsed.TotalSeconds > seconds) Exit();
     }
 
     protected override void Draw(GameTime gameTime)
     {
-        sw.Restart();
         GraphicsDevice.Clear(Color.Black);
         batch!.Begin();
         batch.End();
         base.Draw(gameTime);
-        if (clock.Elapsed.TotalSeconds > 1 && between.IsRunning) Frames.Add((update + sw.Elapsed.TotalMilliseconds, between.Elapsed.TotalMilliseconds));
-        between.Restart();
+        if (!clock.IsRunning)
+        {
+            firstFrame = (DateTime.Now - processStart).TotalMilliseconds;
+            clock.Start();
+        }
+    }
+
+    protected override void UnloadContent()
+    {
+        File.WriteAllText(outFile, string.Create(CultureInfo.InvariantCulture, $"{firstFrame:0.0} {ThreadClock.PeakMebibytes():0.0}"));
+        base.UnloadContent();
     }
 }

@@ -1,139 +1,174 @@
-using System.Diagnostics;
 using System.Globalization;
+using Tengu.Desktop.Host;
 using Tengu.Engine;
-using Tengu.Engine.Rendering;
-using Tengu.Engine.Scenes;
 using Tengu.Game.Boot;
+using Tengu.Game.Tools;
+using static Tengu.Bench.Figures;
+using Phase = Tengu.Desktop.Host.FrameProbe.Phase;
 
 namespace Tengu.Bench;
 
 /// <summary>
-/// `dotnet run --project bench/Tengu.Bench -c Release`: the title screen's start-up time, frame cost and
-/// allocations, in one run. `... -- level [ID]`: a level during an attempt (the busiest one by default).
-/// Needs no display: windows open offscreen unless DISPLAY is set.
+/// `dotnet run --project bench/Tengu.Bench -c Release [title|level [ID]|physics|size]...`: every figure the game's
+/// frame time, start-up, memory, build size and physics are judged by, each beside its baseline (an empty MonoGame
+/// app, a plain sprite batch drawing the same quads in the same process, a bare Aether world with the same bodies)
+/// and its goal, ending in one table. Every frame is kept. Windows open offscreen unless DISPLAY is set.
 /// </summary>
 public static class Program
 {
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+    const int Pairs = 3;
 
     public static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "empty-loop") return RunEmptyLoop(args);
-        if (args.Length > 0 && args[0] == "level")
+        if (args.Length > 0 && args[0] == "empty-loop")
         {
-            Log.ToConsole = false;
-            var content = GameBoot.OpenContent(GameBoot.FindContentRoot());
-            LevelBench.Run(content, args.Length > 1 ? args[1] : LevelBench.Busiest(content));
+            using var empty = new EmptyLoop(3, args[1]);
+            empty.Run();
             return 0;
         }
-        Console.WriteLine("Tengu benchmark: the title screen");
-        Headless();
-        var window = WindowRun();
-        var empty = EmptyRun();
-        Console.WriteLine("start-up (ms from process start): " + string.Join(", ", window.Marks.Select(m => $"{m.What} {m.At:0}")));
-        Report("window: engine CPU per frame (step + draw list), ms", window.Frames.Select(f => f.Step + f.List).ToList());
-        Report("window: drawing the list (sprite batch, GL driver), ms", window.Frames.Select(f => f.Draw - f.List).ToList());
-        Report("window: frame interval, ms", window.Frames.Select(f => f.Interval).ToList());
-        Report("empty MonoGame loop: CPU per frame (update + draw), ms", empty.Select(f => f.Cpu).ToList());
-        Report("empty MonoGame loop: frame interval, ms", empty.Select(f => f.Interval).ToList());
-        var bytes = window.Frames.Select(f => (double)f.Bytes).ToList();
-        Console.WriteLine(string.Create(Inv, $"window: bytes allocated per steady frame on the main thread: all {bytes.Average():0.0} (max {bytes.Max():0}); engine step {window.Frames.Average(f => f.StepBytes):0.0}; drawing {window.Frames.Average(f => f.DrawBytes):0.0}; the rest (input, music streaming) {window.Frames.Average(f => f.Bytes - f.StepBytes - f.DrawBytes):0.0}"));
-        return 0;
-    }
-
-    static void Headless()
-    {
+        if (args.Length > 0 && args[0] == "--data-dir" && args.Length > 3 && args[2] == "level-window")
+            return LevelRuns.Window(args[3], args[1], float.Parse(args[4], Inv));
         Log.ToConsole = false;
-        var content = GameBoot.OpenContent(GameBoot.FindContentRoot());
-        using var world = GameBoot.Start(content, null);
-        var list = new RenderList();
-        for (int i = 0; i < 120; i++) { world.Step(1 / 60f); list.Build(world); }
-        if (!SceneManager.IsLoaded("1 Logo")) throw new InvalidOperationException("the title did not load");
-        const int n = 5000;
-        var times = new List<double>(n);
-        var sw = new Stopwatch();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < n; i++)
+        var all = args.Length == 0;
+        var figures = new Figures();
+        if (all || args.Contains("size")) Size(figures);
+        if (all || args.Contains("title")) Title(figures);
+        if (all || args.Contains("level"))
         {
-            sw.Restart();
-            world.Step(1 / 60f);
-            list.Build(world);
-            times.Add(sw.Elapsed.TotalMilliseconds);
+            int at = Array.IndexOf(args, "level");
+            Level(figures, at >= 0 && at + 1 < args.Length && args[at + 1].StartsWith("Chapter", StringComparison.Ordinal) ? args[at + 1] : null);
         }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before - (long)n * 0;
-        // The timing list was sized up front, so what remains is the engine's own.
-        Report("engine frame (step + draw list), headless, ms", times);
-        Console.WriteLine(string.Create(Inv, $"  bytes allocated per steady frame: {bytes / (double)n:0.0} ({bytes} over {n} frames)"));
-    }
-
-    record struct Frame(double Step, double List, double Draw, double Interval, long Bytes, long StepBytes, long DrawBytes);
-
-    static (List<(string What, double At)> Marks, List<Frame> Frames) WindowRun()
-    {
-        var outFile = Path.Combine(Path.GetTempPath(), $"tengu-bench-{Environment.ProcessId}.txt");
-        var data = Directory.CreateTempSubdirectory("tengu-bench-").FullName;
-        var psi = Start(Path.Combine(AppContext.BaseDirectory, "tengu.dll"), "--data-dir", data, "--exit-after", "10");
-        psi.Environment["TENGU_BENCH_OUT"] = outFile;
-        Run(psi);
-        var frames = new List<Frame>();
-        var marks = new List<(string, double)>();
-        foreach (var line in File.ReadLines(outFile))
-        {
-            var p = line.Split(' ');
-            if (p[0] == "mark") marks.Add((string.Join(' ', p.Skip(2)), double.Parse(p[1], Inv)));
-            else if (p[0] == "frame")
-                frames.Add(new Frame(double.Parse(p[1], Inv), double.Parse(p[2], Inv), double.Parse(p[3], Inv), double.Parse(p[4], Inv), long.Parse(p[5], Inv), long.Parse(p[6], Inv), long.Parse(p[7], Inv)));
-        }
-        File.Delete(outFile);
-        Directory.Delete(data, true);
-        // The first seconds after the title opened warm the caches (tweened sizes, the JIT's second tier).
-        return (marks, frames.Skip(Math.Min(frames.Count / 3, 300)).ToList());
-    }
-
-    static List<(double Cpu, double Interval)> EmptyRun()
-    {
-        var outFile = Path.Combine(Path.GetTempPath(), $"tengu-bench-empty-{Environment.ProcessId}.txt");
-        Run(Start(Path.Combine(AppContext.BaseDirectory, "Tengu.Bench.dll"), "empty-loop", outFile));
-        var frames = File.ReadLines(outFile).Select(l => l.Split(' ')).Select(p => (double.Parse(p[0], Inv), double.Parse(p[1], Inv))).ToList();
-        File.Delete(outFile);
-        return frames;
-    }
-
-    static int RunEmptyLoop(string[] args)
-    {
-        using var game = new EmptyLoop(6);
-        game.Run();
-        File.WriteAllLines(args[1], game.Frames.Skip(60).Select(f => string.Create(Inv, $"{f.Cpu:0.0000} {f.Interval:0.0000}")));
+        if (all || args.Contains("physics")) Physics(figures);
+        figures.Print();
         return 0;
     }
 
-    static ProcessStartInfo Start(string dll, params string[] args)
+    static void Size(Figures figures)
     {
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false };
-        psi.ArgumentList.Add(dll);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        if (Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 }) psi.Environment["SDL_VIDEODRIVER"] = "offscreen";
-        psi.Environment["ALSOFT_DRIVERS"] = "null";
-        return psi;
+        var root = GameBoot.FindContentRoot();
+        var repo = Directory.GetParent(root)!.FullName;
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Tengu.slnx"))) { repo = d.FullName; break; }
+        var bin = Path.Combine(repo, "src", "Tengu.Desktop", "bin", "Release");
+        if (!Directory.Exists(bin)) { Console.WriteLine($"build size: no {bin} (build Release first)"); return; }
+        double mb = new DirectoryInfo(bin).EnumerateFiles("*", SearchOption.AllDirectories).Sum(f => f.Length) / 1048576.0;
+        Console.WriteLine($"build output {bin}: {mb:0.0} MiB");
+        figures.Add("build output (src/Tengu.Desktop/bin/Release)", F(mb, "0") + " MiB", "", "", "≤ 60 MB", mb <= 60);
     }
 
-    static void Run(ProcessStartInfo psi)
+    static void Title(Figures figures)
     {
-        psi.RedirectStandardOutput = psi.RedirectStandardError = true;
-        using var p = Process.Start(psi)!;
-        p.StandardOutput.ReadToEnd();
-        p.StandardError.ReadToEnd();
-        p.WaitForExit();
-        if (p.ExitCode != 0) throw new InvalidOperationException($"{psi.ArgumentList[0]} exited with {p.ExitCode}");
+        Console.WriteLine($"title: {Pairs} pairs of (the game, uncapped, comparing itself with a plain batch from 6 s on; an empty MonoGame app), then one capped run");
+        var games = new List<Runs.Probe>();
+        var empties = new List<(double FirstFrame, double PeakMiB)>();
+        for (int i = 0; i < Pairs; i++)
+        {
+            games.Add(Runs.Game(("TENGU_FRAME_CAP", "0"), ("TENGU_BENCH_PLAIN", "6")));
+            empties.Add(Runs.Empty());
+        }
+        var capped = Runs.Game();
+
+        var g0 = games[0];
+        Console.WriteLine("  start-up (ms from process start, first run): " + string.Join(", ", g0.Marks.Select(m => $"{m.What} {m.At:0}")));
+        double first = Stats.Of(games.Select(g => g.MarkAt("title first frame"))).Median;
+        double emptyFirst = Stats.Of(empties.Select(e => e.FirstFrame)).Median;
+        Console.WriteLine($"  title's first frame {first:0} ms, empty app's first frame {emptyFirst:0} ms (medians of {Pairs})");
+        figures.Add("process start → title's first frame", F(first, "0") + " ms", F(emptyFirst, "0") + " ms (empty MonoGame app)", F(first / emptyFirst) + "×", "≤ 3×", first / emptyFirst <= 3);
+
+        // The comparison: from the first plain frame on, game and plain blocks alternate in the same process.
+        double ratioWall = Stats.Of(games.Select(g => Compare(g, f => f.Interval).Ratio)).Median;
+        double ratioCpu = Stats.Of(games.Select(g => Compare(g, f => f.Cpu).Ratio)).Median;
+        var c0 = Compare(g0, f => f.Interval);
+        var cpu0 = Compare(g0, f => f.Cpu);
+        Console.WriteLine($"  frame interval, game vs plain batch of the same {c0.Quads} quads (first run): game {c0.Game}; plain {c0.Plain}");
+        Console.WriteLine($"  main-thread CPU per frame, game vs plain batch (first run): game {cpu0.Game}; plain {cpu0.Plain}");
+        figures.Add($"title frame wall time vs a plain SpriteBatch of the same {c0.Quads} quads", F(c0.Game.Median, "0.00") + " ms", F(c0.Plain.Median, "0.00") + " ms", F(ratioWall) + "×", "≤ 1.1×", ratioWall <= 1.1);
+        figures.Add("title main-thread CPU per frame vs the plain SpriteBatch", F(cpu0.Game.Median, "0.000") + " ms", F(cpu0.Plain.Median, "0.000") + " ms", F(ratioCpu) + "×", "", null);
+
+        var steady = games.SelectMany(g => g.Steady()).ToList();
+        var masked = steady.Where(f => f.Masks > 0).ToList();
+        var unmasked = steady.Where(f => f.Masks == 0).ToList();
+        var late = games.SelectMany(g => Compared(g).Where(f => f.Phase == Phase.Game)).ToList();
+        Console.WriteLine($"  title frames drawing a mask pass: interval {Stats.Of(masked.Select(f => f.Interval))}, CPU {Stats.Of(masked.Select(f => f.Cpu))}");
+        Console.WriteLine($"  title frames without one:         interval {Stats.Of(unmasked.Select(f => f.Interval))}, CPU {Stats.Of(unmasked.Select(f => f.Cpu))}");
+        int maskAfter = late.Count(f => f.Masks > 0);
+        figures.Add("title: mask passes once the logo's wipe has finished (6 s on)", $"{maskAfter} of {late.Count} frames", "", "", "0", maskAfter == 0);
+        double mi = Stats.Of(masked.Select(f => f.Interval)).Median, ui = Stats.Of(unmasked.Select(f => f.Interval)).Median;
+        figures.Add("title: frame interval while the wipe runs vs without a mask pass", F(mi) + " ms", F(ui) + " ms", F(mi / ui) + "×", "little", null);
+
+        var iv = Stats.Of(steady.Select(f => f.Interval));
+        var cpu = Stats.Of(steady.Select(f => f.Cpu));
+        int over = steady.Count(f => f.Interval > 2 * iv.Median);
+        Console.WriteLine($"  title, every steady game frame: interval {iv}; main-thread CPU {cpu}; {over} over twice the median");
+        figures.Add("title: frames over twice the median interval (uncapped)", $"{over} of {steady.Count}", "", "", "0", over == 0);
+        var raster = steady.Where(f => f.Raster > 0).ToList();
+        figures.Add("title: steady frames rasterising on the main thread", $"{raster.Count} (max {F(raster.Select(f => f.Raster).DefaultIfEmpty(0).Max(), "0.0")} ms)", "", "", "0", raster.Count == 0);
+        double bytes = steady.Average(f => (double)f.Bytes);
+        figures.Add("title: bytes allocated per steady frame (main thread)", F(bytes, "0.0") + $" (max {steady.Max(f => f.Bytes)})", "", "", "0", bytes == 0);
+
+        double peak = Stats.Of(games.Select(g => g.PeakMiB)).Median, emptyPeak = Stats.Of(empties.Select(e => e.PeakMiB)).Median;
+        figures.Add("peak memory on the title", F(peak, "0") + " MiB", F(emptyPeak, "0") + " MiB (empty app)", F(peak / emptyPeak) + "×", "≤ 200 MiB", peak <= 200);
+
+        double cores = capped.CpuMs / capped.WallMs;
+        var civ = Stats.Of(capped.Steady().Select(f => f.Interval));
+        Console.WriteLine($"  capped run: {capped.CpuMs / 1000:0.0} s of CPU in {capped.WallMs / 1000:0.0} s on the title; frame interval {civ}");
+        figures.Add("CPU on the title when the driver ignores vsync", $"{F(capped.CpuMs / 1000, "0.0")} s in {F(capped.WallMs / 1000, "0.0")} s ({F(cores)} cores; interval median {F(civ.Median, "0.0")} ms)", "", "", "≤ 1 core, display rate", cores <= 1.05);
     }
 
-    static double P(List<double> xs, double q)
+    /// <summary>The frames from the first plain one on.</summary>
+    static IEnumerable<FrameProbe.Frame> Compared(Runs.Probe g) => g.Frames.SkipWhile(f => f.Phase != Phase.Plain);
+
+    static (Stats Game, Stats Plain, double Ratio, int Quads) Compare(Runs.Probe g, Func<FrameProbe.Frame, double> what)
     {
-        if (xs.Count == 0) return double.NaN;
-        var s = xs.OrderBy(x => x).ToList();
-        return s[Math.Min(s.Count - 1, (int)(q * s.Count))];
+        var c = Compared(g).ToList();
+        var game = Stats.Of(c.Where(f => f.Phase == Phase.Game).Select(what));
+        var plain = Stats.Of(c.Where(f => f.Phase == Phase.Plain).Select(what));
+        return (game, plain, game.Median / plain.Median, QuadCount(g));
     }
 
-    static void Report(string what, List<double> xs) =>
-        Console.WriteLine(string.Create(Inv, $"{what}: mean {xs.Average():0.000}, p99 {P(xs, 0.99):0.000}, max {xs.Max():0.000} ({xs.Count} frames)"));
+    static int QuadCount(Runs.Probe g)
+    {
+        var m = g.Marks.FirstOrDefault(x => x.What.StartsWith("plain quads ", StringComparison.Ordinal)).What;
+        return m != null && int.TryParse(m.AsSpan(12), Inv, out int n) ? n : 0;
+    }
+
+    static void Level(Figures figures, string? level)
+    {
+        var content = GameBoot.OpenContent(GameBoot.FindContentRoot());
+        if (level == null)
+        {
+            var (busiest, items, bodies) = LevelRuns.Busiest(content);
+            Console.WriteLine($"busiest level by what runs during its attempt: {busiest} ({items} drawn items, {bodies} bodies at most)");
+            level = busiest;
+        }
+        var verdict = LevelVerifier.Verify(content, level);
+        Console.WriteLine($"level {level}: {verdict}");
+
+        var (engine, animators, bare, count) = LevelRuns.StepCost(content, level);
+        Console.WriteLine($"  headless 0.02 s step: engine {engine:0.0} µs (animators {animators:0.0} µs); bare Aether with the same {count} bodies {bare:0.0} µs");
+        figures.Add($"a headless level step vs the same bodies in a bare Aether world ({level})", F(engine, "0.0") + $" µs (animators {F(animators, "0.0")})", F(bare, "0.0") + " µs", F(engine / bare) + "×", "≤ 3×", engine / bare <= 3);
+
+        var w = Runs.Bench("level-window", level, F(Math.Max(verdict.Seconds, 5) + 2, "0.0"));
+        var steady = w.Steady().ToList();
+        var iv = Stats.Of(steady.Select(f => f.Interval));
+        var raster = steady.Where(f => f.Raster > 0).ToList();
+        int over = steady.Count(f => f.Interval > 2 * iv.Median);
+        double bytes = steady.Count > 0 ? steady.Average(f => (double)f.Bytes) : double.NaN;
+        Console.WriteLine($"  in the window (capped): interval {iv}; main-thread CPU {Stats.Of(steady.Select(f => f.Cpu))}");
+        Console.WriteLine($"  frames rasterising on the main thread: {raster.Count} ({string.Join(", ", raster.Select(f => F(f.Raster, "0.0") + " ms/" + f.Bytes + " B"))}); pictures drawn at an older size: {steady.Sum(f => f.Late)}");
+        figures.Add($"frames that re-rasterise a picture during the attempt ({level})", $"{raster.Count} (max {F(raster.Select(f => f.Raster).DefaultIfEmpty(0).Max(), "0.0")} ms)", "", "", "0", raster.Count == 0);
+        figures.Add("frames over twice the median interval during the attempt", $"{over} of {steady.Count} (median {F(iv.Median)} ms, max {F(iv.Max)} ms)", "", "", "0", over == 0);
+        figures.Add("bytes allocated per frame during the attempt (main thread)", F(bytes, "0.0") + $" (max {steady.Select(f => f.Bytes).DefaultIfEmpty(0).Max()})", "", "", "0 B steady", bytes == 0);
+    }
+
+    static void Physics(Figures figures)
+    {
+        LevelRuns.AddBodies(100); // compiled once before timing
+        double k1 = Stats.Of(Enumerable.Range(0, 3).Select(_ => LevelRuns.AddBodies(1000))).Median;
+        double k4 = LevelRuns.AddBodies(4000);
+        Console.WriteLine($"adding bodies with colliders: 1000 in {k1:0.0} ms, 4000 in {k4:0.0} ms ({k4 / k1:0.0}× for 4× the bodies)");
+        figures.Add("adding 1,000 bodies", F(k1, "0.0") + " ms", "", "", "≤ 20 ms", k1 <= 20);
+        figures.Add("adding 4,000 bodies", F(k4, "0.0") + " ms", F(k1, "0.0") + " ms (1,000)", F(k4 / k1, "0.0") + "×", "linear (about 4×)", k4 / k1 <= 6);
+    }
 }

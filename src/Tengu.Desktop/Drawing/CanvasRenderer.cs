@@ -56,6 +56,8 @@ public sealed class CanvasRenderer : IDisposable
         list.Build(world);
         ListMilliseconds = listClock.Elapsed.TotalMilliseconds;
         Cache.BeginFrame();
+        MaskPasses = 0;
+        if (recording != null) recording.Clear();
         device.SetRenderTarget(target);
         device.Clear(XColor.Black);
         var items = list.Items;
@@ -90,7 +92,11 @@ public sealed class CanvasRenderer : IDisposable
         }
         batch.End();
         device.SetRenderTarget(null);
+        recording = null;
     }
+
+    /// <summary>Texture-mask passes drawn in the last frame (each draws into a scratch target and back).</summary>
+    public int MaskPasses { get; private set; }
 
     void WantMasks(List<DrawItem> items, float scale)
     {
@@ -112,7 +118,8 @@ public sealed class CanvasRenderer : IDisposable
         switch (item.Kind)
         {
             case DrawKind.Clear:
-                batch.Draw(white, new Rectangle(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight), Premultiply(item.Color));
+                Put(white, XVector2.Zero, null, Premultiply(item.Color), 0, XVector2.Zero,
+                    new XVector2(Screen.ReferenceWidth, Screen.ReferenceHeight), SpriteEffects.None);
                 break;
             case DrawKind.Rect:
                 DrawQuad(white, item, 1, 1);
@@ -199,6 +206,8 @@ public sealed class CanvasRenderer : IDisposable
             scratch = new RenderTarget2D(device, target.Width, target.Height, false, SurfaceFormat.Color, DepthFormat.None);
         }
         batch.End();
+        MaskPasses++;
+        intoScratch = true;
         device.SetRenderTarget(scratch);
         device.Clear(XColor.Transparent);
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, null, RasterizerState.CullNone, null, view);
@@ -217,8 +226,10 @@ public sealed class CanvasRenderer : IDisposable
         batch.End();
         device.SetRenderTarget(target);
         device.ScissorRectangle = box;
+        intoScratch = false;
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, null, Scissored, null, Matrix.Identity);
         batch.Draw(scratch, XVector2.Zero, XColor.White);
+        recording?.Add(new PlainQuad(scratch, XVector2.Zero, null, XColor.White, 0, XVector2.Zero, new XVector2(1 / scale), SpriteEffects.None));
         Restart(BlendState.AlphaBlend, RasterizerState.CullNone);
     }
 
@@ -267,7 +278,7 @@ public sealed class CanvasRenderer : IDisposable
         }
         // The origin is the quad's centre in texture pixels; a horizontal fill keeps its left edge, a vertical one its bottom.
         var origin = new XVector2(tw * 0.5f, th * 0.5f - (source?.Y ?? 0));
-        batch.Draw(tex, pos, source, Premultiply(item.Color), rot, origin, new XVector2(sx / tw, sy / th), effects, 0);
+        Put(tex, pos, source, Premultiply(item.Color), rot, origin, new XVector2(sx / tw, sy / th), effects);
     }
 
     void DrawText(in DrawItem item, float scale)
@@ -293,8 +304,39 @@ public sealed class CanvasRenderer : IDisposable
         };
         float oy = bmp.BoxY + bmp.BoxHeight / 2;
         var effects = sy < 0 ? SpriteEffects.FlipVertically : SpriteEffects.None;
-        batch.Draw(e.Texture, new XVector2(item.Transform.M31, item.Transform.M32), null, Premultiply(item.Color), rot,
-            new XVector2(ox, oy), new XVector2(1f / scale, 1f / scale), effects, 0);
+        Put(e.Texture, new XVector2(item.Transform.M31, item.Transform.M32), null, Premultiply(item.Color), rot,
+            new XVector2(ox, oy), new XVector2(1f / scale, 1f / scale), effects);
+    }
+
+    // ---- the plain baseline ------------------------------------------------------------------------------
+    // The benchmark compares a frame with a plain sprite batch drawing the same quads (same textures, sizes and
+    // order, into the same target): what MonoGame itself costs for this picture.
+
+    List<PlainQuad>? recording;
+    bool intoScratch;
+
+    /// <summary>The quads of the last frame drawn after <see cref="RecordNextFrame"/>.</summary>
+    public List<PlainQuad> Recorded { get; } = new();
+
+    public void RecordNextFrame() => recording = Recorded;
+
+    void Put(Texture2D tex, XVector2 pos, Rectangle? source, XColor color, float rotation, XVector2 origin, XVector2 scale, SpriteEffects effects)
+    {
+        batch.Draw(tex, pos, source, color, rotation, origin, scale, effects, 0);
+        if (recording != null && !intoScratch) recording.Add(new PlainQuad(tex, pos, source, color, rotation, origin, scale, effects));
+    }
+
+    /// <summary>Draws <paramref name="quads"/> with one plain sprite batch into the target, nothing else.</summary>
+    public void DrawPlain(List<PlainQuad> quads)
+    {
+        var target = Target ?? throw new InvalidOperationException("no render target");
+        float scale = target.Height / (float)Screen.ReferenceHeight;
+        device.SetRenderTarget(target);
+        device.Clear(XColor.Black);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, null, RasterizerState.CullNone, null, Matrix.CreateScale(scale, scale, 1));
+        foreach (var q in quads) batch.Draw(q.Texture, q.Position, q.Source, q.Color, q.Rotation, q.Origin, q.Scale, q.Effects, 0);
+        batch.End();
+        device.SetRenderTarget(null);
     }
 
     public void Dispose()

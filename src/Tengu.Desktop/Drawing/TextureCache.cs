@@ -36,6 +36,9 @@ public sealed class TextureCache : IDisposable
 
     public int Count => sprites.Count + textEntries.Count;
 
+    /// <summary>Pictures drawn in the last frame at an older size, their new one not being ready yet.</summary>
+    public int LateDraws { get; private set; }
+
     public void BeginFrame() => frame++;
 
     /// <summary>A size rounded up to the next of 8 steps per doubling.</summary>

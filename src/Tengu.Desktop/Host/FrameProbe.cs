@@ -5,29 +5,60 @@ using Tengu.Engine.Scenes;
 namespace Tengu.Desktop.Host;
 
 /// <summary>
-/// Timings for the benchmark, written only when TENGU_BENCH_OUT names a file: marks of the start-up (from process
-/// start) and, per frame once the title shows, the CPU time of the engine step, of building the draw list, of
-/// drawing, the frame interval and the bytes allocated.
+/// Timings for the benchmark, kept only when TENGU_BENCH_OUT names a file (or <see cref="Open"/> was called):
+/// marks of the start-up (ms from process start) and every frame from the first one on, none left out: its
+/// phase, the interval since the previous frame, the main thread's CPU time and allocations over that interval,
+/// the time the frame cap held it, the engine step, the draw list, the drawing, rasterising on the main thread,
+/// the clipping-mask passes drawn and the pictures shown at an older size because the new one was not ready.
 /// </summary>
 public sealed class FrameProbe
 {
     public static readonly FrameProbe Instance = new();
 
-    readonly string? file = Environment.GetEnvironmentVariable("TENGU_BENCH_OUT");
+    public enum Phase { Load, Game, Plain }
+
+    public readonly record struct Frame(Phase Phase, double Interval, double Cpu, double Wait, double Step, double List,
+        double Draw, double Raster, long Bytes, int Masks, int Late);
+
+    string? file = Environment.GetEnvironmentVariable("TENGU_BENCH_OUT");
     readonly List<string> marks = new();
-    readonly List<(double Step, double List, double Draw, double Interval, long Bytes, long StepBytes, long DrawBytes)> frames = new(20_000);
+    readonly List<Frame> frames = new(40_000);
     readonly Stopwatch sw = new();
     readonly Stopwatch interval = new();
+    readonly Stopwatch steadyClock = new();
     readonly DateTime processStart = Process.GetCurrentProcess().StartTime;
-    double step;
-    long bytesAtFrameStart, stepBytes, drawStartBytes;
-    bool firstFrameMarked;
-    bool titleLoaded, titleOpen;
+    readonly double plainAfter = double.TryParse(Environment.GetEnvironmentVariable("TENGU_BENCH_PLAIN"), CultureInfo.InvariantCulture, out var p) ? p : -1;
+    double step, wait, cpuAtFrame;
+    long bytesAtFrame;
+    TimeSpan cpuAtSteady;
+    bool firstFrameMarked, titleLoaded, steady;
 
     public bool Enabled => file != null;
 
-    /// <summary>Bytes the music streaming allocated on the main thread so far.</summary>
-    public long AudioBytes;
+    /// <summary>When steady frames begin (the phase turns from Load to Game); the title's open curtain by default.</summary>
+    public Func<bool>? SteadyWhen { get; set; }
+
+    /// <summary>Starts keeping timings for a run inside this process.</summary>
+    public void Open(string outFile) => file = outFile;
+
+    /// <summary>
+    /// The phase of the frame about to run. With TENGU_BENCH_PLAIN=S, from S seconds after steady frames began,
+    /// blocks of 60 frames alternate between the game and a plain sprite batch drawing the same quads.
+    /// </summary>
+    public Phase Current
+    {
+        get
+        {
+            if (!steady) return Phase.Load;
+            if (plainAfter < 0 || steadyClock.Elapsed.TotalSeconds < plainAfter) return Phase.Game;
+            return (PlainFrames / 60) % 2 == 1 ? Phase.Plain : Phase.Game;
+        }
+    }
+
+    int PlainFrames { get; set; }
+
+    /// <summary>Whether the game and the plain batch are being compared (the game's frames record their quads).</summary>
+    public bool Comparing => steady && plainAfter >= 0 && steadyClock.Elapsed.TotalSeconds >= plainAfter;
 
     double SinceStart => (DateTime.Now - processStart).TotalMilliseconds;
 
@@ -36,40 +67,46 @@ public sealed class FrameProbe
         if (file != null) marks.Add(string.Create(CultureInfo.InvariantCulture, $"mark {SinceStart:0.0} {what}"));
     }
 
-    public void BeginStep()
-    {
-        if (file == null) return;
-        bytesAtFrameStart = GC.GetAllocatedBytesForCurrentThread();
-        sw.Restart();
-    }
+    public void Waited(TimeSpan t) { if (file != null) wait += t.TotalMilliseconds; }
 
-    public void EndStep()
-    {
-        if (file == null) return;
-        step = sw.Elapsed.TotalMilliseconds;
-        stepBytes = GC.GetAllocatedBytesForCurrentThread() - bytesAtFrameStart;
-    }
+    public void BeginStep() { if (file != null) sw.Restart(); }
 
-    public void BeginDraw()
-    {
-        if (file == null) return;
-        drawStartBytes = GC.GetAllocatedBytesForCurrentThread();
-        sw.Restart();
-    }
+    public void EndStep() { if (file != null) step = sw.Elapsed.TotalMilliseconds; }
 
-    public void EndDraw(double listMilliseconds, double rasterMilliseconds)
+    public void BeginDraw() { if (file != null) sw.Restart(); }
+
+    /// <summary>The end of a frame's drawing: the frame's record is closed here.</summary>
+    public void EndDraw(Phase phase, double listMilliseconds, double rasterMilliseconds, int masks, int late)
     {
         if (file == null) return;
         double draw = sw.Elapsed.TotalMilliseconds;
-        long now = GC.GetAllocatedBytesForCurrentThread();
-        long bytes = now - bytesAtFrameStart, drawBytes = now - drawStartBytes;
-        if (!firstFrameMarked) { firstFrameMarked = true; Mark("first frame"); }
-        bool showing = titleOpen || SceneManager.IsLoaded("1 Logo");
-        if (showing && !titleLoaded) { titleLoaded = true; Mark(string.Create(CultureInfo.InvariantCulture, $"title first frame (draw {draw:0} ms, rasterising {rasterMilliseconds:0} ms)")); }
-        if (showing && !titleOpen && CurtainOpen()) { titleOpen = true; Mark("title curtain open"); interval.Restart(); return; }
-        if (titleOpen && frames.Count < frames.Capacity && rasterMilliseconds == 0)
-            frames.Add((step, listMilliseconds, draw, interval.Elapsed.TotalMilliseconds, bytes, stepBytes, drawBytes));
+        double cpu = ThreadClock.CpuMilliseconds();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        if (!firstFrameMarked)
+        {
+            firstFrameMarked = true;
+            Mark("first frame");
+        }
+        else if (frames.Count < frames.Capacity)
+            frames.Add(new Frame(phase, interval.Elapsed.TotalMilliseconds, cpu - cpuAtFrame, wait, step, listMilliseconds, draw,
+                rasterMilliseconds, bytes - bytesAtFrame, masks, late));
+        if (steady && plainAfter >= 0 && steadyClock.Elapsed.TotalSeconds >= plainAfter) PlainFrames++;
+        if (SteadyWhen == null)
+        {
+            bool showing = titleLoaded || SceneManager.IsLoaded("1 Logo");
+            if (showing && !titleLoaded) { titleLoaded = true; Mark("title first frame"); }
+        }
+        if (!steady && (SteadyWhen?.Invoke() ?? (titleLoaded && CurtainOpen())))
+        {
+            steady = true;
+            Mark(SteadyWhen == null ? "title curtain open" : "steady");
+            steadyClock.Restart();
+            cpuAtSteady = Process.GetCurrentProcess().TotalProcessorTime;
+        }
+        wait = step = 0;
         interval.Restart();
+        cpuAtFrame = ThreadClock.CpuMilliseconds();
+        bytesAtFrame = GC.GetAllocatedBytesForCurrentThread();
     }
 
     static bool CurtainOpen()
@@ -78,13 +115,17 @@ public sealed class FrameProbe
         return curtain == null || curtain.Color.a <= 0;
     }
 
+    public IReadOnlyList<Frame> Frames => frames;
+
     public void Write()
     {
         if (file == null) return;
         var inv = CultureInfo.InvariantCulture;
         using var w = new StreamWriter(file);
         foreach (var m in marks) w.WriteLine(m);
-        w.WriteLine(string.Create(inv, $"audio_bytes {AudioBytes}"));
-        foreach (var (s, l, d, i, b, sb, db) in frames) w.WriteLine(string.Create(inv, $"frame {s:0.0000} {l:0.0000} {d:0.0000} {i:0.0000} {b} {sb} {db}"));
+        double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtSteady).TotalMilliseconds;
+        w.WriteLine(string.Create(inv, $"end {ThreadClock.PeakMebibytes():0.0} {(steady ? cpu : 0):0} {steadyClock.Elapsed.TotalMilliseconds:0}"));
+        foreach (var f in frames)
+            w.WriteLine(string.Create(inv, $"frame {f.Phase} {f.Interval:0.0000} {f.Cpu:0.0000} {f.Wait:0.0000} {f.Step:0.0000} {f.List:0.0000} {f.Draw:0.0000} {f.Raster:0.0000} {f.Bytes} {f.Masks} {f.Late}"));
     }
 }

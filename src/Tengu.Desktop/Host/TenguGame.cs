@@ -30,7 +30,9 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
     MonoGameAudio? audio;
     TextRasterizer? texts;
     PictureRasterizer? pictures;
-    bool resizePending, f11WasDown, paused, screenshotTaken, firstUpdateMarked;
+    FrameCap cap = new(0);
+    FrameProbe.Phase phase;
+    bool resizePending, f11WasDown, paused, screenshotTaken, firstUpdateMarked, plainMarked;
     int windowedWidth, windowedHeight;
 
     /// <summary>The scenes whose pictures are rasterised ahead, as soon as the window's size is known.</summary>
@@ -81,6 +83,10 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
         AudioSource.Backend = audio;
         GameServicesQuit();
         clock.Start();
+        // Software GL and some displays ignore vsync: frames are then held to the display's rate.
+        double hertz = DisplayRate.Of(Window.Handle);
+        cap = new FrameCap(Environment.GetEnvironmentVariable("TENGU_FRAME_CAP") == "0" ? 0 : hertz);
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"display at {hertz:0.#} Hz"));
         probe.Mark("window ready");
         if (GameContent != null)
         {
@@ -102,6 +108,14 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        var hold = cap.Delay(clock.Elapsed.Ticks);
+        if (hold > TimeSpan.Zero)
+        {
+            Thread.Sleep(hold);
+            probe.Waited(hold);
+        }
+        phase = probe.Current;
+        if (phase == FrameProbe.Phase.Plain) { ExitWhenDue(); base.Update(gameTime); return; }
         if (resizePending)
         {
             resizePending = false;
@@ -133,17 +147,19 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
         if (!paused) world.Step(dt);
         probe.EndStep();
         if (!firstUpdateMarked) { firstUpdateMarked = true; probe.Mark("first update"); }
-        long beforeAudio = probe.Enabled ? GC.GetAllocatedBytesForCurrentThread() : 0;
         audio?.Update();
-        if (probe.Enabled) probe.AudioBytes += GC.GetAllocatedBytesForCurrentThread() - beforeAudio;
         if (Prefs.Current.IsDirty) Prefs.Save();
-
-        if (options.ExitAfter is float exitAfter && clock.Elapsed.TotalSeconds >= exitAfter)
-        {
-            if (options.Screenshot != null && !screenshotTaken) return; // let Draw take it first
-            Exit();
-        }
+        if (ExitWhenDue()) return;
         base.Update(gameTime);
+    }
+
+    /// <summary>Quits once --exit-after has passed; false while a screenshot is still to be taken first.</summary>
+    bool ExitWhenDue()
+    {
+        if (options.ExitAfter is not float exitAfter || clock.Elapsed.TotalSeconds < exitAfter) return false;
+        if (options.Screenshot != null && !screenshotTaken) return true; // let Draw take it first
+        Exit();
+        return false;
     }
 
     void ReadTouches(Letterbox box)
@@ -187,8 +203,17 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
         var target = shoot ? renderer!.EnsureTarget(1920, 1080) : renderer!.EnsureTarget(box.Width, box.Height);
         renderer.Cache.UploadPrewarmed(3);
         probe.BeginDraw();
-        renderer.Draw(world);
-        probe.EndDraw(renderer.ListMilliseconds, renderer.Cache.RasterMilliseconds);
+        if (phase == FrameProbe.Phase.Plain && renderer.Recorded.Count > 0 && !shoot)
+        {
+            if (!plainMarked) { plainMarked = true; probe.Mark($"plain quads {renderer.Recorded.Count}"); }
+            renderer.DrawPlain(renderer.Recorded);
+        }
+        else
+        {
+            if (probe.Comparing) renderer.RecordNextFrame();
+            renderer.Draw(world);
+        }
+        probe.EndDraw(phase, renderer.ListMilliseconds, renderer.Cache.RasterMilliseconds, renderer.MaskPasses, renderer.Cache.LateDraws);
         if (shoot)
         {
             SavePng(target, options.Screenshot!);

@@ -105,6 +105,9 @@ public sealed class PhysicsSystem : IEngineSystem
     public int LastSubsteps { get; private set; } = 1;
 
     public int BodyCount => bodies.Count;
+
+    /// <summary>The Aether world underneath (the benchmark steps a bare copy of it as its baseline).</summary>
+    internal AWorld Aether => aw;
     public int ColliderCount => colliders.Count;
 
     public void IgnoreLayerCollision(int a, int b, bool ignore = true)
