@@ -25,6 +25,7 @@ public class PrefabTests
         "ball", "crow_ball", "tengu", "crow_tengu", "goal_moon", "goal_sun", "wind", "fire", "water", "fire_obstacle",
         "water_channel", "thunder_in", "thunder_out", "rotating_obstacle", "shard", "death_zone", "background", "clouds",
         "rescue_party", "terrain_ground", "terrain_ledge", "terrain_ledge_long", "terrain_rock", "terrain_wall", "terrain_bridge",
+        "terrain_ice", "terrain_ice_long",
     };
 
     static GameObject Prefab(string name) => GameFixture.Content.Prefab("level/" + name, "test");

@@ -8,7 +8,7 @@ ball arrived, and the helpers here place the next wind, shard, entry or goal on 
 import math
 
 __all__ = ['G', 'BLADE_REACH', 'BLADE_CLEAR', 'CURRENT_AT', 'r2', 'heading', 'flight', 'flight_points', 'throw_speed',
-           'apex', 'apex_throw', 'time_to_x', 'clearance', 'check_clear', 'current_of', 'along']
+           'apex', 'apex_throw', 'crossing_throw', 'time_to_x', 'clearance', 'check_clear', 'current_of', 'along']
 
 G = 9.81
 # A turning blade's tips sweep this far from its hub (half the bar and a little for its thickness); a route keeps
@@ -63,6 +63,26 @@ def apex_throw(start, top):
     vy = math.sqrt(2 * G * rise)
     vx = (top[0] - start[0]) / (vy / G)
     return round(math.hypot(vx, vy), 1), round(-math.degrees(math.atan2(vx, vy)), 1)
+
+
+def crossing_throw(start, target, slope):
+    """(push speed, rotation) of a wind at `start` whose throw passes `target` heading `slope` degrees above the
+    level (negative: falling). Through a slot, a steep crossing makes a wind moved sideways miss as surely as one
+    moved up or down; `apex_throw` is the level crossing."""
+    best = None
+    for tenth in range(-850, 851):
+        rot = tenth / 10
+        try:
+            force = throw_speed(start, target, rot)
+        except ValueError:
+            continue
+        vx, vy = (force * h for h in heading(rot))
+        t = (target[0] - start[0]) / vx
+        off = abs(math.degrees(math.atan2(vy - G * t, abs(vx))) - slope)
+        if best is None or off < best[0]:
+            best = (off, force, rot)
+    if best is None: raise ValueError(f"no throw from {start} through {target}")
+    return best[1], best[2]
 
 
 def time_to_x(start, force, rotation, x):

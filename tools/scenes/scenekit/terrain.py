@@ -4,6 +4,8 @@ A chapter asks for its land once, `land = terrain.land("06")`, and builds with i
 Heights are given where the ball meets the piece (a ledge's or the ground's top, a roof's underside), so levels
 place routes, not sprites.
 """
+import math
+
 from .props import obj
 
 LEDGE_TOP = 0.33          # a ledge's surface above its pivot (terrain_ledge, terrain_ledge_long)
@@ -26,6 +28,23 @@ class Land:
     def ledge(self, name, x, top, long=False, rotation=0):
         """A ledge whose surface is at `top`."""
         return self._dressed(obj("terrain_ledge_long" if long else "terrain_ledge", name, x, top - LEDGE_TOP, rotation))
+
+    def slope(self, name, a, b, ice=False):
+        """A slab whose surface runs from `a` to `b`: a ledge turned, and stretched or shrunk a little, to fit.
+        `ice` makes it a frictionless ice slab, on which the ball slides without slowing and its spin has no grip."""
+        dx, dy = b[0] - a[0], b[1] - a[1]
+        length = math.hypot(dx, dy)
+        base = 8 if length > 5.6 else 4
+        prefab = ("terrain_ice" if ice else "terrain_ledge") + ("_long" if base == 8 else "")
+        nx, ny = -dy / length, dx / length
+        o = obj(prefab, name, (a[0] + b[0]) / 2 - nx * LEDGE_TOP, (a[1] + b[1]) / 2 - ny * LEDGE_TOP,
+                round(math.degrees(math.atan2(dy, dx)), 2), scale=None if abs(length - base) < 0.01 else [round(length / base, 3), 1])
+        return o if ice else self._dressed(o)
+
+    def ice(self, name, x, top, long=False):
+        """A flat ice slab whose surface is at `top`."""
+        half = 4 if long else 2
+        return self.slope(name, (x - half, top), (x + half, top), ice=True)
 
     def ground(self, name, top, x=0):
         """The ground slab whose surface is at `top`."""
@@ -59,6 +78,7 @@ LANDS = {
     "06": Land("06", [0.86, 0.8, 0.94, 1]),    # the dreamland's lilac dusk
     "07": Land("07", [0.95, 0.84, 0.8, 1]),    # the shrine's solemn vermilion-grey
     "08": Land("08", [1.0, 0.9, 0.84, 1]),     # dawn's rose gold
+    "09": Land("09", [0.84, 0.93, 1.0, 1]),    # the frozen land's ice light (its slopes are ice slabs: `ice=True`)
 }
 
 
