@@ -1,0 +1,32 @@
+using System.Text.Json.Nodes;
+using Tengu.Game.Tests.Support;
+using Tengu.Game.Tools;
+using Xunit;
+
+namespace Tengu.Game.Tests.Level;
+
+/// <summary>
+/// The frozen land's own near misses: the ice chutes throw the ball into slots a ball and a half high, so a prop
+/// placed a ball's width off the road the level means loses, where the checks over every level show that the road
+/// itself wins and forgives a rough drop.
+/// </summary>
+public sealed class Chapter09Tests
+{
+    const string Wind = "道具 風 Wind (1)";
+
+    // level, prop, where it is dropped instead of its reference place, what goes wrong
+    [Theory]
+    [InlineData("Chapter 09 1", Wind, 1.2, -7.3, "a wind a ball's width high throws into the hanging pillar")]
+    [InlineData("Chapter 09 1", Wind, 0.2, -8.3, "a wind caught early, far back in the fall, throws into the pillar below the slot")]
+    public void A_prop_a_little_off_the_road_loses(string level, string prop, double x, double y, string why)
+    {
+        using var copy = new EditedContent(level, placements =>
+        {
+            foreach (var p in placements)
+                if ((string?)p!["prop"] == prop) p["position"] = new JsonArray(x, y);
+        });
+        var result = LevelVerifier.Verify(copy.Content, level);
+        Assert.Null(result.Error);
+        Assert.False(result.Won, $"{result}: {why}");
+    }
+}
