@@ -99,6 +99,13 @@ public static class Program
         foreach (var level in levels)
         {
             if (!content.HasScene(level)) { Console.WriteLine($"{level}  error  no such level"); failed++; continue; }
+            if (options.Measure)
+            {
+                var report = Tengu.Game.Tools.LevelMeasure.Measure(content, level, dataDir);
+                Console.WriteLine(report);
+                if (!report.Won) failed++;
+                continue;
+            }
             var result = Tengu.Game.Tools.LevelVerifier.Verify(content, level, dataDir);
             Console.WriteLine(result);
             if (!result.Passed) failed++;

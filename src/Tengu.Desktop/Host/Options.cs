@@ -20,10 +20,12 @@ public sealed record Options
     public string? Command { get; init; }
     /// <summary>The one level verify-levels plays (all when null).</summary>
     public string? Level { get; init; }
+    /// <summary>verify-levels measures each level's difficulty instead of only proving it.</summary>
+    public bool Measure { get; init; }
 
     public const string Usage = """
         usage: tengu [options]
-               tengu verify-levels [--level ID] [--data-dir DIR]
+               tengu verify-levels [--level ID] [--measure] [--data-dir DIR]
 
           --data-dir DIR           where progress and settings are kept (default: $XDG_DATA_HOME/tengu)
           --windowed WxH           open a window of that size (default 1280x720)
@@ -37,7 +39,9 @@ public sealed record Options
           --help                   this text
 
         verify-levels plays every level headless with its reference arrangement, one line each,
-        and exits 1 when a level is lost or misses a shard.
+        and exits 1 when a level is lost or misses a shard. With --measure it also says, per level,
+        how many props must be placed, whether each is needed, and how far each can be moved
+        (its slack, 0.1 to 3 units) and still win.
 
         In the window: the mouse is the finger, Escape is the back key, F11 toggles fullscreen.
         """;
@@ -78,6 +82,7 @@ public sealed record Options
                     break;
                 }
                 case "--level" when o.Command != null: o = o with { Level = Value() }; break;
+                case "--measure" when o.Command != null: o = o with { Measure = true }; break;
                 case "--start-at": o = o with { StartAt = Value() }; break;
                 case "--view-scene": o = o with { ViewScene = Value() }; break;
                 case "--screenshot": o = o with { Screenshot = Value() }; break;

@@ -52,10 +52,15 @@ public static class LevelVerifier
         }
     }
 
-    /// <summary>Enters the level through the loader, taps through its tutorial, arranges its props and taps the Tengu.</summary>
-    public static Session Launch(ContentLibrary content, string level, string? dataDirectory = null)
+    /// <summary>
+    /// Enters the level through the loader, taps through its tutorial, arranges its props and taps the Tengu.
+    /// <paramref name="arrange"/> may move a placement elsewhere, or leave its prop where the level puts it (null).
+    /// </summary>
+    public static Session Launch(ContentLibrary content, string level, string? dataDirectory = null, Func<PropPlacement, Vector2?>? arrange = null)
     {
         var world = GameBoot.Start(content, dataDirectory);
+        // Each world's clock starts at 0: a tap time left from an earlier level would hold its tutorial back.
+        nextTutorialTap = 0;
         CellLib.touchMenuButton = level;
         GameServices.FirstSwitch = (level, "4 Game Scene Menu", "", "");
         Session Fail(string why) => new() { World = world, Error = why };
@@ -76,7 +81,9 @@ public static class LevelVerifier
             foreach (var placement in arrangement.placements)
             {
                 if (placement.prop == null) return Fail("a placement without a prop");
-                var error = Drag(world, camera, placement.prop, placement.position);
+                var target = arrange == null ? placement.position : arrange(placement);
+                if (target == null) continue;
+                var error = Drag(world, camera, placement.prop, target.Value);
                 if (error != null) return Fail(error);
             }
             var tap = Tap(world, camera, controller.tenguPlayer!);
@@ -89,10 +96,10 @@ public static class LevelVerifier
         }
     }
 
-    public static Result Verify(ContentLibrary content, string level, string? dataDirectory = null)
+    public static Result Verify(ContentLibrary content, string level, string? dataDirectory = null, Func<PropPlacement, Vector2?>? arrange = null)
     {
         int required = CellLib.debrisQuantity[CellFun.ChapterOf(level) - 1, CellFun.LevelOf(level) - 1];
-        using var session = Launch(content, level, dataDirectory);
+        using var session = Launch(content, level, dataDirectory, arrange);
         if (session.Error != null) return new Result(level, false, 0, required, 0, session.Error);
         var controller = session.Controller!;
         int seconds = CellLib.stageTimerSec[CellFun.ChapterOf(level) - 1, CellFun.LevelOf(level) - 1];
@@ -117,11 +124,17 @@ public static class LevelVerifier
     }
 
     static float nextTutorialTap;
+    // The title card and the lever's opening are over by then even when a tutorial froze the clock.
+    const float OpeningLimit = 10;
 
-    /// <summary>Taps the topmost tutorial picture that takes a tap, at most every half second; never "done".</summary>
+    /// <summary>
+    /// Taps the topmost tutorial picture that takes a tap, at most every half second and only once the lever's
+    /// opening has ended (a tap during the opening is undone by the gate the opening's end sets); never "done".
+    /// </summary>
     static bool TapTutorial(World world, Camera camera)
     {
         if (Time.realtimeSinceStartup < nextTutorialTap) return false;
+        if (Tengu.Game.Flow.ConLoading.androidBackPlayScene != 1 && Time.realtimeSinceStartup < OpeningLimit) return false;
         nextTutorialTap = Time.realtimeSinceStartup + 0.5f;
         var root = GameObject.Find(ConGameScene.TeachingRootName);
         if (root == null) return false;
