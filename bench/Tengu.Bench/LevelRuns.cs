@@ -133,7 +133,9 @@ static class LevelRuns
         }
         var sw = Stopwatch.StartNew();
         foreach (var go in objects) world.Add(go);
+        double added = sw.Elapsed.TotalMilliseconds;
         world.Step(0.02f);
+        if (Environment.GetEnvironmentVariable("BENCH_SPLIT") == "1") Console.WriteLine($"  {n}: add {added:0.0} ms, first step {sw.Elapsed.TotalMilliseconds - added:0.0} ms");
         return sw.Elapsed.TotalMilliseconds;
     }
 }

@@ -17,6 +17,7 @@ public abstract class Collider2D : Component
     float friction = 0.4f, bounciness;
 
     internal PhysicsSystem? system;
+    internal bool registered;
     internal int id;
     internal AFixture? fixture;
     internal Rigidbody2D? attached;

@@ -144,9 +144,18 @@ public sealed class PhysicsSystem : IEngineSystem
     internal void AddBody(Rigidbody2D rb)
     {
         rb.system = this;
-        if (!bodies.Contains(rb)) bodies.Add(rb);
+        if (!rb.registered) { rb.registered = true; bodies.Add(rb); }
         if (rb.body == null) CreateBody(rb);
-        ReattachAll();
+        // Only colliders on the body's object and below can belong to it now.
+        Reattach(rb.Transform);
+    }
+
+    void Reattach(Transform t)
+    {
+        var comps = t.GameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider2D c && c.registered && c.system == this) Attach(c);
+        for (int i = 0; i < t.ChildCount; i++) Reattach(t.GetChild(i));
     }
 
     void CreateBody(Rigidbody2D rb)
@@ -158,6 +167,7 @@ public sealed class PhysicsSystem : IEngineSystem
         var body = aw.CreateBody(ToAether(pos), rot * DegToRad, rb.AetherType);
         body.Tag = rb;
         rb.body = body;
+        NoteOrigin(rb);
         ApplyState(rb);
         if (rb.BodyType != RigidbodyType2D.Static)
         {
@@ -169,32 +179,36 @@ public sealed class PhysicsSystem : IEngineSystem
 
     internal void RemoveBody(Rigidbody2D rb)
     {
-        bodies.Remove(rb);
+        if (rb.registered) { rb.registered = false; bodies.Remove(rb); }
         var body = rb.body;
         if (body == null) return;
         rb.StoreState();
         // Its colliders go with the body; they are attached again to whatever holds them now.
-        foreach (var c in colliders)
-            if (c.attached == rb) Detach(c);
+        var own = rb.colliders.ToArray();
+        foreach (var c in own) Detach(c);
         foreach (var j in joints)
             if (j.builtA == rb || j.builtB == rb) DropJoint(j);
+        ForgetOrigin(rb);
         aw.Remove(body);
         rb.body = null;
         rb.hasPose = false;
-        ReattachAll();
+        foreach (var c in own)
+            if (c.registered) Attach(c);
     }
 
-    void ReattachAll()
+    static void SetAttached(Collider2D c, Rigidbody2D? rb)
     {
-        foreach (var c in colliders) c.attachDirty = true;
-        foreach (var c in colliders) Attach(c);
+        if (c.attached == rb) return;
+        c.attached?.colliders.Remove(c);
+        c.attached = rb;
+        rb?.colliders.Add(c);
     }
 
     internal void AddCollider(Collider2D c)
     {
         c.system = this;
         if (c.id == 0) c.id = ++nextId;
-        if (!colliders.Contains(c)) colliders.Add(c);
+        if (!c.registered) { c.registered = true; colliders.Add(c); }
         c.attachDirty = true;
         Attach(c);
     }
@@ -204,8 +218,8 @@ public sealed class PhysicsSystem : IEngineSystem
         contacts.RemoveCollider(c);
         Detach(c);
         if (c.ownBody != null) { aw.Remove(c.ownBody); c.ownBody = null; }
-        c.attached = null;
-        colliders.Remove(c);
+        SetAttached(c, null);
+        if (c.registered) { c.registered = false; colliders.Remove(c); }
     }
 
     internal void AddJoint(HingeJoint2D j)
@@ -273,7 +287,9 @@ public sealed class PhysicsSystem : IEngineSystem
         var pos = XY(t.Position);
         float rot = t.Rotation;
         var at = ToAether(rb.BodyType == RigidbodyType2D.Dynamic ? AwayFromOthers(rb, pos) : pos);
+        ForgetOrigin(rb);
         body.SetTransform(ref at, rot * DegToRad);
+        NoteOrigin(rb);
         if (rb.BodyType == RigidbodyType2D.Static) WakeTouching(body, null);
         else body.Awake = true;
         SetPose(rb, pos, rot);
@@ -285,17 +301,55 @@ public sealed class PhysicsSystem : IEngineSystem
     {
         for (int tries = 0; tries < 4; tries++)
         {
-            bool clash = false;
-            foreach (var other in bodies)
-            {
-                if (other == rb || other.body == null || other.BodyType != RigidbodyType2D.Dynamic || other.body.FixtureList.Count == 0) continue;
-                var op = ToNumerics(other.body.Position);
-                if (Vector2.DistanceSquared(op, pos) < 1e-8f) { clash = true; break; }
-            }
-            if (!clash) break;
+            if (!OriginTaken(rb, pos)) break;
             pos.X += 0.001f;
         }
         return pos;
+    }
+
+    // Where the bodies' origins are, in cells of 0.001 units (ten times the distance that counts as the same
+    // point), so adding a body looks at its neighbours only. Rebuilt when bodies have moved since.
+    const float OriginCell = 1000f;
+    readonly Dictionary<(long, long), List<Rigidbody2D>> origins = new();
+    readonly Stack<List<Rigidbody2D>> spareCells = new();
+    bool originsStale = true;
+
+    static (long, long) CellOf(AVec p) => ((long)MathF.Floor(p.X * OriginCell), (long)MathF.Floor(p.Y * OriginCell));
+
+    void NoteOrigin(Rigidbody2D rb)
+    {
+        if (originsStale || rb.body == null) return;
+        var key = CellOf(rb.body.Position);
+        if (!origins.TryGetValue(key, out var cell)) origins[key] = cell = spareCells.Count > 0 ? spareCells.Pop() : new();
+        cell.Add(rb);
+    }
+
+    void ForgetOrigin(Rigidbody2D rb)
+    {
+        if (!originsStale && rb.body != null && origins.TryGetValue(CellOf(rb.body.Position), out var cell)) cell.Remove(rb);
+    }
+
+    bool OriginTaken(Rigidbody2D rb, Vector2 pos)
+    {
+        if (originsStale)
+        {
+            foreach (var cell in origins.Values) { cell.Clear(); spareCells.Push(cell); }
+            origins.Clear();
+            originsStale = false;
+            foreach (var other in bodies) NoteOrigin(other);
+        }
+        var (cx, cy) = CellOf(ToAether(pos));
+        for (long x = cx - 1; x <= cx + 1; x++)
+            for (long y = cy - 1; y <= cy + 1; y++)
+            {
+                if (!origins.TryGetValue((x, y), out var cell)) continue;
+                foreach (var other in cell)
+                {
+                    if (other == rb || other.body == null || other.BodyType != RigidbodyType2D.Dynamic || other.body.FixtureList.Count == 0) continue;
+                    if (Vector2.DistanceSquared(ToNumerics(other.body.Position), pos) < 1e-8f) return true;
+                }
+            }
+        return false;
     }
 
     static void WakeTouching(Body body, Fixture? only)
@@ -316,7 +370,7 @@ public sealed class PhysicsSystem : IEngineSystem
         {
             var comps = t.GameObject.Components;
             for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is Rigidbody2D rb && rb.system == this && rb.body != null && bodies.Contains(rb)) return rb;
+                if (comps[i] is Rigidbody2D rb && rb.system == this && rb.body != null && rb.registered) return rb;
         }
         return null;
     }
@@ -336,7 +390,7 @@ public sealed class PhysicsSystem : IEngineSystem
         // Only a change of body or shape rebuilds the fixture: rebuilding breaks the contacts for a step.
         if (!c.shapeDirty && c.attached == rb && c.fixture != null) { c.attachDirty = false; return; }
         Detach(c);
-        c.attached = rb;
+        SetAttached(c, rb);
         c.attachDirty = false;
         c.shapeDirty = false;
         c.triggerChanged = false;
@@ -543,6 +597,7 @@ public sealed class PhysicsSystem : IEngineSystem
         }
         n = Math.Min(n, MaxSubsteps);
         LastSubsteps = n;
+        originsStale = true;
         Settings.ContinuousPhysics = continuous;
         float h = dt / n;
         var g = aw.Gravity;

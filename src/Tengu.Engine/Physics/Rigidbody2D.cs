@@ -20,6 +20,9 @@ public sealed class Rigidbody2D : Component
     float angularVelocity;
 
     internal PhysicsSystem? system;
+    internal bool registered;
+    /// <summary>The colliders whose fixtures sit on this body.</summary>
+    internal readonly List<Collider2D> colliders = new();
     internal ABody? body;
     internal bool stateDirty = true;
     internal int syncedVersion = -1;
