@@ -38,11 +38,10 @@ static class LevelRuns
         return best;
     }
 
-    /// <summary>Microseconds per 0.02 s step: the engine's whole headless step, the animators' share, and a bare
-    /// Aether world holding copies of the same bodies, stepped the same way.</summary>
+    /// <summary>Microseconds per 0.02 s step during the attempt: the engine's whole headless step, the animators'
+    /// share (stepped again on their own), and a bare Aether world holding copies of the same bodies.</summary>
     public static (double Engine, double Animators, double Bare, int Bodies) StepCost(ContentLibrary content, string level)
     {
-        const int steps = 500;
         var engine = new List<double>();
         var animators = new List<double>();
         var bare = new List<double>();
@@ -53,8 +52,10 @@ static class LevelRuns
             var physics = s.World.GetSystem<PhysicsSystem>()!;
             var copy = Copy(physics.Aether);
             count = copy.BodyList.Count;
+            // The attempt only: from the launch to the win (or a reset), at most 15 s.
+            int steps = 0;
             var sw = Stopwatch.StartNew();
-            for (int i = 0; i < steps; i++) s.World.Step(0.02f);
+            while (steps < 750 && !s.Controller!.Succeeded && s.Controller.ResetCount == s.ResetsAtLaunch) { s.World.Step(0.02f); steps++; }
             engine.Add(sw.Elapsed.TotalMilliseconds * 1000 / steps);
             var anim = s.World.GetSystem<AnimationSystem>()!;
             sw.Restart();

@@ -31,6 +31,7 @@ public sealed class Animator : Component
     bool entryPending;           // show the entry pose at the next update, without advancing
     bool justEntered;            // the playhead still sits where the state was entered
     int generation;              // bumped by every state change, so a handler's Play or SetActive stops the pass
+    bool settled;                // a finished clip that no transition can leave until a parameter changes
     HashSet<(char kind, string key)>? warned;
     AnimationSystem? system;
 
@@ -79,19 +80,19 @@ public sealed class Animator : Component
     public void SetTrigger(string name)
     {
         int i = Parameter(name, AnimatorParameterType.Trigger, AnimatorParameterType.Trigger);
-        if (i >= 0) values[i] = 1;
+        if (i >= 0) { values[i] = 1; settled = false; }
     }
 
     public void ResetTrigger(string name)
     {
         int i = Parameter(name, AnimatorParameterType.Trigger, AnimatorParameterType.Trigger);
-        if (i >= 0) values[i] = 0;
+        if (i >= 0) { values[i] = 0; settled = false; }
     }
 
     public void SetBool(string name, bool value)
     {
         int i = Parameter(name, AnimatorParameterType.Bool, AnimatorParameterType.Bool);
-        if (i >= 0) values[i] = value ? 1 : 0;
+        if (i >= 0) { values[i] = value ? 1 : 0; settled = false; }
     }
 
     /// <summary>A bool's value, or whether a trigger is waiting; false for unknown names.</summary>
@@ -104,7 +105,7 @@ public sealed class Animator : Component
     public void SetFloat(string name, float value)
     {
         int i = Parameter(name, AnimatorParameterType.Float, AnimatorParameterType.Float);
-        if (i >= 0) values[i] = value;
+        if (i >= 0) { values[i] = value; settled = false; }
     }
 
     public float GetFloat(string name)
@@ -116,7 +117,7 @@ public sealed class Animator : Component
     public void SetInteger(string name, int value)
     {
         int i = Parameter(name, AnimatorParameterType.Int, AnimatorParameterType.Int);
-        if (i >= 0) values[i] = value;
+        if (i >= 0) { values[i] = value; settled = false; }
     }
 
     public int GetInteger(string name)
@@ -177,6 +178,7 @@ public sealed class Animator : Component
 
     void Restart()
     {
+        settled = false;
         state = -1;
         stateTime = 0;
         loops = 0;
@@ -216,6 +218,13 @@ public sealed class Animator : Component
         }
         float step = dt * Speed;
         if (!(step > 0)) return;
+        if (settled)
+        {
+            // Nothing can happen until a parameter changes: the pose is only held where something else moved it.
+            stateTime += step * c.states[state].Speed;
+            bindings[state]?.Hold();
+            return;
+        }
 
         if (!TakeConditionTransition(c)) return;
         for (int hop = 0; ; hop++)
@@ -243,10 +252,27 @@ public sealed class Animator : Component
             if (!TakeConditionTransition(c)) return;
         }
         Apply();
+        settled = CanSettle(c);
+    }
+
+    /// <summary>Whether the state has played out (a clip that does not loop, past its end and its last event)
+    /// and no transition's conditions hold: then only a parameter change can make anything happen.</summary>
+    bool CanSettle(AnimatorController c)
+    {
+        var st = c.states[state];
+        if (st.Loop || stateTime < st.Length || !(st.Speed > 0)) return false;
+        var clip = st.Clip;
+        if (clip != null && clip.Events.Length > 0 && clip.Events[^1].Time > stateTime) return false;
+        foreach (var t in c.AnyStateTransitions)
+            if ((t.CanTransitionToSelf || t.Destination != state) && t.ConditionsHold(values)) return false;
+        foreach (var t in st.Transitions)
+            if (t.ConditionsHold(values)) return false;
+        return true;
     }
 
     void Enter(int index, float time, bool pending)
     {
+        settled = false;
         state = index;
         stateTime = time;
         loops = 0;

@@ -17,8 +17,24 @@ internal sealed class ClipBinding
     }
 
     readonly Bound[] curves;
+    readonly float[] last;   // each curve's value as last written, for Hold
+    float lastTime = float.NaN;
 
-    ClipBinding(Bound[] curves) => this.curves = curves;
+    ClipBinding(Bound[] curves)
+    {
+        this.curves = curves;
+        last = new float[curves.Length];
+    }
+
+    /// <summary>Writes the last pose again, without evaluating the curves: a finished clip holds its pose
+    /// against whatever else changed those properties, as <see cref="Apply"/> at the same time would.</summary>
+    public void Hold()
+    {
+        if (float.IsNaN(lastTime)) return;
+        for (int i = 0; i < curves.Length; i++)
+            if (!curves[i].Curve.IsDiscrete) Write(curves[i], last[i]);
+            else Apply(i, lastTime);
+    }
 
     /// <summary>Resolves the clip's paths below <paramref name="root"/>; a missing path or component is reported
     /// through <paramref name="warn"/> and its curve left out.</summary>
@@ -59,78 +75,89 @@ internal sealed class ClipBinding
     /// <summary>Writes the clip's pose at clip time <paramref name="t"/>; only the animated properties change.</summary>
     public void Apply(float t)
     {
-        for (int i = 0; i < curves.Length; i++)
+        lastTime = t;
+        for (int i = 0; i < curves.Length; i++) Apply(i, t);
+    }
+
+    void Apply(int i, float t)
+    {
+        ref readonly var b = ref curves[i];
+        var curve = b.Curve;
+        switch (curve.Property)
         {
-            ref readonly var b = ref curves[i];
-            var curve = b.Curve;
-            var tr = b.Transform;
-            switch (curve.Property)
+            case AnimatedProperty.Sprite:
             {
-                case AnimatedProperty.PositionX:
-                case AnimatedProperty.PositionY:
-                case AnimatedProperty.PositionZ:
+                var sprite = curve.Sprites![curve.KeyAt(t)];
+                if (b.Target is SpriteRenderer sr) { if (!ReferenceEquals(sr.Sprite, sprite)) sr.Sprite = sprite; }
+                else if (b.Target is Image im && !ReferenceEquals(im.Sprite, sprite)) im.Sprite = sprite;
+                break;
+            }
+            case AnimatedProperty.Active:
+                b.Transform.GameObject.SetActive(curve.Values[curve.KeyAt(t)] != 0);
+                break;
+            default:
+            {
+                float v = curve.Evaluate(t);
+                last[i] = v;
+                Write(b, v);
+                break;
+            }
+        }
+    }
+
+    /// <summary>Sets one numeric property to <paramref name="v"/>, leaving it alone when it already is.</summary>
+    static void Write(in Bound b, float v)
+    {
+        var tr = b.Transform;
+        switch (b.Curve.Property)
+        {
+            case AnimatedProperty.PositionX:
+            case AnimatedProperty.PositionY:
+            case AnimatedProperty.PositionZ:
+            {
+                var p = tr.LocalPosition;
+                var q = b.Curve.Property switch
                 {
-                    float v = curve.Evaluate(t);
-                    var p = tr.LocalPosition;
-                    var q = curve.Property switch
-                    {
-                        AnimatedProperty.PositionX => p with { X = v },
-                        AnimatedProperty.PositionY => p with { Y = v },
-                        _ => p with { Z = v },
-                    };
-                    if (q != p) tr.LocalPosition = q;
-                    break;
-                }
-                case AnimatedProperty.Rotation:
+                    AnimatedProperty.PositionX => p with { X = v },
+                    AnimatedProperty.PositionY => p with { Y = v },
+                    _ => p with { Z = v },
+                };
+                if (q != p) tr.LocalPosition = q;
+                break;
+            }
+            case AnimatedProperty.Rotation:
+                if (tr.LocalRotation != v) tr.LocalRotation = v;
+                break;
+            case AnimatedProperty.ScaleX:
+            case AnimatedProperty.ScaleY:
+            {
+                var s = tr.LocalScale;
+                var q = b.Curve.Property == AnimatedProperty.ScaleX ? s with { X = v } : s with { Y = v };
+                if (q != s) tr.LocalScale = q;
+                break;
+            }
+            case AnimatedProperty.ColorR:
+            case AnimatedProperty.ColorG:
+            case AnimatedProperty.ColorB:
+            case AnimatedProperty.ColorA:
+            {
+                var colored = (IColored)b.Target!;
+                var c = colored.Color;
+                var n = b.Curve.Property switch
                 {
-                    float v = curve.Evaluate(t);
-                    if (tr.LocalRotation != v) tr.LocalRotation = v;
-                    break;
-                }
-                case AnimatedProperty.ScaleX:
-                case AnimatedProperty.ScaleY:
-                {
-                    float v = curve.Evaluate(t);
-                    var s = tr.LocalScale;
-                    var q = curve.Property == AnimatedProperty.ScaleX ? s with { X = v } : s with { Y = v };
-                    if (q != s) tr.LocalScale = q;
-                    break;
-                }
-                case AnimatedProperty.ColorR:
-                case AnimatedProperty.ColorG:
-                case AnimatedProperty.ColorB:
-                case AnimatedProperty.ColorA:
-                {
-                    float v = curve.Evaluate(t);
-                    var colored = (IColored)b.Target!;
-                    var c = colored.Color;
-                    var n = curve.Property switch
-                    {
-                        AnimatedProperty.ColorR => c with { r = v },
-                        AnimatedProperty.ColorG => c with { g = v },
-                        AnimatedProperty.ColorB => c with { b = v },
-                        _ => c with { a = v },
-                    };
-                    if (n != c) colored.Color = n;
-                    break;
-                }
-                case AnimatedProperty.FillAmount:
-                {
-                    float v = curve.Evaluate(t);
-                    var image = (Image)b.Target!;
-                    if (image.FillAmount != v) image.FillAmount = v;
-                    break;
-                }
-                case AnimatedProperty.Sprite:
-                {
-                    var sprite = curve.Sprites![curve.KeyAt(t)];
-                    if (b.Target is SpriteRenderer sr) { if (!ReferenceEquals(sr.Sprite, sprite)) sr.Sprite = sprite; }
-                    else if (b.Target is Image im && !ReferenceEquals(im.Sprite, sprite)) im.Sprite = sprite;
-                    break;
-                }
-                case AnimatedProperty.Active:
-                    tr.GameObject.SetActive(curve.Values[curve.KeyAt(t)] != 0);
-                    break;
+                    AnimatedProperty.ColorR => c with { r = v },
+                    AnimatedProperty.ColorG => c with { g = v },
+                    AnimatedProperty.ColorB => c with { b = v },
+                    _ => c with { a = v },
+                };
+                if (n != c) colored.Color = n;
+                break;
+            }
+            case AnimatedProperty.FillAmount:
+            {
+                var image = (Image)b.Target!;
+                if (image.FillAmount != v) image.FillAmount = v;
+                break;
             }
         }
     }

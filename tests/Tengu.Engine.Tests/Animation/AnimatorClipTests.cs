@@ -33,6 +33,32 @@ public sealed class AnimatorClipTests
     }
 
     [Fact]
+    public void A_finished_clip_holds_its_pose_against_other_writers_and_still_leaves_when_its_trigger_comes()
+    {
+        using var rig = new AnimationRig(OneState(
+            """
+            { "length": 0.5, "curves": [ { "path": "Body", "property": "position.x", "keys": [[0, 0], [0.5, 4]] },
+              { "path": "Panel", "property": "color.a", "keys": [[0, 1], [0.5, 0.25]] } ] }
+            """,
+            extraStates: """, "Next": { "clip": "Main" }""",
+            transitions: """, "transitions": [ { "to": "Next", "when": "Go" } ]"""));
+        rig.Frames(10);
+        // Played out, with nothing to do until "Go": what else writes those properties is put back at once.
+        rig.Body.Transform.LocalPosition = new Vector3(-1, 2, 0);
+        rig.PanelImage.Color = Tengu.Engine.Color.White;
+        rig.Frames(1);
+        Assert.Equal(new Vector3(4, 2, 0), rig.Body.Transform.LocalPosition);
+        Assert.Equal(0.25f, rig.PanelImage.Color.a);
+        float before = rig.Animator.NormalizedTime;
+        rig.Frames(1);
+        Assert.True(rig.Animator.NormalizedTime > before);      // its clock still runs
+        rig.Animator.SetTrigger("Go");
+        rig.Frames(1);
+        Assert.Equal("Next", rig.State);
+        Assert.Equal(1f, rig.Body.Transform.LocalPosition.X);   // the new state's clip, an eighth of a second in
+    }
+
+    [Fact]
     public void A_state_left_at_its_exit_time_shows_its_last_frame_even_when_the_next_state_animates_nothing()
     {
         using var rig = new AnimationRig(OneState(
