@@ -8,7 +8,7 @@ ball arrived, and the helpers here place the next wind, shard, entry or goal on 
 import math
 
 __all__ = ['G', 'BLADE_REACH', 'BLADE_CLEAR', 'CURRENT_AT', 'r2', 'heading', 'flight', 'flight_points', 'throw_speed',
-           'apex', 'apex_throw', 'crossing_throw', 'time_to_x', 'clearance', 'check_clear', 'current_of', 'along']
+           'apex', 'apex_throw', 'crossing_throw', 'time_to_x', 'clearance', 'check_clear', 'on_slope', 'current_of', 'along']
 
 G = 9.81
 # A turning blade's tips sweep this far from its hub (half the bar and a little for its thickness); a route keeps
@@ -108,6 +108,14 @@ def check_clear(start, force, rotation, hub, until=-15):
             d = clearance((start[0] + dx, start[1] + dy), force, rotation, hub, until)
             if d < BLADE_CLEAR - 0.45:
                 raise ValueError(f"flight from {start} passes {d:.2f} from the blade at {hub}")
+
+
+def on_slope(a, b, x):
+    """Where the centre of a ball resting on the slope whose surface runs from `a` to `b` is, above `x`."""
+    if b[0] < a[0]: a, b = b, a
+    ang = math.atan2(b[1] - a[1], b[0] - a[0])
+    y = a[1] + (x - a[0]) * math.tan(ang)
+    return (r2(x - 0.5 * math.sin(ang)), r2(y + 0.5 * math.cos(ang)))
 
 
 def current_of(x, y, rotation):

@@ -4,25 +4,38 @@ A chapter asks for its land once, `land = terrain.land("06")`, and builds with i
 Heights are given where the ball meets the piece (a ledge's or the ground's top, a roof's underside), so levels
 place routes, not sprites.
 """
-import math
+import math, os
 
+from . import ROOT
 from .props import obj
 
 LEDGE_TOP = 0.33          # a ledge's surface above its pivot (terrain_ledge, terrain_ledge_long)
 GROUND_TOP = 0.69         # the ground's surface above its pivot
 ROOF_BELOW = 0.45         # a ledge hung as a roof: its pivot above its underside
+WALL_TOP = 2.82           # a wall's top above its pivot (terrain_wall: 1 x 6 units, collider 5.82 tall)
 WALL_BEHIND_GROUND = 4    # the sorting order that draws a wall under the ground, its foot buried
 
 
 class Land:
-    """The terrain pieces of one chapter's land. `tint` washes the shared stone toward the land's colour."""
+    """The terrain pieces of one chapter's land. `tint` washes the shared stone toward the land's colour; `art`
+    names a folder under art/terrain/ holding the land's own pictures of the pieces (ledge.svg, ledge_long.svg,
+    wall.svg, ground.svg, drawn to chapter 1's shapes so the same colliders fit); a piece it lacks keeps the
+    shared picture."""
 
-    def __init__(self, chapter, tint=None):
-        self.chapter, self.tint = chapter, tint
+    def __init__(self, chapter, tint=None, art=None):
+        self.chapter, self.tint, self.art = chapter, tint, art
 
     def _dressed(self, o):
+        look = {}
         if self.tint:
-            o.setdefault("overrides", {}).setdefault("", {})["SpriteRenderer"] = {"Color": self.tint}
+            look["Color"] = self.tint
+        if self.art:
+            piece = o["prefab"].split("/terrain_")[-1]
+            picture = f"art/terrain/{self.art}/{piece}.svg"
+            if os.path.exists(os.path.join(ROOT, "content", picture)):
+                look["Sprite"] = picture
+        if look:
+            o.setdefault("overrides", {}).setdefault("", {})["SpriteRenderer"] = look
         return o
 
     def ledge(self, name, x, top, long=False, rotation=0):
@@ -30,8 +43,10 @@ class Land:
         return self._dressed(obj("terrain_ledge_long" if long else "terrain_ledge", name, x, top - LEDGE_TOP, rotation))
 
     def slope(self, name, a, b, ice=False):
-        """A slab whose surface runs from `a` to `b`: a ledge turned, and stretched or shrunk a little, to fit.
-        `ice` makes it a frictionless ice slab, on which the ball slides without slowing and its spin has no grip."""
+        """A slab whose surface runs from `a` to `b` (either may be the left end): a ledge turned, and stretched or
+        shrunk a little, to fit. `ice` makes it a frictionless ice slab, on which the ball slides without slowing
+        and its spin has no grip."""
+        if b[0] < a[0]: a, b = b, a   # from right to left it would lie upside down
         dx, dy = b[0] - a[0], b[1] - a[1]
         length = math.hypot(dx, dy)
         base = 8 if length > 5.6 else 4
@@ -57,6 +72,19 @@ class Land:
             o.setdefault("overrides", {}).setdefault("", {}).setdefault("SpriteRenderer", {})["SortingOrder"] = WALL_BEHIND_GROUND
         return o
 
+    def pillar(self, name, x, top, buried=False):
+        """A wall standing with its top at `top`."""
+        return self.wall(name, x, top - WALL_TOP, buried=buried)
+
+    def crack(self, x0, x1, top, left_top=None, right_top=None):
+        """The two walls of a crack in a floor whose surface is at `top`, each of two walls stacked down to the
+        thorns: the crack's inside runs from x0 to x1. A side given its own top is a broken pillar standing up past
+        the floor, against which a rolling ball stops."""
+        left = top if left_top is None else left_top
+        right = top if right_top is None else right_top
+        return [self.pillar("Crack Left", x0 - 0.43, left), self.pillar("Crack Left Foot", x0 - 0.43, left - 5.8),
+                self.pillar("Crack Right", x1 + 0.43, right), self.pillar("Crack Right Foot", x1 + 0.43, right - 5.8)]
+
     def roof(self, name, x, bottom, long=False):
         """A ledge hung as a roof whose underside is at `bottom`."""
         return self._dressed(obj("terrain_ledge_long" if long else "terrain_ledge", name, x, bottom + ROOF_BELOW))
@@ -79,6 +107,8 @@ LANDS = {
     "07": Land("07", [0.95, 0.84, 0.8, 1]),    # the shrine's solemn vermilion-grey
     "08": Land("08", [1.0, 0.9, 0.84, 1]),     # dawn's rose gold
     "09": Land("09", [0.84, 0.93, 1.0, 1]),    # the frozen land's ice light (its slopes are ice slabs: `ice=True`)
+    "11": Land("11", art="ruins"),             # dressed sandstone split by ember-lit cracks
+    "12": Land("12", art="ancient"),           # old earth under worn flagstones, roots, ancient steles
 }
 
 
