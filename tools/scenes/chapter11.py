@@ -1,0 +1,224 @@
+"""Writes content/scenes/Chapter 11 1.json .. : the cracked ruins, where the ground itself has broken.
+
+The chapter's twist is the ruined ground. Fallen slabs lie tilted across the stage and the ball rolls down them
+gathering speed; the floor is split by cracks with thorns at their bottom, some spanned by a wooden plank. A crack
+is no longer only a place to fall: its walls funnel a falling ball to one spot, so a wind standing down in a crack
+catches it there and throws it from a depth no floor offers, and the plank over it is a barricade the player may
+want to burn on purpose. The goals sit in the ruins' niches: a throw has to peak in the doorway, so a wind a unit
+too high or too low strikes the lintel or the sill.
+
+11-1 the fire on the slab burns the plank over the crack; the Tengu drops in and the wind at the crack's foot
+     throws it up into the moon's niche.
+
+    python3 tools/scenes/chapter11.py [level numbers]
+"""
+import os, sys
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from scenekit import *  # noqa: E402,F403
+
+CH = "11"
+T = land(CH)
+
+
+# ---------------------------------------------------------------- the levels
+def level_1():
+    """Burn the bridge on purpose. The Tengu rolls down a fallen slab and over the plank that spans a crack, against
+    the broken pillar beyond, and waits there until its time runs out. The fire put on the slab sets it alight, and
+    the first barricade a burning ball touches is the plank: it burns and the Tengu drops into the crack, whose
+    walls bring it down onto the wind standing in it. That wind throws it almost straight up, over the edge of the
+    broken sill that holds the moon. Put on the floor before the crack, the wind throws from too high and too far
+    back: the ball meets the sill from below; without the fire the ball rolls over the wind in the crack and never
+    meets it."""
+    feet, floor, sill = -4.6, -6.3, -3.1
+    top, foot = (-9.3, feet - 0.2), (-1.8, floor + 0.05)
+    c0, c1_ = 4.2, 6.6
+    catch = ((c0 + c1_) / 2, -7.2)
+    force, rot = apex_throw(catch, (3.6, sill + 1.1))
+    objects = [
+        T.ledge("Ledge Start", -11.3, feet),
+        tengu(-12.2, feet, "right"), ball(-12.2, feet),
+        T.slope("Slab", top, foot),
+        T.ledge("Floor", c0 - 4.0, floor, long=True),
+        bridge_barricade("Plank", (c0 + c1_) / 2, floor),
+        *T.crack(c0, c1_, floor, right_top=floor + 1.6),
+        T.ledge("Sill", 1.4, sill),
+        goal("moon", 3.2, sill + 1.0),
+        shard(*flight(catch, force, rot, 0.35)),
+        wind(1, 9.6, -10.6, force, rot),
+        fire(1, 11.4, -10.6),
+        floor_thorns(),
+    ]
+    return level(CH, 1, "moon", objects, [(FIRE_NAMES[0], on_slope(top, foot, -4.6)), (WIND_NAMES[0], catch)])
+
+
+def level_2():
+    """A channel stands in the crack. The crow Tengu rolls down the fallen slab and along the floor onto the shut top
+    gate of a water channel standing in a crack, and stays there. Wet from the drop put on the slab, it falls
+    through the open gate onto the current, which throws it straight up out of the crack; the wind put high in that
+    column throws it over a turning blade into the doorway of the sun's niche. Put low in the column, just above
+    the crack, the wind throws from too low and the ball strikes the niche's sill or the blade; left out, the ball
+    falls back into the channel until its water runs out."""
+    feet, floor, sill = -5.4, -7.8, -3.7
+    top, foot = (7.3, feet - 0.2), (-0.4, floor + 0.05)
+    c0, c1_ = -5.6, -3.6
+    mid = (c0 + c1_) / 2
+    lift = 14.0
+    ch = (mid, floor - 2.9)
+    rise_from = (mid, ch[1] - 1.8 + 1.0)
+    catch = (mid, -4.6)
+    door = 1.6
+    force, rot = apex_throw(catch, (door + 0.8, sill + 1.55))
+    hub = (-1.2, -5.6)
+    check_clear(catch, force, rot, hub, until=sill)
+    objects = [
+        T.ledge("Ledge Start", 9.3, feet),
+        crow_tengu(8.6, feet, "left"), crow_ball(8.6, feet),
+        T.slope("Slab", top, foot),
+        T.ledge("Floor", c1_ + 2.0, floor),
+        *T.crack(c0, c1_, floor, left_top=floor + 1.8),
+        T.ledge("Floor Far", c0 - 2.0, floor),
+        channel(1, *ch, force=lift),
+        blade("Blade", *hub, turn=1, seconds=3.5),
+        T.ledge("Niche Sill", door + 1.6, sill),
+        T.roof("Niche Lintel", door + 1.6, sill + 2.95),
+        goal("sun", door + 1.9, sill + 1.1),
+        shard(mid, -6.4),
+        shard(*flight(catch, force, rot, 0.55)),
+        wind(1, -10.4, -10.4, force, rot),
+        water(1, -8.2, -10.4, 4),
+        floor_thorns(),
+    ]
+    return level(CH, 2, "sun", objects, [(WATER_NAMES[0], on_slope(top, foot, 3.6)), (WIND_NAMES[0], catch)], crow=True)
+
+
+def level_3():
+    """The plank burns from below. The Tengu rolls down the slab, over the plank that spans a crack and up a ramp
+    that throws it off the stage's right edge. The wind put at the top of that jump throws it down into the
+    thunder entry on the low right ledge; the exit lies at the bottom of the crack, under the plank, and throws
+    straight up at the moon. Unlit, the ball strikes the plank's underside and falls onto the thorns; lit by the
+    fire put on the wind's throw, it burns the plank from below and rises through it to the moon. Put on the slab
+    instead, the fire burns the plank from above and the Tengu drops into the crack on the first pass."""
+    feet, floor = -5.0, -7.4
+    top, foot = (-9.3, feet - 0.2), (-1.6, floor + 0.05)
+    c0, c1_ = -1.6, 0.4
+    lip = (c1_ + 3.7, floor + 1.35)
+    catch, rot = (7.3, -4.95), -120
+    into = (10.6, -9.4)
+    push = throw_speed(catch, into, rot)
+    out = ((c0 + c1_) / 2, -12.4)
+    moon = (out[0], -2.7)
+    objects = [
+        T.ledge("Ledge Start", -11.3, feet),
+        tengu(-12.2, feet, "right"), ball(-12.2, feet),
+        T.slope("Slab", top, foot),
+        bridge_barricade("Plank", (c0 + c1_) / 2, floor),
+        *T.crack(c0, c1_, floor),
+        T.slope("Ramp", (c1_, floor), lip),
+        T.ledge("Ledge Thunder", into[0] + 0.4, into[1] - 0.6),
+        entry("Thunder In", *into),
+        exit_("Thunder Out", *out, 0, 15.0),
+        goal("moon", *moon),
+        shard(5.2, -5.2),
+        shard(out[0], -5.4),
+        wind(1, -10.4, -10.6, push, rot),
+        fire(1, -8.0, -10.6),
+        floor_thorns(),
+    ]
+    return level(CH, 3, "moon", objects, [(WIND_NAMES[0], catch), (FIRE_NAMES[0], flight(catch, push, rot, 0.12))])
+
+
+def level_4():
+    """Fire, then water, in that order and in that place. The Tengu rolls down the slab, over the plank that spans
+    a crack and against the broken pillar beyond. Lit by the fire put on the slab, it burns the plank and drops
+    into the crack, onto the shut top gate of the water channel that stands in it; the drop put in the crack
+    between the plank and the channel wets it on the way down, the gates open and the current throws it straight
+    up out of the crack into the wind put high over it, which throws it over a turning blade to the sun. Wet
+    before the fire, the ball is lit again and the channel stays shut; wet after the fire but before the plank,
+    the plank stands solid and the ball rolls over it."""
+    feet, floor = -4.2, -6.4
+    top, foot = (7.3, feet - 0.2), (-0.4, floor + 0.05)
+    c0, c1_ = -4.4, -2.4
+    mid = (c0 + c1_) / 2
+    ch = (mid, floor - 2.2 - 2.9)
+    catch, rot = (mid, -3.0), 50
+    sun = (-9.6, -4.4)
+    push = throw_speed(catch, sun, rot)
+    hub = (-6.7, -6.9)
+    check_clear(catch, push, rot, hub, until=sun[1] - 1)
+    objects = [
+        T.ledge("Ledge Start", 9.3, feet),
+        tengu(8.6, feet, "left"), ball(8.6, feet),
+        T.slope("Slab", top, foot),
+        T.ledge("Floor", c1_ + 2.0, floor),
+        bridge_barricade("Plank", mid, floor),
+        *T.crack(c0, c1_, floor, left_top=floor + 1.8),
+        channel(1, *ch, force=14.0),
+        blade("Blade", *hub, turn=-1, seconds=3.0),
+        goal("sun", *sun),
+        shard(mid, -4.4),
+        shard(*flight(catch, push, rot, 0.4)),
+        wind(1, 3.6, -10.6, push, rot),
+        fire(1, 6.0, -10.6),
+        water(1, 8.4, -10.6, 4),
+        floor_thorns(),
+    ]
+    return level(CH, 4, "sun", objects, [(FIRE_NAMES[0], on_slope(top, foot, 3.0)), (WATER_NAMES[0], (mid, floor - 1.2)),
+                                     (WIND_NAMES[0], catch)])
+
+
+def level_5():
+    """Two fires, one plank between them. The crow Tengu rolls down the slab, over the plank that spans a crack
+    and up a ramp that flings it off the stage's left edge; the wind put at the top of that jump throws it up
+    through the first fire into the thunder entry in the upper left. The exit lies at the bottom of the crack,
+    under the plank, and throws straight up: burning, the ball burns the plank from below and rises on through
+    the second fire, put high in the column, into the wind above it, which throws the burning ball over a turning
+    blade through the barricade that shuts in the moon. The second fire put low in the column lights the ball as
+    it first rolls over the plank (or on the slab before it), which burns, and the Tengu drops into the crack;
+    without the first fire the ball strikes the plank's underside, without the second the barricade. A throw that
+    falls short is batted by the blade."""
+    feet, floor = -4.4, -6.6
+    top, foot = (7.3, feet - 0.2), (-0.4, floor + 0.05)
+    c0, c1_ = -2.4, -0.4
+    mid = (c0 + c1_) / 2
+    lip = (c0 - 3.7, floor + 1.35)
+    catch1, rot1 = (-8.86, -4.08), 40
+    into = (-11.6, -2.6)
+    push1 = throw_speed(catch1, into, rot1)
+    out = (mid, -12.4)
+    lit2 = (mid, -3.9)
+    catch2, rot2 = (mid, -2.2), 55
+    shelf = -10.6
+    moon = (-11.4, shelf + 1.1)
+    push2 = throw_speed(catch2, (moon[0] + 0.3, moon[1]), rot2)
+    hub = (-5.6, -9.6)
+    check_clear(catch2, push2, rot2, hub, until=shelf)
+    objects = [
+        T.ledge("Ledge Start", 9.3, feet),
+        crow_tengu(8.6, feet, "left"), crow_ball(8.6, feet),
+        T.slope("Slab", top, foot),
+        bridge_barricade("Plank", mid, floor),
+        *T.crack(c0, c1_, floor),
+        T.slope("Ramp", lip, (c0, floor)),
+        entry("Thunder In", *into),
+        exit_("Thunder Out", *out, 0, 15.0),
+        T.ledge("Shelf", -11.3, shelf),
+        barricade("Barricade", -9.7, shelf),
+        blade("Blade", *hub, turn=1, seconds=3.5),
+        goal("moon", *moon),
+        shard(-6.76, -4.5),
+        shard(*flight(catch2, push2, rot2, 0.5)),
+        wind(1, 3.0, -10.8, push1, rot1),
+        wind(2, 5.4, -10.8, push2, rot2),
+        fire(1, 7.8, -10.8),
+        fire(2, 10.2, -10.8),
+        floor_thorns(),
+    ]
+    return level(CH, 5, "moon", objects, [(WIND_NAMES[0], catch1), (FIRE_NAMES[0], flight(catch1, push1, rot1, 0.15)),
+                                     (FIRE_NAMES[1], lit2), (WIND_NAMES[1], catch2)], crow=True)
+
+
+LEVELS = {1: level_1, 2: level_2, 3: level_3, 4: level_4, 5: level_5}
+
+if __name__ == "__main__":
+    write_chapter(CH, LEVELS, sys.argv[1:])
