@@ -1,14 +1,24 @@
 """Writes content/scenes/Chapter 11 1.json .. : the cracked ruins, where the ground itself has broken.
 
-The chapter's twist is the ruined ground. Fallen slabs lie tilted across the stage and the ball rolls down them
-gathering speed; the floor is split by cracks with thorns at their bottom, some spanned by a wooden plank. A crack
-is no longer only a place to fall: its walls funnel a falling ball to one spot, so a wind standing down in a crack
-catches it there and throws it from a depth no floor offers, and the plank over it is a barricade the player may
-want to burn on purpose. The goals sit in the ruins' niches: a throw has to peak in the doorway, so a wind a unit
-too high or too low strikes the lintel or the sill.
+The chapter's twist is the crack in the floor. The ball comes down fallen slabs gathering speed onto a floor split
+by cracks with thorns at their bottom, most spanned by a wooden plank, and beside each crack a broken pillar that
+stops a rolling ball. A crack is not only a place to fall: its walls funnel a falling ball to one spot, so a prop
+standing down in a crack meets it there, at a depth no floor offers; the plank is a barricade the player may want
+to burn on purpose, from above or from below; and a water channel can stand in a crack as a lift.
 
-11-1 the fire on the slab burns the plank over the crack; the Tengu drops in and the wind at the crack's foot
-     throws it up into the moon's niche.
+11-1 the fire on the slab burns the plank on purpose; the Tengu drops into the crack and the wind at its foot
+     throws it up onto the moon's broken sill, which a wind on the floor only meets from below;
+11-2 a channel stands in the crack: wet from the drop on the slab, the crow Tengu falls through its gate and the
+     current lifts it to a wind high in the column that throws it over a blade into the sun's niche;
+11-3 the exit lies under the plank and throws up: only a ball lit on its way to the thunder burns through the
+     plank from below to the moon (lit on the slab, it burns the plank from above and falls);
+11-4 fire on the slab, then water in the crack, in that order and place: the plank burns, the wet ball drops
+     through the channel's gate and is lifted to the wind that throws it over a blade to the sun;
+11-5 two fires around one plank: the first, on the wind's throw after a ramp's jump, burns the plank from below
+     when the exit fires up the crack; the second, high in the column, burns the moon's barricade.
+
+Built with the level kit (tools/scenes/scenekit) in the ruins' own sandstone. Where a throw starts from a ball's
+free flight (the ramp's jump), its start was measured by playing the level headless.
 
     python3 tools/scenes/chapter11.py [level numbers]
 """
