@@ -23,23 +23,36 @@ public static class Program
             return 0;
         }
         string dataDir = Path.GetFullPath(options.DataDir ?? Options.DefaultDataDir());
-        try
+        // The folder is held for the whole run: a second copy of the game on it, or a folder that cannot be written,
+        // still plays, from memory, and is told so on screen.
+        Tengu.Engine.Storage.DataFolder folder;
+        try { folder = Tengu.Engine.Storage.DataFolder.Open(dataDir); }
+        catch (ArgumentException e)
         {
-            Directory.CreateDirectory(dataDir);
-            Log.OpenFile(Path.Combine(dataDir, "tengu.log"));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"tengu: cannot use the data folder {dataDir}: {e.Message}");
+            Console.Error.WriteLine($"tengu: --data-dir: {e.Message}");
             return 2;
         }
+        if (folder.IsWritable)
+        {
+            try { Log.OpenFile(Path.Combine(dataDir, "tengu.log")); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warn($"cannot write the log file in {dataDir} ({e.Message}); logging to the console only");
+            }
+        }
+        else Log.Warn($"the data folder {dataDir} cannot be used for writing ({folder.Problem}); progress will not be kept in this run");
         try
         {
             FrameProbe.Instance.Mark("main");
             var contentRoot = GameBoot.FindContentRoot();
             var content = GameBoot.OpenContent(contentRoot);
             FrameProbe.Instance.Mark("content open");
-            if (options.Command == "verify-levels") return VerifyLevels(content, options, options.DataDir != null ? dataDir : null);
+            if (options.Command == "verify-levels")
+            {
+                // Each level opens the store on its own; the folder's lock goes with it.
+                folder.Dispose();
+                return VerifyLevels(content, options, options.DataDir != null ? dataDir : null);
+            }
             if (options.StartAt != null)
             {
                 foreach (var scene in new[] { StartPlace.SwitchFor(options.StartAt).LoadA, StartPlace.SwitchFor(options.StartAt).LoadB })
@@ -59,8 +72,8 @@ public static class Program
             var firstScene = options.StartAt != null ? StartPlace.SwitchFor(options.StartAt).LoadA : options.ViewScene ?? "1 Logo";
             pictures.Preload(Tengu.Desktop.Drawing.ScenePrewarm.CanvasPictures(content, GameBoot.LoaderScene, 1)
                 .Concat(Tengu.Desktop.Drawing.ScenePrewarm.CanvasPictures(content, firstScene, 1)).Select(p => p.Sprite.Path));
-            var world = GameBoot.Start(content, dataDir);
-            Tengu.Game.Core.GameServices.PlayGames = new Tengu.Game.Platform.PlayGames.LocalPlayGames(dataDir, content);
+            var world = GameBoot.Start(content, dataDir, folder: folder);
+            Tengu.Game.Core.GameServices.PlayGames = new Tengu.Game.Platform.PlayGames.LocalPlayGames(dataDir, content) { ReadOnly = !folder.IsWritable };
             if (options.StartAt != null) StartPlace.Apply(options.StartAt);
             if (options.ViewScene != null) Tengu.Game.Core.GameServices.FirstSwitch = (options.ViewScene, "", "", "");
             FrameProbe.Instance.Mark("loader scene built");
@@ -85,6 +98,8 @@ public static class Program
         }
         finally
         {
+            Tengu.Engine.Storage.Prefs.Current.Dispose();
+            folder.Dispose();
             Log.CloseFile();
         }
     }

@@ -51,6 +51,7 @@ loader = {"objects": [
       "androidPermissions_AlphaBlack": "Canvas Loading/Android Permissions/AlphaBlack",
       "androidPermissions_Permisssion": "Canvas Loading/Android Permissions/Permisssion",
       "androidPermissions_PermisssionDenied": "Canvas Loading/Android Permissions/PermisssionDenied",
+      "storageNotice": "Canvas Notice/Image Storage Notice",
       "keyHolderTemplate": {"prefab": "core/key_holder"}},
      {"type": "AndroidPermissionsUsage"}]},
   {"name": "AudioSource", "components": [
@@ -70,6 +71,15 @@ loader = {"objects": [
         dict(text("Text", "ExitNotice", 510, 860, 860, 120, 40), position=[0, 0])
      ]),
    ]},
+  # Said once the first scene shows when the saved data could not be used as usual; "{0}" takes the file or folder.
+  # Its own canvas, over everything (the Play Games question included), and it takes no touches.
+  {"name": "Canvas Notice", "components": [{"type": "Canvas", "SortingOrder": 310}], "children": [
+     img("Image Storage Notice", "art/loader/notice_banner.svg", 210, 40, 1500, 240, active=False, children=[
+        dict(text(name, key, 210, 40, 1280, 190, 34), position=[0, 0], active=False)
+        for name, key in [("Unreadable", "StoreUnreadable"), ("InUse", "StoreInUse"), ("ReadOnly", "StoreReadOnly"),
+                          ("Previous", "StorePrevious"), ("Lost", "StoreLost")]
+     ]),
+  ]},
 ]}
 dump(loader, os.path.join(ROOT, 'content/scenes/0 Loading.json'))
 

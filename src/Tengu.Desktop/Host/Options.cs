@@ -69,7 +69,13 @@ public sealed record Options
             switch (a)
             {
                 case "--help" or "-h": o = o with { Help = true }; break;
-                case "--data-dir": o = o with { DataDir = Value() }; break;
+                case "--data-dir":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) throw new FormatException("--data-dir needs a folder, not an empty text");
+                    o = o with { DataDir = v };
+                    break;
+                }
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
                 case "--windowed":
                 {

@@ -1,7 +1,9 @@
+using System.Runtime.InteropServices;
+
 namespace Tengu.Engine.Storage;
 
 /// <summary>File handling shared by the key and data files: atomic replacement, setting a file aside, bounded reads.</summary>
-internal static class StoreFiles
+internal static partial class StoreFiles
 {
     /// <summary>Larger than any real store by orders of magnitude; a bigger file is garbage and is not read into memory.</summary>
     public const long MaxFileBytes = 64L << 20;
@@ -25,7 +27,36 @@ internal static class StoreFiles
             TryDelete(tempPath);
             throw;
         }
+        SyncDirectory(Path.GetDirectoryName(path)!);
     }
+
+    /// <summary>
+    /// Flushes a folder's entries to the disk, so that a rename done in it survives a power cut and not only a killed
+    /// process. Unix only: NTFS journals its renames itself.
+    /// </summary>
+    public static void SyncDirectory(string directory)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        int fd = OpenForSync(directory, 0);
+        if (fd < 0) throw new IOException($"cannot open the folder {directory} to flush it (error {Marshal.GetLastPInvokeError()})");
+        try
+        {
+            if (FileSync(fd) != 0) throw new IOException($"cannot flush the folder {directory} (error {Marshal.GetLastPInvokeError()})");
+        }
+        finally
+        {
+            CloseFile(fd);
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int OpenForSync(string path, int flags);
+
+    [LibraryImport("libc", EntryPoint = "fsync", SetLastError = true)]
+    private static partial int FileSync(int fd);
+
+    [LibraryImport("libc", EntryPoint = "close")]
+    private static partial int CloseFile(int fd);
 
     /// <summary>Writes a new file, readable by the owner only on Unix, and flushes it to the disk before returning.</summary>
     public static void WriteFlushed(string path, ReadOnlySpan<byte> bytes)

@@ -41,10 +41,12 @@ public static class GameBoot
     /// A world on the content, with the engine's systems installed and, unless told otherwise, the loader scene
     /// loaded (which opens the store in <paramref name="dataDirectory"/> and makes the first switch).
     /// </summary>
-    public static World Start(ContentLibrary content, string? dataDirectory, bool loadLoader = true)
+    /// <param name="folder">The data folder the host holds for the run, when it took it itself.</param>
+    public static World Start(ContentLibrary content, string? dataDirectory, bool loadLoader = true, DataFolder? folder = null)
     {
         ResetRunState();
         GameServices.DataDirectory = dataDirectory;
+        GameServices.Folder = folder;
         var world = new World(content);
         EngineSystems.Install(world, content);
         if (loadLoader) world.LoadSceneNow(LoaderScene);
@@ -64,6 +66,7 @@ public static class GameBoot
         ConLoading.androidBackPlayScene = BackKeyMode.None;
         GameServices.ResetStore();
         GameServices.DataDirectory = null;
+        GameServices.Folder = null;
         GameServices.FirstSwitch = ("1 Logo", "", "", "");
         // A run starts with the platform's defaults; the host installs its own services after the start.
         GameServices.PlayGames = new Platform.PlayGames.RecordingPlayGames();

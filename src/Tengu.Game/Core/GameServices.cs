@@ -24,6 +24,12 @@ public static class GameServices
     /// <summary>Where the store lives; null keeps values in memory (tests, tools).</summary>
     public static string? DataDirectory { get; set; }
 
+    /// <summary>
+    /// The data folder the host took for the whole run (its lock keeps a second copy of the game from writing). When
+    /// null, the store takes <see cref="DataDirectory"/> itself.
+    /// </summary>
+    public static DataFolder? Folder { get; set; }
+
     /// <summary>The loader's first switch once the permission gate is passed: the title, unless a start place was asked for.</summary>
     public static (string LoadA, string LoadB, string UnloadA, string UnloadB) FirstSwitch { get; set; } = ("1 Logo", "", "", "");
 
@@ -35,22 +41,26 @@ public static class GameServices
     {
         if (storeOpen) return;
         storeOpen = true;
-        if (DataDirectory == null) return;
-        try { Prefs.Current = PreferenceStore.Open(DataDirectory); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (Folder != null) Prefs.Current = PreferenceStore.Open(Folder);
+        else if (DataDirectory != null)
         {
-            // The game must still start: progress then lives for this run only.
-            Log.Error($"cannot open the saved data in {DataDirectory}: {e.Message}; progress is kept in memory for this run");
-            Prefs.Current = PreferenceStore.InMemory();
+            try { Prefs.Current = PreferenceStore.Open(DataDirectory); }
+            catch (ArgumentException e)
+            {
+                // The game must still start: progress then lives for this run only.
+                Log.Error($"cannot keep the saved data in {DataDirectory}: {e.Message}; progress is kept in memory for this run");
+                Prefs.Current = PreferenceStore.InMemory();
+            }
         }
     }
 
     static bool storeOpen;
 
-    /// <summary>Forgets the opened store (tests start each case afresh).</summary>
+    /// <summary>Forgets the opened store, closing it first (tests start each case afresh).</summary>
     public static void ResetStore(PreferenceStore? store = null)
     {
         storeOpen = store != null;
+        if (!ReferenceEquals(Prefs.Current, store)) Prefs.Current.Dispose();
         Prefs.Current = store ?? PreferenceStore.InMemory();
     }
 }

@@ -33,6 +33,8 @@ public sealed class ConLoading : Component, IApplicationPauseHandler
     public static int androidBackPlayScene;
 
     public GameObject? androidPermissions, androidPermissions_AlphaBlack, androidPermissions_Permisssion, androidPermissions_PermisssionDenied;
+    /// <summary>The banner that says when the saved data could not be used as usual.</summary>
+    public GameObject? storageNotice;
     /// <summary>Template of the secure store's key holder.</summary>
     public GameObject? keyHolderTemplate;
 
@@ -203,6 +205,60 @@ public sealed class ConLoading : Component, IApplicationPauseHandler
         {
             GameObject.Find("Scripts")?.GetComponent<ILevelEntry>()?.JudgmentStageLevel();
         }
+        if (!storageNoticeShown)
+        {
+            storageNoticeShown = true;
+            StartCoroutine(nameof(StorageNotice));
+        }
+    }
+
+    bool storageNoticeShown;
+
+    /// <summary>The notice's line for each way the saved data may have come out of opening (none when it is fine).</summary>
+    static string? StorageNoticeLine(StoreCondition condition) => condition switch
+    {
+        StoreCondition.Unreadable => "Unreadable",
+        StoreCondition.InUse => "InUse",
+        StoreCondition.ReadOnly => "ReadOnly",
+        StoreCondition.PreviousSave => "Previous",
+        StoreCondition.Lost => "Lost",
+        _ => null,
+    };
+
+    /// <summary>
+    /// Once the first scene shows: when the saved data could not be read or will not be kept, says so (and which file
+    /// or folder) on a banner for ten seconds. The log has said it already, with the system's reason.
+    /// </summary>
+    public IEnumerator StorageNotice()
+    {
+        var store = Prefs.Current;
+        string? line = StorageNoticeLine(store.Condition);
+        var notice = storageNotice;
+        if (line == null || notice == null) yield break;
+        var image = notice.GetComponent<Image>()!;
+        Text? shown = null;
+        var ink = new Color(1, 1, 1, 1);
+        notice.SetActive(true);
+        for (int i = 0; i < notice.Transform.ChildCount; i++)
+        {
+            var child = notice.Transform.GetChild(i).GameObject;
+            child.SetActive(child.Name == line);
+            if (child.Name == line) shown = child.GetComponent<Text>();
+        }
+        if (shown != null)
+        {
+            shown.text = shown.text.Replace("{0}", store.ConditionPath, StringComparison.Ordinal);
+            ink = shown.Color;
+            shown.Color = ink with { a = 0 };
+            shown.TweenColor(ink with { a = 1 }, 0.3f);
+        }
+        image.Color = new Color(1, 1, 1, 0);
+        image.TweenColor(new Color(1, 1, 1, 1), 0.3f);
+        yield return new WaitForSeconds(10.3f);
+        image.TweenColor(new Color(1, 1, 1, 0), 0.5f);
+        shown?.TweenColor(ink with { a = 0 }, 0.5f);
+        yield return new WaitForSeconds(0.5f);
+        notice.SetActive(false);
     }
 
     protected override void Update()

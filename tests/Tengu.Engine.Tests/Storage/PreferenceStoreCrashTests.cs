@@ -20,7 +20,8 @@ public class PreferenceStoreCrashTests
         {
             Assert.Equal(38, reopened.GetInt("save_stage"));
             Assert.Equal("ChineseTraditional", reopened.GetString("language"));
-            Assert.Equal(["prefs.dat", "prefs.key"], folder.Files());
+            // The save it superseded is kept as the previous one.
+            Assert.Equal(["prefs.dat", "prefs.dat.prev", "prefs.key"], folder.Files());
             Assert.Contains("recovered save #2", Assert.Single(folder.LogLines()));
             reopened.SetInt("save_stage", 39);
         }

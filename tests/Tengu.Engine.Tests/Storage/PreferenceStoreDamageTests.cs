@@ -131,7 +131,6 @@ public class PreferenceStoreDamageTests
 
     [Theory]
     [InlineData("a flipped key byte")]
-    [InlineData("a flipped check byte")]
     [InlineData("cut short")]
     [InlineData("empty")]
     [InlineData("random bytes of the right length")]

@@ -15,9 +15,12 @@ public sealed class StoreFolder : IDisposable
 
     public PreferenceStore Open() => PreferenceStore.Open(Path);
 
-    /// <summary>The names of the files in the folder, sorted.</summary>
+    public string Previous => Data + PreferenceStore.PreviousSuffix;
+
+    /// <summary>The names of the store's files in the folder, sorted (the folder's lock file is not the store's).</summary>
     public string[] Files() => System.IO.Directory.Exists(Path)
-        ? System.IO.Directory.GetFiles(Path).Select(f => System.IO.Path.GetFileName(f)).Order(StringComparer.Ordinal).ToArray()
+        ? System.IO.Directory.GetFiles(Path).Select(f => System.IO.Path.GetFileName(f)!)
+            .Where(f => f != DataFolder.LockFileName).Order(StringComparer.Ordinal).ToArray()
         : [];
 
     /// <summary>The single file set aside as "<paramref name="name"/>.<paramref name="reason"/>-yyyyMMdd-HHmmss", as a full path.</summary>
@@ -48,6 +51,9 @@ public sealed class StoreFolder : IDisposable
 
     public void Dispose()
     {
-        if (System.IO.Directory.Exists(Path)) System.IO.Directory.Delete(Path, recursive: true);
+        if (!System.IO.Directory.Exists(Path)) return;
+        // A test may have left the folder read-only.
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(Path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        System.IO.Directory.Delete(Path, recursive: true);
     }
 }

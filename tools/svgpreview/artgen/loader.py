@@ -124,17 +124,31 @@ def button(pressed):
     write(f"{OUT}/button{'_pressed' if pressed else ''}.svg", doc(W, H, body, defs))
 
 
+def ink_banner(file, W, H, ids, fade, alpha, shine, thick, samples, rough, seed, gem, gem_color, gem_opacity):
+    """An ink band that fades out at both ends, ruled in gold above and below, a gem at each end."""
+    band, gold = ids
+    mid = H / 2
+    defs = lin(band, [(0, P["ink_night"], 0), (fade, P["ink_night"], alpha), (1 - fade, P["ink_night"], alpha), (1, P["ink_night"], 0)], 0, 0, 1, 0)
+    defs += lin(gold, [(0, P["gold"], 0), (shine, P["gold"], 0.9), (1 - shine, P["gold"], 0.9), (1, P["gold"], 0)], 0, 0, 1, 0)
+    edge = round(W / 90)
+    body = path(brush([(edge, mid + 1), (W / 3, mid - 2), (2 * W / 3, mid + 2), (W - edge, mid - 1)], taper(fade * 2 / 3, 1, fade * 2 / 3, thick, 0.5, 0.5),
+                      samples=samples, rough=rough, seed=seed), fill=f"url(#{band})")
+    inset, top = round(W / 15), round(H * 0.0934)
+    body += f'<rect x="{inset}" y="{top}" width="{W - 2 * inset}" height="2.5" fill="url(#{gold})"/>'
+    body += f'<rect x="{inset}" y="{H - top - 3}" width="{W - 2 * inset}" height="2.5" fill="url(#{gold})"/>'
+    for cx in (round(W * 0.0444), W - round(W * 0.0444)):
+        body += f'<path d="M{cx} {n(mid - gem * 1.3)} L{cx + gem} {n(mid)} L{cx} {n(mid + gem * 1.3)} L{cx - gem} {n(mid)} Z" fill="{P[gem_color]}" opacity="{gem_opacity}"/>'
+    write(f"{OUT}/{file}", doc(W, H, body, defs))
+
+
 def exit_banner():
-    W, H = 900, 150
-    defs = lin("eb", [(0, P["ink_night"], 0), (0.12, P["ink_night"], 0.82), (0.88, P["ink_night"], 0.82), (1, P["ink_night"], 0)], 0, 0, 1, 0)
-    defs += lin("eg", [(0, P["gold"], 0), (0.2, P["gold"], 0.9), (0.8, P["gold"], 0.9), (1, P["gold"], 0)], 0, 0, 1, 0)
-    body = path(brush([(10, 76), (300, 73), (600, 77), (890, 74)], taper(0.08, 1, 0.08, 118, 0.5, 0.5), samples=40, rough=0.05, seed=9), fill="url(#eb)")
-    body += f'<rect x="60" y="14" width="780" height="2.5" fill="url(#eg)"/>'
-    body += f'<rect x="60" y="133" width="780" height="2.5" fill="url(#eg)"/>'
-    for cx in (40, 860):
-        body += f'<path d="M{cx} 62 L{cx + 10} 75 L{cx} 88 L{cx - 10} 75 Z" fill="{P["gold"]}" opacity="0.85"/>'
-    write(f"{OUT}/exit_banner.svg", doc(W, H, body, defs))
+    ink_banner("exit_banner.svg", 900, 150, ("eb", "eg"), 0.12, 0.82, 0.2, 118, 40, 0.05, 9, 10, "gold", "0.85")
+
+
+def notice_banner():
+    # The saved-data notice: taller, for two or three lines of text.
+    ink_banner("notice_banner.svg", 1500, 240, ("nb", "ng"), 0.08, 0.9, 0.15, 206, 60, 0.04, 13, 12, "verm", "0.9")
 
 
 if __name__ == "__main__":
-    spinner(); panel(); button(False); button(True); exit_banner()
+    spinner(); panel(); button(False); button(True); exit_banner(); notice_banner()

@@ -57,11 +57,42 @@ public sealed partial class LocalPlayGames : IPlayGamesClient
         return string.IsNullOrWhiteSpace(name) ? "Player" : name;
     }
 
+    /// <summary>True when the data folder is not this run's to write (another copy holds it, or it is read-only).</summary>
+    public bool ReadOnly { get; init; }
+
     string PlayersPath => Path.Combine(Root, "players.json");
     string LeaderboardsPath => Path.Combine(Root, "leaderboards.json");
-    string AchievementsPath(string playerId) => Path.Combine(Root, playerId, "achievements.json");
-    string SavesFolder(string playerId) => Path.Combine(Root, playerId, "saves");
-    string SavePath(string playerId, string name) => Path.Combine(SavesFolder(playerId), name + ".json");
+    string AchievementsPath(string playerId) => Path.Combine(PlayerFolder(playerId), "achievements.json");
+    string SavesFolder(string playerId) => Path.Combine(PlayerFolder(playerId), "saves");
+    string SavePath(string playerId, string name) => Inside(Path.Combine(SavesFolder(playerId), name + ".json"));
+
+    /// <summary>A player's folder under <see cref="Root"/>; an id that is not the service's own is refused.</summary>
+    string PlayerFolder(string playerId)
+    {
+        if (!PlayGamesFiles.IsSafeId(playerId)) throw new FormatException($"\"{playerId}\" is not a player id");
+        return Inside(Path.Combine(Root, playerId));
+    }
+
+    /// <summary>Every path the service touches lies under <see cref="Root"/>.</summary>
+    string Inside(string path)
+    {
+        string full = Path.GetFullPath(path);
+        string root = Path.GetFullPath(Root) + Path.DirectorySeparatorChar;
+        if (!full.StartsWith(root, StringComparison.Ordinal)) throw new FormatException($"{path} lies outside {Root}");
+        return full;
+    }
+
+    void Write<T>(string path, T value)
+    {
+        if (ReadOnly) throw new IOException("the data folder is not this copy's to write");
+        PlayGamesFiles.Write(Inside(path), value);
+    }
+
+    void Delete(string path)
+    {
+        if (ReadOnly) throw new IOException("the data folder is not this copy's to write");
+        PlayGamesFiles.Delete(Inside(path));
+    }
 
     static void Complete(Action completion)
     {
@@ -150,7 +181,7 @@ public sealed partial class LocalPlayGames : IPlayGamesClient
             file.Players.Add(p);
         }
         p.Remembered = remembered;
-        PlayGamesFiles.Write(PlayersPath, file);
+        Write(PlayersPath, file);
         return p;
     }
 
@@ -227,7 +258,7 @@ public sealed partial class LocalPlayGames : IPlayGamesClient
                 Log.Info($"play games: achievement unlocked: {def.Name}");
             }
             file.Achievements[def.Id] = rec;
-            PlayGamesFiles.Write(path, file);
+            Write(path, file);
         });
         return ok ? PlayGamesStatus.Success : PlayGamesStatus.InternalError;
     }
@@ -274,7 +305,7 @@ public sealed partial class LocalPlayGames : IPlayGamesClient
                 mine.PlayerName = p.Name;
                 mine.Score = score;
                 mine.At = Clock();
-                PlayGamesFiles.Write(LeaderboardsPath, file);
+                Write(LeaderboardsPath, file);
             }) ? PlayGamesStatus.Success : PlayGamesStatus.InternalError;
         }
         Complete(() => done(status == PlayGamesStatus.Success));
@@ -302,7 +333,7 @@ public sealed partial class LocalPlayGames : IPlayGamesClient
     [GeneratedRegex("^[A-Za-z0-9._~-]{1,100}$")]
     private static partial Regex SavedGameName();
 
-    static bool ValidName(string name) => SavedGameName().IsMatch(name) && name != "." && name != "..";
+    static bool ValidName(string name) => name != null && SavedGameName().IsMatch(name) && name != "." && name != "..";
 
     PlayGamesStatus CheckSaves(string name)
     {
@@ -342,7 +373,7 @@ public sealed partial class LocalPlayGames : IPlayGamesClient
                     var winner = Resolve(file.Versions, strategy);
                     Log.Info($"play games: saved game {name} had {file.Versions.Count} versions; kept revision {winner.Revision} from {winner.Device} ({strategy})");
                     file.Versions = new List<SavedVersion> { winner };
-                    PlayGamesFiles.Write(path, file);
+                    Write(path, file);
                 }
                 var head = file.Versions.Count > 0 ? file.Versions[0] : null;
                 long handle = nextHandle++;
@@ -396,7 +427,7 @@ public sealed partial class LocalPlayGames : IPlayGamesClient
                 if (file.Versions.Count > 1)
                     Log.Info($"play games: saved game {o.Name} was changed since it was opened; {file.Versions.Count} versions kept");
             }
-            PlayGamesFiles.Write(path, file);
+            Write(path, file);
             result = ToSavedGame(o.Name, version, 0);
         });
         written = result;
@@ -440,7 +471,7 @@ public sealed partial class LocalPlayGames : IPlayGamesClient
     {
         if (player == null || !ValidName(name)) return false;
         var p = player;
-        return Guard($"deleting saved game {name}", () => PlayGamesFiles.Delete(SavePath(p.Id, name)));
+        return Guard($"deleting saved game {name}", () => Delete(SavePath(p.Id, name)));
     }
 
     public void ShowSelectSavedGame(string title, int maxDisplayed, bool allowCreate, bool allowDelete,

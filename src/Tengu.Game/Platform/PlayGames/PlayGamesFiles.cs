@@ -20,20 +20,36 @@ internal static class PlayGamesFiles
         AllowTrailingCommas = true,
     };
 
-    /// <summary>The file's content, or a new value when it does not exist or had to be set aside.</summary>
-    public static T Read<T>(string path) where T : new()
+    static readonly System.Text.UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>
+    /// The file's content, or a new value when it does not exist or had to be set aside: not JSON, not UTF-8, or
+    /// holding what the service cannot use (<see cref="IPlayGamesFileContent.Problem"/>: a null list or entry, an id
+    /// that could name a path).
+    /// </summary>
+    public static T Read<T>(string path) where T : IPlayGamesFileContent, new()
     {
         if (!File.Exists(path)) return new T();
+        string? problem;
+        T? value = default;
         try
         {
-            return JsonSerializer.Deserialize<T>(File.ReadAllText(path), Options) ?? new T();
+            value = JsonSerializer.Deserialize<T>(StrictUtf8.GetString(File.ReadAllBytes(path)), Options);
+            problem = value == null ? "it holds null" : value.Problem();
         }
-        catch (JsonException e)
-        {
-            SetAside(path, e.Message);
-            return new T();
-        }
+        catch (JsonException e) { problem = e.Message; }
+        catch (System.Text.DecoderFallbackException e) { problem = $"it is not UTF-8 ({e.Message})"; }
+        if (problem == null) return value!;
+        SetAside(path, problem);
+        return new T();
     }
+
+    /// <summary>
+    /// An id the service puts into a path (a player's folder, a saved game's file): its own alphabet only, so that
+    /// neither "..", a separator nor an absolute path can come out of a file that was edited by hand.
+    /// </summary>
+    public static bool IsSafeId(string? id) =>
+        id is { Length: > 0 and <= 100 } && id != "." && id != ".." && id.All(c => char.IsAsciiLetterOrDigit(c) || c is '.' or '_' or '~' or '-');
 
     public static void Write<T>(string path, T value)
     {
@@ -60,17 +76,33 @@ internal static class PlayGamesFiles
             File.Move(path, aside, overwrite: true);
             Log.Error($"play games: {path} cannot be read ({why}); kept as {Path.GetFileName(aside)}, starting it afresh");
         }
-        catch (IOException e) { Log.Error($"play games: {path} cannot be read ({why}) nor set aside: {e.Message}"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"play games: {path} cannot be read ({why}) nor set aside: {e.Message}");
+        }
     }
 }
 
 // ---- what the files hold ------------------------------------------------------------------------------
 
 /// <summary>players.json: the players known on this machine.</summary>
-internal sealed class PlayersFile
+internal sealed class PlayersFile : IPlayGamesFileContent
 {
     public int Version { get; set; } = 1;
     public List<PlayerRecord> Players { get; set; } = new();
+
+    public string? Problem()
+    {
+        if (Players == null) return "\"players\" is null";
+        for (int i = 0; i < Players.Count; i++)
+        {
+            var p = Players[i];
+            if (p == null) return $"players[{i}] is null";
+            if (!PlayGamesFiles.IsSafeId(p.Id)) return $"players[{i}].id \"{p.Id}\" is not a player id";
+            if (p.Name == null) return $"players[{i}].name is null";
+        }
+        return null;
+    }
 }
 
 internal sealed class PlayerRecord
@@ -83,10 +115,18 @@ internal sealed class PlayerRecord
 }
 
 /// <summary>&lt;player&gt;/achievements.json: only achievements with some progress appear.</summary>
-internal sealed class AchievementsFile
+internal sealed class AchievementsFile : IPlayGamesFileContent
 {
     public int Version { get; set; } = 1;
     public Dictionary<string, AchievementRecord> Achievements { get; set; } = new(StringComparer.Ordinal);
+
+    public string? Problem()
+    {
+        if (Achievements == null) return "\"achievements\" is null";
+        foreach (var (id, rec) in Achievements)
+            if (rec == null) return $"achievements[\"{id}\"] is null";
+        return null;
+    }
 }
 
 internal sealed class AchievementRecord
@@ -97,10 +137,25 @@ internal sealed class AchievementRecord
 }
 
 /// <summary>leaderboards.json: every leaderboard with each player's best score.</summary>
-internal sealed class LeaderboardsFile
+internal sealed class LeaderboardsFile : IPlayGamesFileContent
 {
     public int Version { get; set; } = 1;
     public List<LeaderboardRecord> Leaderboards { get; set; } = new();
+
+    public string? Problem()
+    {
+        if (Leaderboards == null) return "\"leaderboards\" is null";
+        for (int i = 0; i < Leaderboards.Count; i++)
+        {
+            var b = Leaderboards[i];
+            if (b == null) return $"leaderboards[{i}] is null";
+            if (b.Id == null || b.Title == null) return $"leaderboards[{i}] has a null id or title";
+            if (b.Scores == null) return $"leaderboards[{i}].scores is null";
+            for (int k = 0; k < b.Scores.Count; k++)
+                if (b.Scores[k] is not { PlayerId: not null, PlayerName: not null }) return $"leaderboards[{i}].scores[{k}] is null or incomplete";
+        }
+        return null;
+    }
 }
 
 internal sealed class LeaderboardRecord
@@ -122,12 +177,26 @@ internal sealed class ScoreRecord
 /// &lt;player&gt;/saves/&lt;name&gt;.json: the current versions of one saved game. Normally one; two or more when
 /// writes based on the same older version arrived (a conflict, resolved at the next open).
 /// </summary>
-internal sealed class SavedGameFile
+internal sealed class SavedGameFile : IPlayGamesFileContent
 {
     public int Version { get; set; } = 1;
     public string Name { get; set; } = "";
     public long LastRevision { get; set; }
     public List<SavedVersion> Versions { get; set; } = new();
+
+    public string? Problem()
+    {
+        if (Name == null) return "\"name\" is null";
+        if (Versions == null) return "\"versions\" is null";
+        for (int i = 0; i < Versions.Count; i++)
+        {
+            var v = Versions[i];
+            if (v == null) return $"versions[{i}] is null";
+            if (v.Device == null || v.Description == null) return $"versions[{i}] has a null device or description";
+            if (v.Data == null || !Convert.TryFromBase64String(v.Data, new byte[v.Data.Length], out _)) return $"versions[{i}].data is not base64";
+        }
+        return null;
+    }
 }
 
 internal sealed class SavedVersion
