@@ -28,8 +28,7 @@ def level_1():
     start, lift, moon, shard_at, tengu_at = (9.0, -7.2), (0.0, -7.6), (0.0, -2.7), (0.0, -5.0), (-11.6, feet + TENGU_FEET)
     objects = [
         T.ledge("Ledge Start", -9.3, feet, long=True),
-        T.wall("Cliff Start", -5.9, -10.3),
-        T.wall("Cliff Start Foot", -5.9, -12.6),
+        T.column("Cliff Start", -5.9, -7.48),
         tengu(tengu_at[0], feet, "right"), ball(tengu_at[0], feet),
         T.ledge("Ledge Far", 9.3, -8.6, long=True),
         T.wall("Cliff Far", 5.9, -12.2),
@@ -146,7 +145,7 @@ def level_4():
         T.ledge("Ledge Start", -9.3, feet, long=True),
         T.wall("Cliff Start", -5.9, -8.8),
         T.ground("Ground Far", -11.6, x=20.6),
-        T.wall("Wall", 7.7, -8.9),
+        T.wall("Wall", 7.7, -8.9, buried=True),
         death_zone("死亡區", 0.0, -13.2, 11.5),
         tengu(-7.4, feet, "right"), ball(-7.4, feet),
         goal("moon", *moon),

@@ -125,8 +125,7 @@ def level_2():
     out_force = throw_speed(out, sun, out_rot)
     objects = [
         T.ground("Ground", feet, x=-8.0),
-        T.wall("Wall", 1.6, feet + 2.9),
-        T.wall("Wall Top", 1.6, feet + 8.7),
+        T.column("Wall", 1.6, 0.5, bottom=feet - 0.3, buried=True),
         T.ledge("Shelf", 4.6, -5.2),
         T.ledge("Ledge Sun", 10.6, -9.4),
         tengu(-11.2, feet, "right"), ball(-11.2, feet),

@@ -76,7 +76,7 @@ def level_2():
     objects = [
         T.ground("Ground", feet),
         T.ledge("Ledge Start", -9.8, top, long=True),
-        T.wall("Cliff", -6.25, -10.35),
+        T.wall("Cliff", -6.25, -10.35, buried=True),
         tengu(-12.2, top, "right"), ball(-12.2, top),
         fire(1, -10.0, top + 0.55, movable=False),
         barricade("Barricade Upper", -6.8, top),
@@ -107,7 +107,7 @@ def level_3():
         T.ground("Ground", feet),
         tengu(-11.2, feet, "right"), ball(-11.2, feet),
         *shelter(5.0, top),
-        T.wall("Wall", 12.9, -10.3),
+        T.wall("Wall", 12.9, -10.3, buried=True),
         shard(*flight(wind_at, force, rot, 0.35)),
         goal("sun", 7.7, top + 1.1),
         wind(1, -9.0, -4.6, force, rot),

@@ -111,7 +111,7 @@ def level_3():
     lift, silent, sun = (-4.4, -7.3), (3.0, -10.0), (-4.5, -3.6)
     up = throw_speed(lift, silent, -35)
     back = throw_speed(silent, sun, 30)
-    ch = (silent[0] + 1.5, silent[1] - CURRENT_AT)
+    ch = (silent[0] + 1.62, silent[1] - CURRENT_AT)
     objects = [
         T.ledge("Ledge Start", -9.3, feet, long=True),
         tengu(-11.5, feet, "right"), ball(-11.5, feet),

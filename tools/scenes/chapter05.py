@@ -35,7 +35,7 @@ def level_1():
     feet = -9.5
     catch, rot = (-5.0, feet + 0.7), -32
     hub = (0.0, -9.6)
-    moon = (8.4, -5.8)
+    moon = (9.0, -7.0)
     push = throw_speed(catch, moon, rot)
     check_clear(catch, push, rot, hub)
     objects = [
@@ -94,7 +94,7 @@ def level_3():
     catch2 = flight(out, out_force, out_rot, 0.45)
     rot2 = 40
     hub2 = (5.5, -8.6)
-    moon = (2.5, -4.5)
+    moon = (1.5, -5.0)
     push2 = throw_speed(catch2, moon, rot2)
     check_clear(catch2, push2, rot2, hub2, until=moon[1] - 1)
     objects = [

@@ -56,7 +56,7 @@ def level_2():
     hang = (2.6, -3.9)
     out, out_rot, sun = (-9.2, -6.2), -55, (-1.6, -6.0)
     out_force = throw_speed(out, sun, out_rot)
-    drop_from, drop_to = (-6.5, -4.6), (-6.0, -11.9)
+    drop_from, drop_to = (-7.5, -9.5), (-6.0, -11.9)
     objects = [
         T.ground("Ground", feet),
         tengu(-11.2, feet, "right"), ball(-11.2, feet),

@@ -22,6 +22,7 @@ BARRICADE_HALF = 1.45     # half the barricade's height (its collider is 0.8 x 2
 # it; placed winds keep well clear of that unless muting is the point.
 MUTE_REACH = 0.45 * 3 + 0.8
 ENTRY_CATCH = 0.8 + 0.5   # the ball touches an entry this close to its centre
+PAIR_ORDER = 30
 
 
 def obj(prefab, name, x, y, rotation=0, scale=None, overrides=None, layer=None, z=None):
@@ -80,7 +81,8 @@ def channel(index, x, y, rotation=0, force=10.0):
 
 def pair_mark(pair, dy=1.35):
     """The numbered seal over a portal that tells which entry and exit belong together (kept upright)."""
-    return picture("Pair", f"chapter02/pair_{pair}.svg", 0, dy, 0.9, 0.9, order=15,
+    # Drawn over the props (27..29): a chained wind may sit on the portal, its number must still show.
+    return picture("Pair", f"chapter02/pair_{pair}.svg", 0, dy, 0.9, 0.9, order=PAIR_ORDER,
                    comps=[{"type": "SettingElement", "enabledAngles": True}])
 
 

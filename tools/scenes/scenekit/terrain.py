@@ -14,6 +14,7 @@ GROUND_TOP = 0.69         # the ground's surface above its pivot
 ROOF_BELOW = 0.45         # a ledge hung as a roof: its pivot above its underside
 WALL_TOP = 2.82           # a wall's top above its pivot (terrain_wall: 1 x 6 units, collider 5.82 tall)
 WALL_BEHIND_GROUND = 4    # the sorting order that draws a wall under the ground, its foot buried
+WALL_HEIGHT = 6.0         # the wall picture\'s height (its pivot at the middle)
 
 
 class Land:
@@ -77,13 +78,21 @@ class Land:
         return self.wall(name, x, top - WALL_TOP, buried=buried)
 
     def crack(self, x0, x1, top, left_top=None, right_top=None):
-        """The two walls of a crack in a floor whose surface is at `top`, each of two walls stacked down to the
-        thorns: the crack's inside runs from x0 to x1. A side given its own top is a broken pillar standing up past
-        the floor, against which a rolling ball stops."""
+        """The two walls of a crack in a floor whose surface is at `top`, each one column down past the thorns: the
+        crack's inside runs from x0 to x1. A side given its own top is a broken pillar standing up past the floor,
+        against which a rolling ball stops."""
         left = top if left_top is None else left_top
         right = top if right_top is None else right_top
-        return [self.pillar("Crack Left", x0 - 0.43, left), self.pillar("Crack Left Foot", x0 - 0.43, left - 5.8),
-                self.pillar("Crack Right", x1 + 0.43, right), self.pillar("Crack Right Foot", x1 + 0.43, right - 5.8)]
+        return [self.column("Crack Left", x0 - 0.43, left), self.column("Crack Right", x1 + 0.43, right)]
+
+    def column(self, name, x, top, bottom=-15.6, buried=False):
+        """One column whose top (where a ball meets it, as a pillar's) is at `top` and whose foot is at `bottom`
+        (below the stage by default), however tall: a wall stretched along its height, never two stacked (a stacked
+        wall shows its cap halfway down)."""
+        s = (top - bottom) / (WALL_HEIGHT / 2 + WALL_TOP)
+        o = self.wall(name, x, bottom + WALL_HEIGHT * s / 2, buried=buried)
+        if abs(s - 1) > 1e-6: o["scale"] = [1, round(s, 3)]
+        return o
 
     def roof(self, name, x, bottom, long=False):
         """A ledge hung as a roof whose underside is at `bottom`."""
