@@ -197,10 +197,11 @@ public static class LevelVerifier
         }
         world.Pointers.SetFinger(0, to, false);
         world.Step(Frame);
-        // Let a drop onto a thunder exit glide away before the next prop.
+        // A drop onto a thunder exit glides off it (the game's rule); leaving the exit forgets it, so ask now.
+        bool ontoExit = CellLib.tmpPropsCollider?.Tag == PropTags.MineOut;
         for (int i = 0; i < 40; i++) world.Step(Frame);
         var at = new Vector2(prop.Transform.Position.X, prop.Transform.Position.Y);
-        if (Vector2.Distance(at, target) > 0.05f && CellLib.tmpPropsCollider?.Tag != PropTags.MineOut)
+        if (Vector2.Distance(at, target) > 0.05f && !ontoExit)
             return string.Create(CultureInfo.InvariantCulture, $"'{prop.Name}' ended at ({at.X:0.00}, {at.Y:0.00}), not at ({target.X:0.00}, {target.Y:0.00})");
         return null;
     }
