@@ -5,7 +5,7 @@ sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from scenekit import ROOT, dump
 LANGS = ["ChineseTraditional", "ChineseSimplified", "Japanese", "Korean", "English", "French", "German",
          "Italian", "Spanish", "Portuguese", "Russian", "Thai", "Vietnamese"]
-NAMES = ["繁體中文", "简体中文", "日本語", "한국어", "English", "Français", "Deutsche", "Italiano", "Español",
+NAMES = ["繁體中文", "简体中文", "日本語", "한국어", "English", "Français", "Deutsch", "Italiano", "Español",
          "Português", "Русский", "ไทย", "Tiếng Việt"]
 
 def text(name, x, y, w, h, size, comps, color="#fbf7ec", align="Left", literal=None, lang=None, font="Ct"):

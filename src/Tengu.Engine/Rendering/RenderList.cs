@@ -110,7 +110,7 @@ public sealed class RenderList
                 {
                     Kind = DrawKind.Sprite,
                     Sprite = sr.Sprite,
-                    Color = sr.Color,
+                    Color = Tinted(sr.Color, sr.Material),
                     Material = sr.Material,
                     WorldToScreen = view,
                     FlipX = sr.FlipX,
@@ -130,7 +130,7 @@ public sealed class RenderList
                     FontPixels = px,
                     Align = tm.Alignment,
                     LineSpacing = tm.LineSpacing,
-                    Color = tm.Color,
+                    Color = Tinted(tm.Color, tm.Material),
                     Material = tm.Material,
                     WorldToScreen = view,
                     Transform = Matrix3x2.CreateScale(1f / ppu, 1f / ppu) * tm.Transform.LocalToWorld * view,
@@ -138,6 +138,10 @@ public sealed class RenderList
             }
         }
     }
+
+    /// <summary>A material's colour tints everything drawn with it (panels fade through one shared material).</summary>
+    static Color Tinted(Color c, Material? m) => m == null ? c
+        : new Color(c.r * m.Color.r, c.g * m.Color.g, c.b * m.Color.b, c.a * m.Color.a);
 
     // Canvas space: reference pixels with the origin at the screen centre and y up.
     static readonly Matrix3x2 CanvasToScreen = Matrix3x2.CreateScale(1, -1)
@@ -159,7 +163,7 @@ public sealed class RenderList
                 {
                     Kind = img.Sprite != null ? DrawKind.Sprite : DrawKind.Rect,
                     Sprite = img.Sprite,
-                    Color = img.Color,
+                    Color = Tinted(img.Color, img.Material),
                     Material = img.Material,
                     WorldToScreen = CanvasToScreen,
                     Fill = img.FillMethod,
@@ -181,7 +185,7 @@ public sealed class RenderList
                     Wrap = txt.Wrap,
                     LineSpacing = txt.LineSpacing,
                     Bold = txt.Bold,
-                    Color = txt.Color,
+                    Color = Tinted(txt.Color, txt.Material),
                     Material = txt.Material,
                     WorldToScreen = CanvasToScreen,
                     Transform = world * CanvasToScreen,

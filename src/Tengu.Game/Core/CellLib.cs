@@ -93,7 +93,7 @@ public static class CellLib
     /// <summary>How the language picker names each language, in its own script (same order).</summary>
     public static readonly string[] languageDisplayNames =
     {
-        "繁體中文", "简体中文", "日本語", "한국어", "English", "Français", "Deutsche", "Italiano", "Español",
+        "繁體中文", "简体中文", "日本語", "한국어", "English", "Français", "Deutsch", "Italiano", "Español",
         "Português", "Русский", "ไทย", "Tiếng Việt",
     };
 

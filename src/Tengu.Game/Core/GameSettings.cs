@@ -8,6 +8,9 @@ public sealed record GameSettings
     /// <summary>The game's social page, opened from the About panel.</summary>
     public string FbLink { get; init; } = "";
 
+    /// <summary>The support contact shown in the About panel.</summary>
+    public string SupportContact { get; init; } = "";
+
     /// <summary>The code that opens the developer panel on the title screen.</summary>
     public string DevelopModeKey { get; init; } = "";
 

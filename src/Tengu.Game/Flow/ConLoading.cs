@@ -123,6 +123,9 @@ public sealed class ConLoading : Component, IApplicationPauseHandler
         GPGS.ReportPlayTime(t);
     }
 
+    /// <summary>After the saved game is erased, the time played so far belongs to nobody: count from now.</summary>
+    public void RestartPlayTime() => accountedGameTime = Time.time;
+
     public void OutAnimation()
     {
         var spin = Spinner;

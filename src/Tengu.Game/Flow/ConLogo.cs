@@ -34,7 +34,7 @@ public sealed class ConLogo : Component, IInputOwner
 
     protected override void Start()
     {
-        if (ConAudio.PlayingTrack != "BGM00") StartCoroutine(ConAudio.PlayBGM(0));
+        ConAudio.PlayMusic(0);
         canvasMain?.Transform.Find("TapStart")?.GameObject.GetComponent<SettingText>()?.ReadText();
         Develop("InputField Develop")?.SetActive(false);
         Develop("ButtonGroup Develop")?.SetActive(false);

@@ -35,7 +35,7 @@ public sealed class ConChapter : Component, IInputOwner, IBackKeyOwner
     protected override void Start()
     {
         int c = Chapter;
-        if (ConAudio.PlayingTrack != $"BGM{c:00}") StartCoroutine(ConAudio.PlayBGM(c));
+        ConAudio.PlayMusic(c);
         int s = Prefs.GetInt(PrefKeys.save_stage);
         if (s / 5 >= c)
             for (int l = 0; l < 5; l++) Show(l, true);

@@ -37,12 +37,60 @@ public sealed class ConAudio : Component
 
     static readonly WaitForSeconds Step = new(0.1f);
 
+    /// <summary>The object that runs the music's fades: it lives as long as the music source does.</summary>
+    static ConAudio? instance;
+    static Coroutine? fade;
+    /// <summary>The track the running fade goes to, while it runs.</summary>
+    static int fadeTrack = int.MinValue;
+
     protected override void Awake()
     {
         tmpAudioSource = GameObject.Find("AudioSource")?.GetComponent<AudioSource>();
         audioBGM = _audioBGM;
         soundEffect = _soundEffect;
+        instance = this;
+        fade = null;
+        fadeTrack = int.MinValue;
     }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>
+    /// Changes the music to <paramref name="track"/> unless it is playing or on its way already. The fade runs on
+    /// the music's own object, so it never dies half-way with the scene that asked for it (which left the volume
+    /// stuck low or the old track playing), and the newest request replaces an older fade still running.
+    /// </summary>
+    public static void PlayMusic(int track)
+    {
+        if (FadeRunning ? fadeTrack == track : track >= 0 && PlayingTrack == TrackName(track) && tmpAudioSource?.volume >= 1) return;
+        StopMusicFade();
+        var host = instance != null && !instance.GameObject.IsDestroyed ? instance : null;
+        if (host == null) { Log.Warn($"music: no ConAudio to play track {track}"); return; }
+        fadeTrack = track;
+        fade = host.StartCoroutine(Fade(track));
+    }
+
+    static IEnumerator Fade(int track)
+    {
+        yield return PlayBGM(track);
+        fade = null;
+        fadeTrack = int.MinValue;
+    }
+
+    static bool FadeRunning => fade is { IsDone: false } && instance != null && !instance.GameObject.IsDestroyed;
+
+    /// <summary>Stops a fade started by <see cref="PlayMusic"/> where it is.</summary>
+    public static void StopMusicFade()
+    {
+        if (fade != null && instance != null) instance.StopCoroutine(fade);
+        fade = null;
+        fadeTrack = int.MinValue;
+    }
+
+    public static string TrackName(int track) => $"BGM{track:00}";
 
     /// <summary>Changes the music to track <paramref name="tmpBGM"/> (−1 stops it when music is off).</summary>
     public static IEnumerator PlayBGM(int tmpBGM)

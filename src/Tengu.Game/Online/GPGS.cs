@@ -31,6 +31,14 @@ public static class GPGS
 
     public static bool CheckLogin() => Client.IsSignedIn;
 
+    /// <summary>A sign-in asked for by the player (the settings panel); the result is ignored.</summary>
+    public static void SignIn() { if (!Client.IsSignedIn) Client.SignIn(_ => { }); }
+
+    public static void SignOut() => Client.SignOut();
+
+    /// <summary>The signed-in player's name, or "".</summary>
+    public static string PlayerName => Client.IsSignedIn ? Client.PlayerName : "";
+
     public static void ShowLeaderboardUI() => SignedIn(() => Client.ShowLeaderboards());
 
     public static void ShowAchievementsUI() => SignedIn(() => Client.ShowAchievements());

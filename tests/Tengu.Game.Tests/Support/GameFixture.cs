@@ -1,7 +1,9 @@
 using Tengu.Engine;
 using Tengu.Engine.Content;
 using Tengu.Engine.Scenes;
+using Tengu.Engine.Storage;
 using Tengu.Game.Boot;
+using Tengu.Game.Core;
 
 namespace Tengu.Game.Tests.Support;
 
@@ -31,6 +33,24 @@ public static class GameFixture
         var world = new World(source);
         EngineSystems.Install(world, Content);
         return world;
+    }
+
+    /// <summary>
+    /// Loads the real loader scene on a saved game that has passed its first run (all chapters open, no story
+    /// pages, English), its first switch going nowhere so the test loads its own scenes.
+    /// </summary>
+    public static global::Tengu.Game.Flow.ConLoading StartLoader(this World world, int stage = 60, int[]? story = null, string language = "English")
+    {
+        GameServices.FirstSwitch = ("", "", "", "");
+        Prefs.SetString(PrefKeys.version, CellLib.verId);
+        Prefs.SetString(PrefKeys.language, language);
+        Prefs.SetInt(PrefKeys.save_stage, stage);
+        Prefs.SetIntArray(PrefKeys.save_story, story ?? new int[60]);
+        Prefs.SetBool(PrefKeys.music, true);
+        Prefs.SetBool(PrefKeys.soundEffect, true);
+        world.LoadSceneNow("0 Loading");
+        world.Step(0.02f);
+        return Engine.GameObject.Find(global::Tengu.Game.Flow.ConLoading.ObjectName)!.GetComponent<global::Tengu.Game.Flow.ConLoading>()!;
     }
 
     /// <summary>Steps the world for <paramref name="seconds"/> of real time in frames of <paramref name="dt"/>.</summary>

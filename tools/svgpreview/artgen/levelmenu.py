@@ -91,16 +91,16 @@ def OLs():
 
 # ---- Round buttons ------------------------------------------------------------------------------
 
-def round_button(name, icon):
+def round_button(name, icon, face="verm", out=OUT):
     S = 140
     defs = rad("rb", [(0, P["paper_white"]), (0.75, P["paper_cream"]), (1, P["paper_shade"])], 0.4, 0.35, 0.7)
     defs += blur("rs", 4, 0.2)
     body = f'<circle cx="72" cy="76" r="62" fill="{P["ink_black"]}" opacity="0.45" filter="url(#rs)"/>'
-    body += f'<circle cx="70" cy="70" r="62" fill="{P["verm"]}" {OLs()}/>'
+    body += f'<circle cx="70" cy="70" r="62" fill="{P[face]}" {OLs()}/>'
     body += f'<circle cx="70" cy="70" r="52" fill="url(#rb)" stroke="{P["gold_deep"]}" stroke-width="2.5"/>'
     ink = dict(stroke=P["ink_wash"], stroke_width="9", stroke_linecap="round", stroke_linejoin="round")
     body += icon(ink)
-    write(f"{OUT}/{name}.svg", doc(S, S, body, defs))
+    write(f"{out}/{name}.svg", doc(S, S, body, defs))
 
 
 def icon_restart(ink):

@@ -14,6 +14,12 @@ public interface IPlayGamesClient
     /// <summary>Signs the player in; the flag says whether it succeeded (false when the player refused).</summary>
     void SignIn(Action<bool> done);
 
+    /// <summary>Signs the player out; the next sign-in asks again.</summary>
+    void SignOut();
+
+    /// <summary>The name the player signs in as.</summary>
+    string PlayerName { get; }
+
     /// <summary>Reports progress (percent) of an achievement; 100 unlocks it.</summary>
     void ReportProgress(string achievementId, double progress, Action<bool> done);
 

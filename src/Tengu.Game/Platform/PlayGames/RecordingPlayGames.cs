@@ -25,6 +25,10 @@ public sealed class RecordingPlayGames : IPlayGamesClient
         done(SignInSucceeds);
     }
 
+    public void SignOut() { Calls.Add("SignOut"); IsSignedIn = false; }
+
+    public string PlayerName => IsSignedIn ? "Player" : "";
+
     public void ReportProgress(string achievementId, double progress, Action<bool> done)
     {
         Reports.Add((achievementId, progress));
