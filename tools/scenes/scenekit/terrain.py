@@ -94,6 +94,14 @@ class Land:
         if abs(s - 1) > 1e-6: o["scale"] = [1, round(s, 3)]
         return o
 
+    def hanging_column(self, name, x, bottom, top=0.6):
+        """A column hung from above (the stage's top by default, or a ledge's underside), turned over so that its
+        cap and icicles point down to `bottom`, where a ball meets it."""
+        s = (top - bottom) / (WALL_HEIGHT / 2 + WALL_TOP)
+        o = self.wall(name, x, bottom + WALL_TOP * s, rotation=180)
+        if abs(s - 1) > 1e-6: o["scale"] = [1, round(s, 3)]
+        return o
+
     def roof(self, name, x, bottom, long=False):
         """A ledge hung as a roof whose underside is at `bottom`."""
         return self._dressed(obj("terrain_ledge_long" if long else "terrain_ledge", name, x, bottom + ROOF_BELOW))
