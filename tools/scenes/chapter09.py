@@ -11,23 +11,13 @@ by playing the level headless (the ball's path and speed once it leaves the ice)
 
     python3 tools/scenes/chapter09.py [level numbers]
 """
-import os, sys
+import math, os, sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from scenekit import *  # noqa: E402,F403
 
 CH = "09"
 T = land(CH)
-
-
-def pillar(name, x, top):
-    """A pillar standing with its cap at `top`."""
-    return T.wall(name, x, top - 2.82)
-
-
-def hanging(name, x, bottom):
-    """A pillar hung upside down from above, its icicles pointing down to `bottom`."""
-    return T.wall(name, x, bottom + 2.82, rotation=180)
 
 
 # ---------------------------------------------------------------- the levels
@@ -45,8 +35,8 @@ def level_1():
         T.ice("Ledge Start", -11.3, feet),
         tengu(-12.4, feet, "right"), ball(-12.4, feet),
         T.slope("Chute", (-8.3, feet - 0.15), (-2.0, feet - 2.44), ice=True),
-        pillar("Pillar", slot_x, slot_low),
-        hanging("Hanging Pillar", slot_x, slot_high),
+        T.column("Pillar", slot_x, slot_low - 5.82, slot_low),
+        T.column("Hanging Pillar", slot_x, slot_high, slot_high + 5.82, hanging=True),
         barricade("Barricade", slot_x, slot_low, height=slot_high - slot_low),
         goal("moon", *flight(catch, force, rot, time_to_x(catch, force, rot, 10.4))),
         shard(*flight(catch, force, rot, 0.3)),
@@ -57,7 +47,47 @@ def level_1():
     return level(CH, 1, "moon", objects, [(FIRE_NAMES[0], (-4.6, feet - 0.3)), (1, catch)])
 
 
-LEVELS = {1: level_1}
+def along_slab(a, b, up, ahead):
+    """A point `up` above the surface from `a` toward `b`, `ahead` along it: where a thunder exit sits to fire the
+    ball down an ice slab."""
+    dx, dy = b[0] - a[0], b[1] - a[1]
+    length = math.hypot(dx, dy)
+    ux, uy = dx / length, dy / length
+    return (a[0] + ahead * ux - up * uy, a[1] + ahead * uy + up * ux)
+
+
+def level_2():
+    """Two chutes and the thunder, 20 s: the Tengu slides down the first chute and is thrown off its lip; a wind in
+    that fall throws it back up over the chute into the thunder entry hanging above it. The exit fires it down the
+    second chute, a fire there sets it alight, and the chute's up-turned lip throws it over a pillar through the
+    barricade of the sun's shelter. Caught late in the fall, the wind's throw strikes the first chute's end."""
+    feet = -4.6
+    catch, into, rot = (0.3, feet - 3.7), (-5.0, -3.6), 35   # the catch 0.3 s after the lip (measured)
+    push = throw_speed(catch, into, rot)
+    post = 9.9                                 # the lip throws past here at about -8 (measured)
+    b_top, b_low, lip = (0.6, -5.4), (5.6, -8.4), (7.6, -7.8)
+    out_rot = round(math.degrees(math.atan2(b_low[1] - b_top[1], b_low[0] - b_top[0])) - 90, 1)
+    objects = [
+        T.ice("Ledge Start", -11.3, feet),
+        tengu(-12.4, feet, "right"), ball(-12.4, feet),
+        T.slope("Chute 1", (-8.3, feet - 0.15), (-3.6, feet - 1.9), ice=True),
+        entry("Thunder In", *into),
+        exit_("Thunder Out", *along_slab(b_top, b_low, 0.62, 0.4), out_rot, 4.0),
+        T.slope("Chute 2", b_top, b_low, ice=True),
+        T.slope("Lip", b_low, lip, ice=True),
+        T.column("Pillar", post, -15.2, -9.6),
+        barricade("Barricade", post, -9.6),
+        goal("sun", 11.0, -9.4),
+        shard(*flight(catch, push, rot, 0.55)),
+        shard(8.6, -7.3),
+        wind(1, -6.0, -11.0, push, rot),
+        fire(1, 3.4, -2.2),
+        floor_thorns(),
+    ]
+    return level(CH, 2, "sun", objects, [(1, catch), (FIRE_NAMES[0], (4.2, -6.3))])
+
+
+LEVELS = {1: level_1, 2: level_2}
 
 if __name__ == "__main__":
     write_chapter(CH, LEVELS, sys.argv[1:])
