@@ -59,8 +59,9 @@ def along_slab(a, b, up, ahead):
 def level_2():
     """Two chutes and the thunder, 20 s: the Tengu slides down the first chute and is thrown off its lip; a wind in
     that fall throws it back up over the chute into the thunder entry hanging above it. The exit fires it down the
-    second chute, a fire there sets it alight, and the chute's up-turned lip throws it over a pillar through the
-    barricade of the sun's shelter. Caught late in the fall, the wind's throw strikes the first chute's end."""
+    second chute, a fire there sets it alight, and the chute's up-turned lip throws it through the barricade on a
+    pillar into the sun. A wind dropped a ball and a half high throws over the thunder; without the fire the ball
+    strikes the barricade."""
     feet = -4.6
     catch, into, rot = (0.3, feet - 3.7), (-5.0, -3.6), 35   # the catch 0.3 s after the lip (measured)
     push = throw_speed(catch, into, rot)

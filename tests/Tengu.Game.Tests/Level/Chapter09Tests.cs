@@ -18,6 +18,7 @@ public sealed class Chapter09Tests
     [Theory]
     [InlineData("Chapter 09 1", Wind, 1.2, -7.3, "a wind a ball's width high throws into the hanging pillar")]
     [InlineData("Chapter 09 1", Wind, 0.2, -8.3, "a wind caught early, far back in the fall, throws into the pillar below the slot")]
+    [InlineData("Chapter 09 2", Wind, 0.3, -6.7, "a wind a ball high throws over the thunder entry")]
     public void A_prop_a_little_off_the_road_loses(string level, string prop, double x, double y, string why)
     {
         using var copy = new EditedContent(level, placements =>
