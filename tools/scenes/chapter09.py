@@ -88,7 +88,39 @@ def level_2():
     return level(CH, 2, "sun", objects, [(1, catch), (FIRE_NAMES[0], (4.2, -6.3))])
 
 
-LEVELS = {1: level_1, 2: level_2}
+def level_3():
+    """Melt the floor: the Tengu rolls along the ice over a wooden bridge and off the far end into the thorns. Lit by
+    a fire before the bridge, it burns through and drops onto an ice chute below, whose lip throws it over the thorns;
+    a wind there throws it up into the mouth of the moon's shelter, and a second fire on the chute lights it again
+    to burn the shelter's barricade (one fire burns one barricade). Both fires before the bridge, the second is
+    wasted and the ball strikes the shelter's barricade; the first fire past the bridge, the ball rolls over it."""
+    feet, shelf = -4.8, -9.0
+    catch = (3.1, -10.45)                     # 0.15 s after the chute's lip (measured)
+    force, rot = apex_throw(catch, (10.6, shelf + 1.25))   # level through the shelter, between the roof and the shelf
+    objects = [
+        T.ice("Ledge Start", -9.3, feet, long=True),
+        tengu(-12.4, feet, "right"), ball(-12.4, feet),
+        bridge_barricade("Bridge", -3.85, feet),
+        T.ice("Ledge Far", 1.6, feet, long=True),
+        T.slope("Chute", (-6.0, -7.4), (1.6, -10.2), ice=True),
+        T.ledge("Shelf", 10.9, shelf),
+        T.column("Shelf Column", 10.9, -15.2, shelf - 0.45),
+        T.roof("Roof", 10.9, shelf + 2.4),
+        T.column("Roof Column", 12.3, shelf + 3.1, 0.6, hanging=True),
+        barricade("Barricade", 9.3, shelf, height=2.4),
+        goal("moon", 11.4, shelf + 1.8),      # over a ball rolling on the shelf: a throw that lands short misses it
+        shard(*flight(catch, force, rot, 0.3)),
+        shard(-2.0, -7.4),
+        wind(1, 4.0, -2.4, force, rot),
+        fire(1, -1.0, -2.4),
+        fire(2, 1.4, -2.4),
+        floor_thorns(),
+    ]
+    return level(CH, 3, "moon", objects, [(FIRE_NAMES[0], (-7.0, feet + 0.6)), (FIRE_NAMES[1], (-0.7, -8.3)),
+                                          (1, catch)])
+
+
+LEVELS = {1: level_1, 2: level_2, 3: level_3}
 
 if __name__ == "__main__":
     write_chapter(CH, LEVELS, sys.argv[1:])

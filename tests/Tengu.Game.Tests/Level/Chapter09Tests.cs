@@ -12,13 +12,16 @@ namespace Tengu.Game.Tests.Level;
 /// </summary>
 public sealed class Chapter09Tests
 {
-    const string Wind = "道具 風 Wind (1)";
+    const string Wind = "道具 風 Wind (1)", Fire = "道具 火 Fire (1)", Fire2 = "道具 火 Fire (2)";
 
     // level, prop, where it is dropped instead of its reference place, what goes wrong
     [Theory]
     [InlineData("Chapter 09 1", Wind, 1.2, -7.3, "a wind a ball's width high throws into the hanging pillar")]
     [InlineData("Chapter 09 1", Wind, 0.2, -8.3, "a wind caught early, far back in the fall, throws into the pillar below the slot")]
     [InlineData("Chapter 09 2", Wind, 0.3, -6.7, "a wind a ball high throws over the thunder entry")]
+    [InlineData("Chapter 09 3", Fire, 0.5, -4.2, "the first fire past the bridge: the ball rolls over it and off the far ledge")]
+    [InlineData("Chapter 09 3", Fire2, -9.0, -4.2, "both fires before the bridge: the second is wasted and the shelter's barricade stands")]
+    [InlineData("Chapter 09 3", Wind, 3.1, -11.45, "a wind a ball's width low throws into the shelf")]
     public void A_prop_a_little_off_the_road_loses(string level, string prop, double x, double y, string why)
     {
         using var copy = new EditedContent(level, placements =>
