@@ -1,5 +1,7 @@
+using System.Reflection;
 using Tengu.Game.Tests.Support;
 using Tengu.Game.Tools;
+using Xunit.Sdk;
 
 namespace Tengu.Game.Tests.Level;
 
@@ -9,7 +11,7 @@ namespace Tengu.Game.Tests.Level;
 /// it places several of), every thunder entry has exactly one exit, and the arrangement moved by a player's rough
 /// drop still wins. A chapter's own test class holds only what is particular to its levels.
 /// </summary>
-public sealed class EveryLevelTests
+public abstract class EveryLevelTests
 {
     static IEnumerable<string> Levels() => LevelVerifier.Levels(GameFixture.Content);
 
@@ -25,89 +27,94 @@ public sealed class EveryLevelTests
 
     static bool Checked(string level, string argument) => !NotYet.Any(n => n.Level == level && n.Argument == argument);
 
-    public static TheoryData<string> EveryLevel => new(Levels());
-
-    public static TheoryData<string> EveryLevelWithATutorial => new(Levels().Where(LevelChecks.HasTutorial));
-
-    public static TheoryData<string, string> EveryPlacedProp
+    /// <summary>The rows of each table, by table name: (level, argument) pairs fed by each level's own data.</summary>
+    static IEnumerable<(string Level, string Argument)> Rows(string table) => table switch
     {
-        get
-        {
-            var rows = new TheoryData<string, string>();
-            foreach (var level in Levels())
-                foreach (var p in Placement.Of(level))
-                    if (Checked(level, p.Name)) rows.Add(level, p.Name);
-            return rows;
-        }
-    }
+        nameof(EveryLevel) => Levels().Select(l => (l, "")),
+        nameof(EveryLevelWithATutorial) => Levels().Where(LevelChecks.HasTutorial).Select(l => (l, "")),
+        nameof(EveryPlacedProp) => Levels().SelectMany(l => Placement.Of(l).Select(p => (l, p.Name))),
+        nameof(EveryKindPlacedSeveralTimes) => Levels().SelectMany(l =>
+            Placement.Of(l).GroupBy(p => p.Kind).Where(g => g.Count() > 1).Select(g => (l, g.Key))),
+        nameof(EveryRoughDrop) => Levels().SelectMany(l => RoughDrops(Placement.Of(l).Count).Select(o => (l, o.ToString()))),
+        _ => throw new ArgumentException($"no table {table}"),
+    };
 
-    public static TheoryData<string, string> EveryKindPlacedSeveralTimes
-    {
-        get
-        {
-            var rows = new TheoryData<string, string>();
-            foreach (var level in Levels())
-                foreach (var kind in Placement.Of(level).GroupBy(p => p.Kind).Where(g => g.Count() > 1)) rows.Add(level, kind.Key);
-            return rows;
-        }
-    }
+    const string EveryLevel = nameof(EveryLevel), EveryLevelWithATutorial = nameof(EveryLevelWithATutorial),
+        EveryPlacedProp = nameof(EveryPlacedProp), EveryKindPlacedSeveralTimes = nameof(EveryKindPlacedSeveralTimes),
+        EveryRoughDrop = nameof(EveryRoughDrop);
 
     /// <summary>
     /// 0.4 units, about a third of a prop's picture, along each axis and 0.3 along each diagonal; with more than one
     /// prop placed, also along each axis with every second prop the other way.
     /// </summary>
-    public static TheoryData<string, string> EveryRoughDrop
+    static IEnumerable<Offset> RoughDrops(int placed)
     {
-        get
+        foreach (var (dx, dy) in new[] { (0.4, 0.0), (-0.4, 0.0), (0.0, 0.4), (0.0, -0.4) })
         {
-            var rows = new TheoryData<string, string>();
-            foreach (var level in Levels())
-            {
-                bool several = Placement.Of(level).Count > 1;
-                foreach (var (dx, dy) in new[] { (0.4, 0.0), (-0.4, 0.0), (0.0, 0.4), (0.0, -0.4) })
-                {
-                    Add(new Offset(dx, dy, false));
-                    if (several) Add(new Offset(dx, dy, true));
-                }
-                foreach (var (dx, dy) in new[] { (0.3, 0.3), (-0.3, -0.3), (0.3, -0.3), (-0.3, 0.3) })
-                    Add(new Offset(dx, dy, false));
-
-                void Add(Offset offset)
-                {
-                    if (Checked(level, offset.ToString())) rows.Add(level, offset.ToString());
-                }
-            }
-            return rows;
+            yield return new Offset(dx, dy, false);
+            if (placed > 1) yield return new Offset(dx, dy, true);
         }
+        foreach (var (dx, dy) in new[] { (0.3, 0.3), (-0.3, -0.3), (0.3, -0.3), (-0.3, 0.3) })
+            yield return new Offset(dx, dy, false);
     }
 
     [Theory]
-    [MemberData(nameof(EveryLevel))]
+    [LevelRows(EveryLevel)]
     public void The_reference_arrangement_wins_with_every_shard(string level) => Holds(LevelChecks.Wins, level, "");
 
     [Theory]
-    [MemberData(nameof(EveryLevelWithATutorial))]
+    [LevelRows(EveryLevelWithATutorial)]
     public void A_level_with_a_tutorial_wins_again_once_it_is_done(string level) => Holds(LevelChecks.WinsAgain, level, "");
 
     [Theory]
-    [MemberData(nameof(EveryPlacedProp))]
+    [LevelRows(EveryPlacedProp)]
     public void Every_placed_prop_is_needed(string level, string prop) => Holds(LevelChecks.Needs, level, prop);
 
     [Theory]
-    [MemberData(nameof(EveryKindPlacedSeveralTimes))]
+    [LevelRows(EveryKindPlacedSeveralTimes)]
     public void Every_kind_of_placed_prop_is_needed(string level, string kind) => Holds(LevelChecks.NeedsKind, level, kind);
 
     [Theory]
-    [MemberData(nameof(EveryLevel))]
+    [LevelRows(EveryLevel)]
     public void Every_thunder_entry_has_exactly_one_exit(string level) => Holds(LevelChecks.OneExit, level, "");
 
     [Theory]
-    [MemberData(nameof(EveryRoughDrop))]
+    [LevelRows(EveryRoughDrop)]
     public void A_rough_drop_of_the_reference_arrangement_still_wins(string level, string offset) => Holds(LevelChecks.Off, level, offset);
 
     static void Holds(string check, string level, string argument)
     {
-        var failure = LevelChecks.Run(check, level, argument);
+        if (level == NoLevel) return;
+        var failure = IsolatedGame.OfThisThread.Run(check, level, argument);
         Assert.True(failure == null, failure);
+    }
+
+    // The levels are dealt out to the shares in turn; each share is a test collection of its own, so xunit runs the
+    // shares side by side (each in its thread's copy of the game) and beside the rest of the suite.
+    static readonly Type[] Shares = { typeof(Share1), typeof(Share2), typeof(Share3), typeof(Share4) };
+
+    /// <summary>The row a share gets when none of a table's levels falls to it (xunit wants one row at least).</summary>
+    const string NoLevel = "(no level in this share)";
+
+    [Collection("every level, share 1")] public sealed class Share1 : EveryLevelTests;
+    [Collection("every level, share 2")] public sealed class Share2 : EveryLevelTests;
+    [Collection("every level, share 3")] public sealed class Share3 : EveryLevelTests;
+    [Collection("every level, share 4")] public sealed class Share4 : EveryLevelTests;
+
+    /// <summary>The rows of a table whose levels fall to the share the test class is.</summary>
+    [AttributeUsage(AttributeTargets.Method)]
+    sealed class LevelRowsAttribute(string table) : DataAttribute
+    {
+        public override IEnumerable<object[]> GetData(MethodInfo testMethod)
+        {
+            int share = Array.IndexOf(Shares, testMethod.ReflectedType);
+            var levels = Levels().ToList();
+            bool withArgument = testMethod.GetParameters().Length > 1;
+            var rows = Rows(table)
+                .Where(r => Checked(r.Level, r.Argument) && levels.IndexOf(r.Level) % Shares.Length == share)
+                .Select(r => withArgument ? new object[] { r.Level, r.Argument } : new object[] { r.Level })
+                .ToList();
+            return rows.Count > 0 ? rows : [withArgument ? [NoLevel, ""] : [NoLevel]];
+        }
     }
 }
