@@ -8,7 +8,7 @@ ball arrived, and the helpers here place the next wind, shard, entry or goal on 
 import math
 
 __all__ = ['G', 'BLADE_REACH', 'BLADE_CLEAR', 'CURRENT_AT', 'r2', 'heading', 'flight', 'flight_points', 'throw_speed',
-           'apex', 'apex_throw', 'crossing_throw', 'time_to_x', 'clearance', 'check_clear', 'on_slope', 'current_of', 'along']
+           'apex', 'apex_throw', 'crossing_throw', 'time_to_x', 'clearance', 'check_clear', 'first_touch', 'check_misses', 'on_slope', 'current_of', 'along']
 
 G = 9.81
 # A turning blade's tips sweep this far from its hub (half the bar and a little for its thickness); a route keeps
@@ -116,6 +116,23 @@ def on_slope(a, b, x):
     ang = math.atan2(b[1] - a[1], b[0] - a[0])
     y = a[1] + (x - a[0]) * math.tan(ang)
     return (r2(x - 0.5 * math.sin(ang)), r2(y + 0.5 * math.cos(ang)))
+
+
+def first_touch(start, force, rotation, at, reach, until=-15.0):
+    """The time a flight from `start` first comes within `reach` of `at` (before it falls below `until`), or None."""
+    t = 0.0
+    while t < 4:
+        x, y = flight(start, force, rotation, t)
+        if y < until: return None
+        if math.hypot(x - at[0], y - at[1]) < reach: return t
+        t += 0.01
+    return None
+
+
+def check_misses(start, force, rotation, at, reach, until=-15.0, why="the flight"):
+    """Fails when a flight from `start` passes within `reach` of `at`: a prop it must not meet on this pass."""
+    if first_touch(start, force, rotation, at, reach, until) is not None:
+        raise ValueError(f"{why} from {start} passes within {reach} of {at}")
 
 
 def current_of(x, y, rotation):

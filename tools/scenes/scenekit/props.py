@@ -7,7 +7,7 @@ from .maths import r2
 from .tutorial import picture
 
 __all__ = ['WIND_NAMES', 'FIRE_NAMES', 'WATER_NAMES', 'TENGU_FEET', 'BALL_BELOW_TENGU', 'CROW_BALL_BELOW',
-           'BARRICADE_HALF', 'MUTE_REACH', 'ENTRY_CATCH', 'obj', 'tengu', 'ball', 'crow_tengu', 'crow_ball', 'wind',
+           'BARRICADE_HALF', 'MUTE_REACH', 'ENTRY_CATCH', 'WIND_CATCH', 'FIRE_CATCH', 'obj', 'tengu', 'ball', 'crow_tengu', 'crow_ball', 'wind',
            'fire', 'water', 'channel', 'pair_mark', 'entry', 'exit_', 'barricade', 'bridge_barricade', 'blade',
            'shard', 'goal', 'death_zone', 'floor_thorns']
 
@@ -22,6 +22,8 @@ BARRICADE_HALF = 1.45     # half the barricade's height (its collider is 0.8 x 2
 # it; placed winds keep well clear of that unless muting is the point.
 MUTE_REACH = 0.45 * 3 + 0.8
 ENTRY_CATCH = 0.8 + 0.5   # the ball touches an entry this close to its centre
+WIND_CATCH = 0.45 * 1.5 + 0.5   # ... a wind during an attempt (its trigger 1.5 at scale 0.45, the ball 0.5)
+FIRE_CATCH = 0.45 * 2 + 0.5     # ... a fire or a water during an attempt
 PAIR_ORDER = 30
 
 
