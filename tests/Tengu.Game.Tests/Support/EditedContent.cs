@@ -26,6 +26,14 @@ public sealed class EditedContent : IDisposable
     {
     }
 
+    /// <summary>The level with some of its reference placements dropped somewhere else (a near miss).</summary>
+    public static EditedContent Moved(string level, params (string Prop, double X, double Y)[] moves) => new(level, placements =>
+    {
+        foreach (var p in placements)
+            foreach (var move in moves)
+                if ((string?)p!["prop"] == move.Prop) p["position"] = new JsonArray(move.X, move.Y);
+    });
+
     /// <summary>Edits the whole scene of the level.</summary>
     public static EditedContent Scene(string level, Action<JsonNode> edit) => new(level, scene => { edit(scene); return scene; });
 

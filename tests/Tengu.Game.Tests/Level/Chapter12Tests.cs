@@ -1,0 +1,35 @@
+using Tengu.Game.Tests.Support;
+using Tengu.Game.Tools;
+using Xunit;
+
+namespace Tengu.Game.Tests.Level;
+
+/// <summary>
+/// The thousand-year land: every level is a road travelled twice through the same thunder, the first pass spending
+/// a wind and gathering a fire for the second. The near misses each level's docstring names lose: the winds met in
+/// the other order, water taken where the round's fire burns it off or where it puts the fire out. (What holds for
+/// every level is in EveryLevelTests; the ending after 12-5 in EndingTests.)
+/// </summary>
+public sealed class Chapter12Tests
+{
+    const string Wind = "道具 風 Wind (1)", Wind2 = "道具 風 Wind (2)", Water = "道具 水 Water (1)";
+
+    public static TheoryData<string, string, double, double, string, double, double> NearMisses => new()
+    {
+        // level, a prop and where it goes instead, another prop moved with it (or the same again), what goes wrong
+        { "Chapter 12 1", Wind, 0.57, -7.04, Wind2, 7.98, -9.38 },   // the winds swapped: each throws the wrong way
+        { "Chapter 12 2", Water, -4.97, -7.45, Water, -4.97, -7.45 }, // before the barricade: the round's fire dries it
+        { "Chapter 12 2", Water, 0.21, -2.84, Water, 0.21, -2.84 },   // on the round after the fire: puts it out
+        { "Chapter 12 3", Wind, -0.99, -9.39, Wind2, 6.52, -4.64 },   // the winds swapped between the two thunders
+    };
+
+    [Theory]
+    [MemberData(nameof(NearMisses))]
+    public void A_near_miss_loses(string level, string prop, double x, double y, string other, double ox, double oy)
+    {
+        using var copy = EditedContent.Moved(level, (prop, x, y), (other, ox, oy));
+        var result = LevelVerifier.Verify(copy.Content, level);
+        Assert.Null(result.Error);
+        Assert.False(result.Won, $"{result} ({prop} at {x}, {y}; {other} at {ox}, {oy})");
+    }
+}

@@ -1,0 +1,157 @@
+"""Writes content/scenes/Chapter 12 1.json .. : the thousand-year land, where the road comes round again.
+
+The chapter's twist is the second pass. A thunder entry is never used up, so a ball sent back into the entry it
+came through leaves the same exit on the same arc again, but the land has changed behind it: the winds it met are
+spent, the fires it took burn on it, the barricades it burnt stay down. Each level is a road the Tengu must travel
+twice, the first time to gather what the second needs, with the props on the arc placed in the order the passes
+meet them.
+
+    python3 tools/scenes/chapter12.py [level numbers]
+"""
+import os, sys
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from scenekit import *  # noqa: E402,F403
+
+CH = "12"
+T = land(CH)
+
+
+# ---------------------------------------------------------------- the levels
+def level_1():
+    """Round once for the fire. The Tengu rolls into the thunder on its ledge; the exit low on the right throws it
+    up in a long arc toward the barricade that shuts in the moon. The first wind on that arc throws it back high
+    through a fire chained in the sky into the same thunder; the exit throws it on the same arc again, and past the
+    spent first wind the second throws the burning ball down through the barricade to the moon. Swapped, the winds
+    throw the wrong way; without the first the ball strikes the barricade unlit, without the second it falls short."""
+    feet = -5.0
+    into = (-9.6, feet + 0.55)
+    out, out_rot, out_force = (10.2, -12.0), 36, 12.6
+    catch1 = flight(out, out_force, out_rot, 0.3)
+    rot1 = 42
+    push1 = throw_speed(catch1, into, rot1)
+    lit = flight(catch1, push1, rot1, 0.55)
+    catch2 = flight(out, out_force, out_rot, 1.3)
+    rot2 = 70
+    shelf = -11.6
+    moon = (-10.4, shelf + 1.1)
+    push2 = throw_speed(catch2, (moon[0] + 0.4, moon[1] + 0.2), rot2)
+    check_misses(out, out_force, out_rot, lit, 1.4, why="the exit's arc")
+    check_misses(out, out_force, out_rot, into, ENTRY_CATCH + 0.4, why="the exit's arc")
+    check_misses(catch1, push1, rot1, catch2, WIND_CATCH + 0.5, why="the first wind's throw")
+    objects = [
+        T.ledge("Ledge Start", -11.3, feet),
+        tengu(-12.3, feet, "right"), ball(-12.3, feet),
+        entry("Thunder In", *into),
+        T.ledge("Ledge Exit", out[0] + 0.9, out[1] - 0.6),
+        exit_("Thunder Out", *out, out_rot, out_force),
+        fire(1, *lit, movable=False),
+        T.ledge("Shelf", -11.3, shelf),
+        barricade("Barricade", -9.0, shelf),
+        goal("moon", *moon),
+        shard(*flight(catch1, push1, rot1, 0.3)),
+        shard(*flight(catch2, push2, rot2, 0.3)),
+        wind(1, 6.0, -2.6, push1, rot1),
+        wind(2, 8.6, -2.6, push2, rot2),
+        floor_thorns(),
+    ]
+    return level(CH, 1, "moon", objects, [(1, catch1), (2, catch2)])
+
+
+def level_2():
+    """Round once for the fire, then water on the way. The crow Tengu rolls into the thunder at the end of its
+    ledge; the exit low on the left throws it up over a barricade standing on a pillar and down into the shut gate
+    of a water channel lying along its fall. The first wind on that arc throws it back high through a chained fire into the same
+    thunder; on the second pass the burning ball burns the barricade, and the drop put on the arc after it wets it
+    for the channel, whose current throws it to the sun. The drop put before the barricade is burnt off by the
+    fire of the round and the gate stays shut; put on the wind's throw after the fire, it puts the fire out and
+    the barricade stands; without the round the ball strikes the barricade unlit. The channel lies along the
+    arc's fall and throws down along it, past the gate, to the sun."""
+    feet = -6.2
+    into = (7.8, feet + 0.55)
+    out, out_rot, out_force = (-10.4, -12.0), -38, 12.6
+    catch1 = flight(out, out_force, out_rot, 0.25)
+    rot1 = -35
+    push1 = throw_speed(catch1, into, rot1)
+    lit = flight(catch1, push1, rot1, 0.8)
+    stakes = flight(out, out_force, out_rot, 1.05)
+    wet = flight(out, out_force, out_rot, 1.3)
+    ch_rot = -115
+    gate = flight(out, out_force, out_rot, 1.55)
+    ch = along(gate, ch_rot, -2.9)
+    ride = along(ch, ch_rot, 1.8 + 1.0)
+    lift = 9.0
+    sun = flight(ride, lift, ch_rot, 0.62)
+    foot = stakes[1] - BARRICADE_HALF
+    check_misses(catch1, push1, rot1, (stakes[0], foot + 2.9), 0.5 + 0.6, why="the first wind's throw")
+    check_misses(out, out_force, out_rot, lit, FIRE_CATCH + 0.4, why="the exit's arc")
+    objects = [
+        T.ledge("Ledge Start", 9.8, feet),
+        crow_tengu(10.6, feet, "left"), crow_ball(10.6, feet),
+        entry("Thunder In", *into),
+        T.ledge("Ledge Exit", out[0] - 0.9, out[1] - 0.6),
+        exit_("Thunder Out", *out, out_rot, out_force),
+        fire(1, *lit, movable=False),
+        barricade("Barricade", stakes[0], foot),
+        T.column("Pillar", stakes[0], foot),
+        channel(1, *ch, rotation=ch_rot, force=lift),
+        goal("sun", *sun),
+        shard(*flight(catch1, push1, rot1, 0.4)),
+        shard(*flight(ride, lift, ch_rot, 0.35)),
+        wind(1, -5.6, -12.4, push1, rot1),
+        water(1, -2.6, -12.4, 4),
+        floor_thorns(),
+    ]
+    return level(CH, 2, "sun", objects, [(1, catch1), (WATER_NAMES[0], wet)], crow=True)
+
+
+def level_3():
+    """A figure of eight through two thunders. The Tengu rolls into the first thunder; its exit high on the right
+    throws it down across the stage toward the barricade that shuts in the sun. The first wind on that throw sends
+    it up into the second thunder hanging in the upper left, whose exit on the floor throws it up again; the second
+    wind on that arc throws it back through a chained fire into the first thunder, and out of the first exit once
+    more the burning ball passes the spent first wind and burns its way to the sun. Without the second wind the
+    ball falls from the second arc; with the winds swapped, each throws where the other's road does not go."""
+    feet = -8.0
+    in1 = (-9.6, feet + 0.55)
+    out1, out1_rot, out1_force = (8.6, -3.0), 120, 8.0
+    catch1 = flight(out1, out1_force, out1_rot, 0.3)
+    in2, rot1 = (-6.6, -2.8), 58
+    push1 = throw_speed(catch1, in2, rot1)
+    out2, out2_rot, out2_force = (0.4, -12.4), 22, 12.4
+    catch2 = flight(out2, out2_force, out2_rot, 0.3)
+    rot2 = 38
+    push2 = throw_speed(catch2, in1, rot2)
+    lit = flight(catch2, push2, rot2, 0.45)
+    stakes = flight(out1, out1_force, out1_rot, 0.68)
+    sun = flight(out1, out1_force, out1_rot, 0.84)
+    foot = sun[1] - 1.1
+    for start, force, rot, why in ((catch1, push1, rot1, "the first wind's throw"), (catch2, push2, rot2, "the second wind's throw")):
+        check_misses(start, force, rot, sun, 1.2 + 0.6, why=why)
+        check_misses(start, force, rot, (stakes[0], foot + 3.8), 1.1, why=why)
+    check_misses(out2, out2_force, out2_rot, lit, FIRE_CATCH + 0.4, until=catch2[1], why="the second exit's arc")
+    objects = [
+        T.ledge("Ledge Start", -11.3, feet),
+        tengu(-12.3, feet, "right"), ball(-12.3, feet),
+        entry("Thunder In 1", *in1, bind=0, mark=1),
+        exit_("Thunder Out 1", *out1, out1_rot, out1_force, bind=0, mark=1),
+        entry("Thunder In 2", *in2, bind=1, turn=-1, mark=2),
+        exit_("Thunder Out 2", *out2, out2_rot, out2_force, bind=1, mark=2),
+        T.ledge("Ledge Exit 2", out2[0], out2[1] - 0.6),
+        fire(1, *lit, movable=False),
+        T.ledge("Shelf", sun[0] + 0.2, foot),
+        barricade("Barricade", stakes[0], foot, height=3.8),
+        goal("sun", *sun),
+        shard(*flight(catch1, push1, rot1, 0.35)),
+        shard(*flight(out2, out2_force, out2_rot, 0.15)),
+        wind(1, 6.6, -12.4, push1, rot1),
+        wind(2, 9.4, -12.4, push2, rot2),
+        floor_thorns(),
+    ]
+    return level(CH, 3, "sun", objects, [(1, catch1), (2, catch2)])
+
+
+LEVELS = {1: level_1, 2: level_2, 3: level_3}
+
+if __name__ == "__main__":
+    write_chapter(CH, LEVELS, sys.argv[1:])
