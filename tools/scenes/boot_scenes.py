@@ -138,8 +138,10 @@ for row in comp:
         # Painted in by a brush stroke: the logo draws through a mask picture whose area grows from its left edge.
         o["components"][0]["Material"] = "LogoWipe"
         kids.append(o)
+        # The stroke's dry right edge starts at 888 of the picture's 1150: the area is wide enough that, brushed in
+        # to the end, it lies past the logo (even at its idle pulse), so the logo is whole and needs no masking then.
         kids.append({"name": "Logo Wipe", "position": [x - 960 - 40, 540 - (y + h) - 20], "scale": [0, 1],
-                     "components": [{"type": "SpriteMask", "isTextureMask": True, "maskSize": [0, 0, 1150, h + 40], "maskMaterials": ["LogoWipe"]},
+                     "components": [{"type": "SpriteMask", "isTextureMask": True, "maskSize": [0, 0, 1250, h + 40], "maskMaterials": ["LogoWipe"]},
                                     {"type": "Animator", "Controller": "animations/title_logo_wipe.json"}]})
         continue
     if n == "Button Start":

@@ -58,8 +58,6 @@ public sealed class CanvasRenderer : IDisposable
         Cache.BeginFrame();
         MaskPasses = 0;
         if (recording != null) recording.Clear();
-        device.SetRenderTarget(target);
-        device.Clear(XColor.Black);
         var items = list.Items;
         for (int i = 0; i < items.Count; i++)
         {
@@ -72,8 +70,13 @@ public sealed class CanvasRenderer : IDisposable
         Cache.RasterizeMissing();
         var view = Matrix.CreateScale(scale, scale, 1);
         this.view = view;
+        // Masked layers are drawn into their own targets before the canvas's is bound: one switch each, none mid-frame.
+        PrepareMasks(items, scale);
+        device.SetRenderTarget(target);
+        device.Clear(XColor.Black);
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, null, RasterizerState.CullNone, null, view);
         DrawnItems = 0;
+        int group = 0;
         for (int i = 0; i < items.Count;)
         {
             var mat = items[i].Material;
@@ -87,7 +90,7 @@ public sealed class CanvasRenderer : IDisposable
             int end = i + 1;
             while (end < items.Count && items[end].Material == mat) end++;
             if (mat.ClipMode == ClipMode.Corners) DrawCornerClipped(items, i, end, mat, scale);
-            else DrawTextureMasked(items, i, end, mat, scale);
+            else DrawTextureMasked(items, i, end, mat, scale, layers[group++]);
             i = end;
         }
         batch.End();
@@ -95,7 +98,7 @@ public sealed class CanvasRenderer : IDisposable
         recording = null;
     }
 
-    /// <summary>Texture-mask passes drawn in the last frame (each draws into a scratch target and back).</summary>
+    /// <summary>Texture-mask passes drawn in the last frame (a layer drawn again, or a picture masked on the canvas).</summary>
     public int MaskPasses { get; private set; }
 
     void WantMasks(List<DrawItem> items, float scale)
@@ -138,8 +141,9 @@ public sealed class CanvasRenderer : IDisposable
     // Both modes read the material's "_ClipRect" in the space the items live in (world or canvas), mapped onto the
     // screen by the item's WorldToScreen. Corner layout: (x1, y1, x2, y2), two opposite corners; what lies outside
     // their box is cut away with the scissor test. Texture layout: (x, y, width, height) of the area the mask
-    // picture covers; the items are drawn into a scratch target, their alpha multiplied by the mask's by a blend
-    // state (no shader needed), and the result laid over the canvas inside the area.
+    // picture covers. Where the mask is opaque over everything it clips it is only a scissor; one picture is
+    // multiplied by the mask on the canvas itself, through its alpha channel; several are drawn into a layer of
+    // their own (multiplied by the mask with a blend state, no shader needed), kept while nothing in it changes.
 
     const string ClipRect = "_ClipRect";
     static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
@@ -148,7 +152,6 @@ public sealed class CanvasRenderer : IDisposable
         ColorSourceBlend = Blend.Zero, ColorDestinationBlend = Blend.SourceAlpha,
         AlphaSourceBlend = Blend.Zero, AlphaDestinationBlend = Blend.SourceAlpha,
     };
-    RenderTarget2D? scratch;
     Matrix view;
 
     /// <summary>The box of two points of an item's space on the reference screen: (left, top, right, bottom).</summary>
@@ -187,49 +190,230 @@ public sealed class CanvasRenderer : IDisposable
         Restart(BlendState.AlphaBlend, RasterizerState.CullNone);
     }
 
-    void DrawTextureMasked(List<DrawItem> items, int from, int to, Engine.Rendering.Material mat, float scale)
+    readonly List<MaskLayer> layers = new();
+
+    /// <summary>
+    /// For each run of items under a texture mask, in drawing order: where its area is, and whether the mask is
+    /// opaque over all it clips (then it is drawn straight, cut to the area). Otherwise its layer is drawn again
+    /// only when something in it changed since the last frame.
+    /// </summary>
+    void PrepareMasks(List<DrawItem> items, float scale)
+    {
+        int group = 0;
+        for (int i = 0; i < items.Count;)
+        {
+            var mat = items[i].Material;
+            if (mat == null || mat.ClipMode != ClipMode.Texture || !mat.HasVector(ClipRect)) { i++; continue; }
+            int end = i + 1;
+            while (end < items.Count && items[end].Material == mat) end++;
+            if (group == layers.Count) layers.Add(new MaskLayer());
+            PrepareMask(items, i, end, mat, scale, layers[group++]);
+            i = end;
+        }
+        while (layers.Count > group)
+        {
+            layers[^1].Dispose();
+            layers.RemoveAt(layers.Count - 1);
+        }
+    }
+
+    void PrepareMask(List<DrawItem> items, int from, int to, Engine.Rendering.Material mat, float scale, MaskLayer layer)
     {
         var r = mat.GetVector(ClipRect);
         var refBox = ScreenBox(items[from], new(r.X, r.Y), new(r.X + r.Z, r.Y + r.W));
         var box = PixelBox(refBox, scale);
-        if (box.Width <= 0 || box.Height <= 0) return;
-        var mask = mat.MaskTexture;
-        if (mask == null)
-        {
-            DrawCornerClipped(items, from, to, mat, scale);
-            return;
-        }
-        var target = Target!;
-        if (scratch == null || scratch.Width != target.Width || scratch.Height != target.Height)
-        {
-            scratch?.Dispose();
-            scratch = new RenderTarget2D(device, target.Width, target.Height, false, SurfaceFormat.Color, DepthFormat.None);
-        }
-        batch.End();
-        MaskPasses++;
-        intoScratch = true;
-        device.SetRenderTarget(scratch);
-        device.Clear(XColor.Transparent);
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, null, RasterizerState.CullNone, null, view);
-        for (int i = from; i < to; i++) DrawItemNow(items[i], scale);
-        // The mask picture over the area: its top at the area's top on screen, mirrored when the area is.
+        layer.Box = box;
+        layer.Opaque = false;
+        if (box.Width <= 0 || box.Height <= 0 || mat.MaskTexture == null) return;
         float w = refBox.Z - refBox.X, h = refBox.W - refBox.Y;
-        var tex = Cache.Sprite(mask, w * scale, h * scale);
-        var effects = SpriteEffects.None;
+        var maskEntry = Cache.SpriteEntry(mat.MaskTexture, w * scale, h * scale);
         var corner = System.Numerics.Vector2.Transform(new(r.X, r.Y), items[from].WorldToScreen);
         var far = System.Numerics.Vector2.Transform(new(r.X + r.Z, r.Y + r.W), items[from].WorldToScreen);
-        if (far.X < corner.X) effects |= SpriteEffects.FlipHorizontally;
-        if (far.Y > corner.Y) effects |= SpriteEffects.FlipVertically;
-        Restart(MultiplyByMaskAlpha, RasterizerState.CullNone);
-        batch.Draw(tex, new XVector2(refBox.X, refBox.Y), null, XColor.White, 0, XVector2.Zero,
-            new XVector2(w / tex.Width, h / tex.Height), effects, 0);
+        bool flipH = far.X < corner.X, flipV = far.Y > corner.Y;
+        if (maskEntry.Coverage is { } cover && MaskOpaqueOver(items, from, to, refBox, cover, flipH, flipV, scale))
+        {
+            layer.Opaque = true;
+            return;
+        }
+        // One picture under a mask is drawn straight onto the canvas through its alpha channel (no layer).
+        layer.InPlace = to - from == 1 && items[from].Kind is DrawKind.Sprite or DrawKind.Rect;
+        layer.MaskTexture = maskEntry.Texture;
+        layer.MaskAt = new XVector2(refBox.X, refBox.Y);
+        layer.MaskScale = new XVector2(w / maskEntry.Texture.Width, h / maskEntry.Texture.Height);
+        layer.MaskEffects = (flipH ? SpriteEffects.FlipHorizontally : SpriteEffects.None) | (flipV ? SpriteEffects.FlipVertically : SpriteEffects.None);
+        if (layer.InPlace) return;
+        var hash = new HashCode();
+        hash.Add(box);
+        hash.Add(r);
+        hash.Add(maskEntry.Texture);
+        for (int i = from; i < to; i++) AddToSignature(ref hash, items[i], scale);
+        int signature = hash.ToHashCode();
+        if (layer.Drawn && layer.Signature == signature && layer.Target != null) return;
+
+        // The layer's target grows in steps, so a wipe that widens the area every frame does not make a new one each time.
+        if (layer.Target == null || layer.Target.Width < box.Width || layer.Target.Height < box.Height)
+        {
+            int tw = Math.Max(box.Width, layer.Target?.Width ?? 0), th = Math.Max(box.Height, layer.Target?.Height ?? 0);
+            layer.Target?.Dispose();
+            layer.Target = new RenderTarget2D(device, (tw + 63) / 64 * 64, (th + 63) / 64 * 64, false, SurfaceFormat.Color, DepthFormat.None);
+        }
+        MaskPasses++;
+        intoScratch = true;
+        device.SetRenderTarget(layer.Target);
+        device.Clear(XColor.Transparent);
+        var shifted = view * Matrix.CreateTranslation(-box.X, -box.Y, 0);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, null, RasterizerState.CullNone, null, shifted);
+        for (int i = from; i < to; i++) DrawItemNow(items[i], scale);
         batch.End();
-        device.SetRenderTarget(target);
-        device.ScissorRectangle = box;
+        // The mask picture over the area: its top at the area's top on screen, mirrored when the area is.
+        var tex = maskEntry.Texture;
+        var effects = (flipH ? SpriteEffects.FlipHorizontally : SpriteEffects.None) | (flipV ? SpriteEffects.FlipVertically : SpriteEffects.None);
+        batch.Begin(SpriteSortMode.Deferred, MultiplyByMaskAlpha, SamplerState.LinearClamp, null, RasterizerState.CullNone, null, shifted);
+        batch.Draw(tex, new XVector2(refBox.X, refBox.Y), null, XColor.White, 0, XVector2.Zero, new XVector2(w / tex.Width, h / tex.Height), effects, 0);
+        batch.End();
         intoScratch = false;
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, null, Scissored, null, Matrix.Identity);
-        batch.Draw(scratch, XVector2.Zero, XColor.White);
-        recording?.Add(new PlainQuad(scratch, XVector2.Zero, null, XColor.White, 0, XVector2.Zero, new XVector2(1 / scale), SpriteEffects.None));
+        layer.Signature = signature;
+        layer.Drawn = true;
+    }
+
+    void AddToSignature(ref HashCode hash, in DrawItem item, float scale)
+    {
+        hash.Add(item.Kind);
+        hash.Add(item.Transform);
+        hash.Add(item.Color);
+        hash.Add(item.Fill);
+        hash.Add(item.FillAmount);
+        hash.Add(item.FlipX);
+        hash.Add(item.FlipY);
+        hash.Add(item.Text);
+        hash.Add(item.FontPixels);
+        if (item.Kind == DrawKind.Sprite && item.Sprite != null)
+        {
+            Axes(item.Transform, out float sx, out float sy, out _);
+            float pw = sx * scale, ph = MathF.Abs(sy) * scale;
+            if (pw >= 0.5f && ph >= 0.5f) hash.Add(Cache.SpriteEntry(item.Sprite, pw, ph).Texture);
+        }
+    }
+
+    /// <summary>Whether the mask is fully opaque under every drawn pixel of the items (unrotated pictures only).</summary>
+    bool MaskOpaqueOver(List<DrawItem> items, int from, int to, System.Numerics.Vector4 refBox, PictureCoverage mask, bool flipH, bool flipV, float scale)
+    {
+        float aw = refBox.Z - refBox.X, ah = refBox.W - refBox.Y;
+        if (aw <= 0 || ah <= 0) return false;
+        for (int i = from; i < to; i++)
+        {
+            var item = items[i];
+            if (item.Kind != DrawKind.Sprite || item.Sprite == null) return false;
+            Axes(item.Transform, out float sx, out float sy, out float rot);
+            if (MathF.Abs(rot) > 1e-4f || sx <= 0 || sy == 0) return false;
+            float pw = sx * scale, ph = MathF.Abs(sy) * scale;
+            if (pw < 0.5f || ph < 0.5f) continue; // not drawn
+            var e = Cache.SpriteEntry(item.Sprite, pw, ph);
+            if (e.Coverage is not { } c) return false;
+            if (c.Right <= c.Left) continue; // nothing to clip
+            bool fx = item.FlipX, fy = (sy < 0) ^ item.FlipY;
+            float tw = c.Width, th = c.Height, ay = MathF.Abs(sy);
+            float left = item.Transform.M31 - sx / 2, top = item.Transform.M32 - ay / 2;
+            float x0 = left + (fx ? tw - c.Right : c.Left) / tw * sx, x1 = left + (fx ? tw - c.Left : c.Right) / tw * sx;
+            float y0 = top + (fy ? th - c.Bottom : c.Top) / th * ay, y1 = top + (fy ? th - c.Top : c.Bottom) / th * ay;
+            float u0 = (x0 - refBox.X) / aw * mask.Width, u1 = (x1 - refBox.X) / aw * mask.Width;
+            float v0 = (y0 - refBox.Y) / ah * mask.Height, v1 = (y1 - refBox.Y) / ah * mask.Height;
+            if (flipH) (u0, u1) = (mask.Width - u1, mask.Width - u0);
+            if (flipV) (v0, v1) = (mask.Height - v1, mask.Height - v0);
+            if (!mask.OpaqueOver((int)MathF.Floor(u0), (int)MathF.Floor(v0), (int)MathF.Ceiling(u1), (int)MathF.Ceiling(v1))) return false;
+        }
+        return true;
+    }
+
+    // A picture p (premultiplied colour c, alpha a) under a mask of alpha m, straight onto the canvas: the canvas's
+    // alpha channel, unused otherwise (the canvas is shown opaque), holds a·m and then m while the colour is
+    // darkened by a·m and c·m is added. Seven quads inside the area and no change of target, so the GL driver is
+    // never made to finish a layer before the canvas can go on.
+    static readonly BlendState AlphaOnlyClear = new()
+    {
+        ColorWriteChannels = ColorWriteChannels.Alpha,
+        AlphaSourceBlend = Blend.Zero, AlphaDestinationBlend = Blend.Zero,
+    };
+    static readonly BlendState AlphaOnlyCover = new()
+    {
+        ColorWriteChannels = ColorWriteChannels.Alpha,
+        AlphaSourceBlend = Blend.One, AlphaDestinationBlend = Blend.InverseSourceAlpha,
+    };
+    static readonly BlendState AlphaOnlyTimesSource = new()
+    {
+        ColorWriteChannels = ColorWriteChannels.Alpha,
+        AlphaSourceBlend = Blend.Zero, AlphaDestinationBlend = Blend.SourceAlpha,
+    };
+    static readonly BlendState AlphaOnlyReplace = new()
+    {
+        ColorWriteChannels = ColorWriteChannels.Alpha,
+        AlphaSourceBlend = Blend.One, AlphaDestinationBlend = Blend.Zero,
+    };
+    static readonly BlendState ColourTimesInverseTargetAlpha = new()
+    {
+        ColorWriteChannels = ColorWriteChannels.Red | ColorWriteChannels.Green | ColorWriteChannels.Blue,
+        ColorSourceBlend = Blend.Zero, ColorDestinationBlend = Blend.InverseDestinationAlpha,
+    };
+    static readonly BlendState ColourAddTimesTargetAlpha = new()
+    {
+        ColorWriteChannels = ColorWriteChannels.Red | ColorWriteChannels.Green | ColorWriteChannels.Blue,
+        ColorSourceBlend = Blend.DestinationAlpha, ColorDestinationBlend = Blend.One,
+    };
+
+    void DrawMaskedInPlace(in DrawItem item, MaskLayer layer, float scale)
+    {
+        var box = layer.Box;
+        var area = new Rectangle(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight);
+        device.ScissorRectangle = box;
+        void Pass(BlendState blend) { batch.End(); batch.Begin(SpriteSortMode.Deferred, blend, SamplerState.LinearClamp, null, Scissored, null, view); }
+        void Mask() => batch.Draw(layer.MaskTexture!, layer.MaskAt, null, XColor.White, 0, XVector2.Zero, layer.MaskScale, layer.MaskEffects, 0);
+        MaskPasses++;
+        intoScratch = true;
+        Pass(AlphaOnlyClear);
+        batch.Draw(white, area, XColor.White);          // alpha 0 in the area
+        Pass(AlphaOnlyCover);
+        DrawItemNow(item, scale);                       // alpha a
+        Pass(AlphaOnlyTimesSource);
+        Mask();                                         // alpha a·m
+        Pass(ColourTimesInverseTargetAlpha);
+        batch.Draw(white, area, XColor.White);          // colour × (1 − a·m)
+        Pass(AlphaOnlyReplace);
+        Mask();                                         // alpha m
+        Pass(ColourAddTimesTargetAlpha);
+        intoScratch = false;                            // the one quad a plain batch would draw for it
+        DrawItemNow(item, scale);                       // colour + c·m
+        intoScratch = true;
+        Pass(AlphaOnlyReplace);
+        batch.Draw(white, area, XColor.White);          // the canvas opaque again
+        intoScratch = false;
+        Restart(BlendState.AlphaBlend, RasterizerState.CullNone);
+    }
+
+    void DrawTextureMasked(List<DrawItem> items, int from, int to, Engine.Rendering.Material mat, float scale, MaskLayer layer)
+    {
+        var box = layer.Box;
+        if (box.Width <= 0 || box.Height <= 0) return;
+        if (mat.MaskTexture == null || layer.Opaque)
+        {
+            // Without a picture the area clips like a plain rectangle; under an opaque mask that is all a mask does.
+            batch.End();
+            device.ScissorRectangle = box;
+            batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, null, Scissored, null, view);
+            for (int i = from; i < to; i++) DrawItemNow(items[i], scale);
+            Restart(BlendState.AlphaBlend, RasterizerState.CullNone);
+            return;
+        }
+        if (layer.InPlace)
+        {
+            DrawMaskedInPlace(items[from], layer, scale);
+            return;
+        }
+        if (layer.Target == null) return;
+        batch.End();
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, null, RasterizerState.CullNone, null, Matrix.Identity);
+        var source = new Rectangle(0, 0, box.Width, box.Height);
+        batch.Draw(layer.Target, new XVector2(box.X, box.Y), source, XColor.White);
+        recording?.Add(new PlainQuad(layer.Target, new XVector2(box.X, box.Y) / scale, source, XColor.White, 0, XVector2.Zero, new XVector2(1 / scale), SpriteEffects.None));
         Restart(BlendState.AlphaBlend, RasterizerState.CullNone);
     }
 
@@ -344,6 +528,6 @@ public sealed class CanvasRenderer : IDisposable
         batch.Dispose();
         white.Dispose();
         Target?.Dispose();
-        scratch?.Dispose();
+        foreach (var layer in layers) layer.Dispose();
     }
 }

@@ -51,9 +51,16 @@ public sealed class PictureRasterizer : IDisposable
     /// </summary>
     public byte[] Rasterize(string path, int width, int height)
     {
+        var pixels = new byte[width * height * 4];
+        Rasterize(path, width, height, pixels);
+        return pixels;
+    }
+
+    /// <summary>The same into <paramref name="pixels"/> (at least width × height × 4 bytes, say from a pool).</summary>
+    public void Rasterize(string path, int width, int height, byte[] pixels)
+    {
         var picture = Picture(path);
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        var pixels = new byte[width * height * 4];
         unsafe
         {
             fixed (byte* ptr = pixels)
@@ -69,7 +76,6 @@ public sealed class PictureRasterizer : IDisposable
                 canvas.Flush();
             }
         }
-        return pixels;
     }
 
     public void Dispose()

@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Collections.Concurrent;
 using Microsoft.Xna.Framework.Graphics;
 using Tengu.Desktop.Text;
 using Tengu.Engine.Rendering;
@@ -6,8 +8,11 @@ namespace Tengu.Desktop.Drawing;
 
 /// <summary>
 /// Pictures and texts turned into textures at the pixel size they are shown, kept while they are used.
-/// Sizes are rounded up to steps of about 9 %, so a sprite that pulses or a window resized by a pixel reuses
-/// its texture instead of being drawn again.
+/// Sizes are rounded up to steps of about 9 %, and a texture a little larger (up to 20 %) or smaller (up to 10 %)
+/// than wanted is drawn instead of making a new one, so a sprite that pulses or a window resized by a pixel reuses
+/// its texture. Pictures are rasterised on worker threads: ahead of need for a scene about to open
+/// (<see cref="Prewarm"/>), and when a picture already shown is wanted at a new size, which it is then drawn at
+/// its previous size until the new one is ready. Only a picture never shown before is waited for.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
@@ -16,13 +21,25 @@ public sealed class TextureCache : IDisposable
         public required Texture2D Texture;
         public int LastUsed;
         public TextBitmap? Text;
+        /// <summary>Where the picture has anything and where it is opaque (pictures only).</summary>
+        public PictureCoverage? Coverage;
     }
+
+    /// <summary>A picture rasterised on a worker, waiting to become a texture on the main thread.</summary>
+    readonly record struct Raster((string Path, int W, int H) Key, byte[] Pixels, PictureCoverage Coverage);
 
     readonly GraphicsDevice device;
     readonly PictureRasterizer pictures;
     readonly TextRasterizer texts;
-    readonly Dictionary<(string, int, int), Entry> sprites = new();
+    readonly Dictionary<(string Path, int W, int H), Entry> sprites = new();
+    readonly Dictionary<string, List<(int W, int H)>> sizes = new(StringComparer.Ordinal);
     readonly Dictionary<TextKey, Entry> textEntries = new();
+    readonly ConcurrentQueue<Raster> finished = new();
+    readonly Dictionary<(string, int, int), Raster> ready = new();
+    readonly HashSet<(string, int, int)> pending = new();
+    readonly List<(string Path, int W, int H)> missing = new();
+    readonly List<(string, int, int)> scratchKeys = new();
+    readonly System.Diagnostics.Stopwatch rasterClock = new();
     int frame;
 
     public readonly record struct TextKey(string Text, string Family, string Language, int Pixels, TextAlign Align, int Width, float LineSpacing, bool Bold);
@@ -39,7 +56,19 @@ public sealed class TextureCache : IDisposable
     /// <summary>Pictures drawn in the last frame at an older size, their new one not being ready yet.</summary>
     public int LateDraws { get; private set; }
 
-    public void BeginFrame() => frame++;
+    /// <summary>Milliseconds the main thread spent rasterising (or waiting for rasters) in this frame.</summary>
+    public double RasterMilliseconds { get; private set; }
+
+    /// <summary>Pictures being rasterised on workers.</summary>
+    public int Pending => pending.Count;
+
+    public void BeginFrame()
+    {
+        frame++;
+        LateDraws = 0;
+        RasterMilliseconds = 0;
+        while (finished.TryDequeue(out var r)) ready[r.Key] = r;
+    }
 
     /// <summary>A size rounded up to the next of 8 steps per doubling.</summary>
     public static int Bucket(float pixels)
@@ -49,61 +78,121 @@ public sealed class TextureCache : IDisposable
         return (int)MathF.Ceiling(step - 0.001f);
     }
 
-    /// <summary>
-    /// Turns up to <paramref name="budget"/> pictures rasterised ahead into textures, so a scene's first frame
-    /// does not upload them all at once.
-    /// </summary>
+    static (string, int, int) KeyOf(Sprite sprite, float width, float height) =>
+        (sprite.Path, Bucket(Math.Min(width, 4096)), Bucket(Math.Min(height, 4096)));
+
+    /// <summary>Whether a texture <paramref name="have"/> pixels long may stand in for one of <paramref name="want"/>.</summary>
+    public static bool Near(int have, int want) => have >= want ? have <= want * 1.2f + 1 : have * 1.1f + 1 >= want;
+
+    /// <summary>Turns up to <paramref name="budget"/> rasters finished ahead of need into textures.</summary>
     public void UploadPrewarmed(int budget)
     {
-        if (prewarmed.IsEmpty) return;
-        foreach (var key in prewarmed.Keys)
+        if (ready.Count == 0) return;
+        scratchKeys.Clear();
+        foreach (var key in ready.Keys)
         {
-            if (budget-- <= 0) break;
-            if (!prewarmed.TryRemove(key, out var pixels)) continue;
-            if (sprites.ContainsKey(key)) continue;
-            var tex = new Texture2D(device, key.Item2, key.Item3, false, SurfaceFormat.Color);
-            tex.SetData(pixels);
-            sprites[key] = new Entry { Texture = tex, LastUsed = frame };
+            if (scratchKeys.Count >= budget) break;
+            scratchKeys.Add(key);
         }
+        foreach (var key in scratchKeys) Upload(key);
     }
 
-    /// <summary>Milliseconds spent rasterising in this frame (the host keeps such frames out of game time).</summary>
-    public double RasterMilliseconds { get; private set; }
+    Entry? Upload((string Path, int W, int H) key)
+    {
+        if (!ready.Remove(key, out var r)) return null;
+        pending.Remove(key);
+        if (r.Pixels == null) return null;
+        if (sprites.TryGetValue(key, out var have)) { ArrayPool<byte>.Shared.Return(r.Pixels); return have; }
+        var tex = new Texture2D(device, key.W, key.H, false, SurfaceFormat.Color);
+        tex.SetData(r.Pixels, 0, key.W * key.H * 4);
+        ArrayPool<byte>.Shared.Return(r.Pixels);
+        return Add(key, tex, r.Coverage);
+    }
 
-    readonly List<(string Path, int W, int H)> missing = new();
-    readonly System.Collections.Concurrent.ConcurrentDictionary<(string, int, int), byte[]> prewarmed = new();
-    readonly HashSet<(string, int, int)> queued = new();
-    Task? prewarm;
+    Entry Add((string Path, int W, int H) key, Texture2D tex, PictureCoverage coverage)
+    {
+        var e = new Entry { Texture = tex, LastUsed = frame, Coverage = coverage };
+        sprites[key] = e;
+        if (!sizes.TryGetValue(key.Path, out var list)) sizes[key.Path] = list = new();
+        list.Add((key.W, key.H));
+        return e;
+    }
 
-    /// <summary>
-    /// Rasterises pictures a scene will show on worker threads, ahead of its first frame (while the curtain is
-    /// still closing); their first frame then only uploads them.
-    /// </summary>
+    Raster RasterizeNow((string Path, int W, int H) key)
+    {
+        var pixels = ArrayPool<byte>.Shared.Rent(key.W * key.H * 4);
+        pictures.Rasterize(key.Path, key.W, key.H, pixels);
+        return new Raster(key, pixels, PictureCoverage.Of(pixels.AsSpan(0, key.W * key.H * 4), key.W, key.H));
+    }
+
+    /// <summary>Rasterises on a worker; the result is picked up at the start of a later frame.</summary>
+    void Request((string Path, int W, int H) key)
+    {
+        if (sprites.ContainsKey(key) || ready.ContainsKey(key) || !pending.Add(key)) return;
+        Task.Run(() =>
+        {
+            try { finished.Enqueue(RasterizeNow(key)); }
+            catch (Exception e) when (e is IOException or InvalidDataException or InvalidOperationException)
+            {
+                // No texture comes of it: the main thread draws it itself when wanted, and reports the fault then.
+                finished.Enqueue(new Raster(key, null!, null!));
+            }
+        });
+    }
+
+    /// <summary>Rasterises the pictures a scene will show on worker threads, ahead of its first frame.</summary>
     public void Prewarm(IEnumerable<(Sprite Sprite, float Width, float Height)> wanted)
     {
-        var keys = wanted.Select(x => (x.Sprite.Path, Bucket(Math.Min(x.Width, 4096)), Bucket(Math.Min(x.Height, 4096))))
-            .Where(k => !sprites.ContainsKey(k) && queued.Add(k)).ToArray();
-        if (keys.Length == 0) return;
-        var before = prewarm ?? Task.CompletedTask;
-        prewarm = before.ContinueWith(_ => Parallel.ForEach(keys, k =>
-        {
-            if (!prewarmed.ContainsKey(k)) prewarmed[k] = pictures.Rasterize(k.Path, k.Item2, k.Item3);
-        }), TaskScheduler.Default);
+        foreach (var (sprite, w, h) in wanted)
+            if (w >= 0.5f && h >= 0.5f) Request(KeyOf(sprite, w, h));
     }
-    readonly System.Diagnostics.Stopwatch rasterClock = new();
 
-    /// <summary>Notes a sprite the frame will draw; <see cref="RasterizeMissing"/> then makes all new ones at once.</summary>
+    /// <summary>The texture that stands for the picture at this size now, if any: the exact one, a near one, or
+    /// one uploaded from a finished raster.</summary>
+    Entry? Find((string Path, int W, int H) key)
+    {
+        if (sprites.TryGetValue(key, out var e)) return e;
+        if (ready.ContainsKey(key)) return Upload(key);
+        if (!sizes.TryGetValue(key.Path, out var list)) return null;
+        Entry? best = null;
+        foreach (var (w, h) in list)
+        {
+            if (!Near(w, key.W) || !Near(h, key.H)) continue;
+            var candidate = sprites[(key.Path, w, h)];
+            // Of several near ones, the one already in use, so two sizes do not take turns.
+            if (best == null || candidate.LastUsed > best.LastUsed) best = candidate;
+        }
+        return best;
+    }
+
+    /// <summary>The closest texture of the picture at any size (for a late draw), or null when it has none.</summary>
+    Entry? Closest((string Path, int W, int H) key)
+    {
+        if (!sizes.TryGetValue(key.Path, out var list) || list.Count == 0) return null;
+        Entry? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var (w, h) in list)
+        {
+            float score = MathF.Abs(MathF.Log((float)w / key.W)) + MathF.Abs(MathF.Log((float)h / key.H));
+            if (score < bestScore) { bestScore = score; best = sprites[(key.Path, w, h)]; }
+        }
+        return best;
+    }
+
+    /// <summary>Notes a sprite the frame will draw; <see cref="RasterizeMissing"/> then makes those never shown before.</summary>
     public void Want(Sprite sprite, float width, float height)
     {
-        var key = (sprite.Path, Bucket(Math.Min(width, 4096)), Bucket(Math.Min(height, 4096)));
-        if (sprites.TryGetValue(key, out var e)) e.LastUsed = frame;
-        else if (!missing.Contains(key)) missing.Add(key);
+        var key = KeyOf(sprite, width, height);
+        var e = Find(key);
+        if (e != null) { e.LastUsed = frame; return; }
+        if (sizes.ContainsKey(key.Item1)) { Request(key); return; }
+        if (!missing.Contains(key)) missing.Add(key);
     }
 
-    /// <summary>Rasterises the frame's new pictures in parallel (a scene's first frame needs many) and uploads them.</summary>
+    /// <summary>Rasterises the frame's pictures that have no texture at all, in parallel (a scene's first frame may
+    /// need many), and uploads them.</summary>
     public void RasterizeMissing()
     {
-        RasterMilliseconds = 0;
         // The work is in its own method: its closures would otherwise be allocated on every call, even with nothing to do.
         if (missing.Count > 0) RasterizeNow();
     }
@@ -111,35 +200,52 @@ public sealed class TextureCache : IDisposable
     void RasterizeNow()
     {
         rasterClock.Restart();
-        // Pictures being rasterised ahead are waited for rather than drawn twice.
-        if (prewarm is { IsCompleted: false } && missing.Exists(k => queued.Contains(k) && !prewarmed.ContainsKey(k))) prewarm.Wait();
-        var results = new byte[missing.Count][];
-        Parallel.For(0, missing.Count, i => results[i] = prewarmed.TryRemove(missing[i], out var ready)
-            ? ready : pictures.Rasterize(missing[i].Path, missing[i].W, missing[i].H));
-        for (int i = 0; i < missing.Count; i++)
+        // Pictures already being rasterised ahead are waited for rather than drawn twice.
+        var deadline = DateTime.UtcNow.AddSeconds(5);
+        while (missing.Exists(k => pending.Contains(k) && !ready.ContainsKey(k)) && DateTime.UtcNow < deadline)
         {
-            var (path, w, h) = missing[i];
-            var tex = new Texture2D(device, w, h, false, SurfaceFormat.Color);
-            tex.SetData(results[i]);
-            sprites[missing[i]] = new Entry { Texture = tex, LastUsed = frame };
+            if (finished.TryDequeue(out var done)) ready[done.Key] = done;
+            else Thread.Yield();
+        }
+        missing.RemoveAll(k => ready.ContainsKey(k) && Upload(k) != null);
+        var results = new Raster[missing.Count];
+        Parallel.For(0, missing.Count, i => results[i] = RasterizeNow(missing[i]));
+        foreach (var r in results)
+        {
+            ready[r.Key] = r;
+            Upload(r.Key);
         }
         missing.Clear();
-        RasterMilliseconds = rasterClock.Elapsed.TotalMilliseconds;
+        RasterMilliseconds += rasterClock.Elapsed.TotalMilliseconds;
     }
 
-    public Texture2D Sprite(Sprite sprite, float width, float height)
+    /// <summary>The texture to draw the picture with at this size (see the class remarks).</summary>
+    public Entry SpriteEntry(Sprite sprite, float width, float height)
     {
-        int w = Bucket(Math.Min(width, 4096)), h = Bucket(Math.Min(height, 4096));
-        var key = (sprite.Path, w, h);
-        if (!sprites.TryGetValue(key, out var e))
+        var key = KeyOf(sprite, width, height);
+        var e = Find(key);
+        if (e == null)
         {
-            var tex = new Texture2D(device, w, h, false, SurfaceFormat.Color);
-            tex.SetData(pictures.Rasterize(sprite.Path, w, h));
-            sprites[key] = e = new Entry { Texture = tex };
+            e = Closest(key);
+            if (e != null)
+            {
+                Request(key);
+                LateDraws++;
+            }
+            else
+            {
+                rasterClock.Restart();
+                var r = RasterizeNow(key);
+                ready[key] = r;
+                e = Upload(key)!;
+                RasterMilliseconds += rasterClock.Elapsed.TotalMilliseconds;
+            }
         }
         e.LastUsed = frame;
-        return e.Texture;
+        return e;
     }
+
+    public Texture2D Sprite(Sprite sprite, float width, float height) => SpriteEntry(sprite, width, height).Texture;
 
     public Entry Text(in TextKey key)
     {
@@ -157,21 +263,27 @@ public sealed class TextureCache : IDisposable
     /// <summary>Drops what has not been drawn for <paramref name="frames"/> frames.</summary>
     public void Trim(int frames)
     {
-        Trim(sprites, frames);
-        Trim(textEntries, frames);
-    }
-
-    void Trim<TKey>(Dictionary<TKey, Entry> d, int frames) where TKey : notnull
-    {
-        List<TKey>? gone = null;
-        foreach (var (k, e) in d)
+        List<(string Path, int W, int H)>? gone = null;
+        foreach (var (k, e) in sprites)
             if (frame - e.LastUsed > frames) (gone ??= new()).Add(k);
-        if (gone == null) return;
-        foreach (var k in gone)
-        {
-            d[k].Texture.Dispose();
-            d.Remove(k);
-        }
+        if (gone != null)
+            foreach (var k in gone)
+            {
+                sprites[k].Texture.Dispose();
+                sprites.Remove(k);
+                var list = sizes[k.Path];
+                list.Remove((k.W, k.H));
+                if (list.Count == 0) sizes.Remove(k.Path);
+            }
+        List<TextKey>? oldTexts = null;
+        foreach (var (k, e) in textEntries)
+            if (frame - e.LastUsed > frames) (oldTexts ??= new()).Add(k);
+        if (oldTexts != null)
+            foreach (var k in oldTexts)
+            {
+                textEntries[k].Texture.Dispose();
+                textEntries.Remove(k);
+            }
     }
 
     public void Dispose()
@@ -179,6 +291,7 @@ public sealed class TextureCache : IDisposable
         foreach (var e in sprites.Values) e.Texture.Dispose();
         foreach (var e in textEntries.Values) e.Texture.Dispose();
         sprites.Clear();
+        sizes.Clear();
         textEntries.Clear();
     }
 }

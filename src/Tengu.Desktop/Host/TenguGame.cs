@@ -205,7 +205,13 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
         probe.BeginDraw();
         if (phase == FrameProbe.Phase.Plain && renderer.Recorded.Count > 0 && !shoot)
         {
-            if (!plainMarked) { plainMarked = true; probe.Mark($"plain quads {renderer.Recorded.Count}"); }
+            if (!plainMarked)
+            {
+                plainMarked = true;
+                float k = renderer.Target!.Height / (float)Engine.Rendering.Screen.ReferenceHeight;
+                double pixels = renderer.Recorded.Sum(q => (double)(q.Source?.Width ?? q.Texture.Width) * q.Scale.X * (q.Source?.Height ?? q.Texture.Height) * q.Scale.Y * k * k);
+                probe.Mark(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"plain quads {renderer.Recorded.Count} covering {pixels / 1e6:0.00} Mpx"));
+            }
             renderer.DrawPlain(renderer.Recorded);
         }
         else
