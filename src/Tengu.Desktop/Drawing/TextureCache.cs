@@ -8,18 +8,20 @@ namespace Tengu.Desktop.Drawing;
 
 /// <summary>
 /// Pictures and texts turned into textures at the pixel size they are shown, kept while they are used.
-/// Sizes are rounded up to steps of about 9 %, and a texture a little larger (up to 20 %) or smaller (up to 10 %)
-/// than wanted is drawn instead of making a new one, so a sprite that pulses or a window resized by a pixel reuses
-/// its texture. Pictures are rasterised on worker threads: ahead of need for a scene about to open
+/// A texture of a nearby size stands in for the one wanted (<see cref="TextureChoice"/>), so a sprite that pulses or
+/// a window resized by a pixel reuses its texture. Pictures are rasterised on worker threads: ahead of need for a scene about to open
 /// (<see cref="Prewarm"/>), and when a picture already shown is wanted at a new size, which it is then drawn at
 /// its previous size until the new one is ready. Only a picture never shown before is waited for.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
-    public sealed class Entry
+    public sealed class Entry : TextureChoice.ISize
     {
         public required Texture2D Texture;
         public int LastUsed;
+        int TextureChoice.ISize.W => Texture.Width;
+        int TextureChoice.ISize.H => Texture.Height;
+        int TextureChoice.ISize.LastUsed => LastUsed;
         public TextBitmap? Text;
         /// <summary>Where the picture has anything and where it is opaque (pictures only).</summary>
         public PictureCoverage? Coverage;
@@ -32,7 +34,7 @@ public sealed class TextureCache : IDisposable
     readonly PictureRasterizer pictures;
     readonly TextRasterizer texts;
     readonly Dictionary<(string Path, int W, int H), Entry> sprites = new();
-    readonly Dictionary<string, List<(int W, int H)>> sizes = new(StringComparer.Ordinal);
+    readonly Dictionary<string, List<Entry>> sizes = new(StringComparer.Ordinal);
     readonly Dictionary<TextKey, Entry> textEntries = new();
     readonly ConcurrentQueue<Raster> finished = new();
     readonly Dictionary<(string, int, int), Raster> ready = new();
@@ -70,19 +72,8 @@ public sealed class TextureCache : IDisposable
         while (finished.TryDequeue(out var r)) ready[r.Key] = r;
     }
 
-    /// <summary>A size rounded up to the next of 8 steps per doubling.</summary>
-    public static int Bucket(float pixels)
-    {
-        if (pixels <= 8) return Math.Max(1, (int)MathF.Ceiling(pixels));
-        float step = MathF.Pow(2, MathF.Ceiling(MathF.Log2(pixels) * 8) / 8);
-        return (int)MathF.Ceiling(step - 0.001f);
-    }
-
     static (string, int, int) KeyOf(Sprite sprite, float width, float height) =>
-        (sprite.Path, Bucket(Math.Min(width, 4096)), Bucket(Math.Min(height, 4096)));
-
-    /// <summary>Whether a texture <paramref name="have"/> pixels long may stand in for one of <paramref name="want"/>.</summary>
-    public static bool Near(int have, int want) => have >= want ? have <= want * 1.2f + 1 : have * 1.1f + 1 >= want;
+        (sprite.Path, TextureChoice.Bucket(Math.Min(width, 4096)), TextureChoice.Bucket(Math.Min(height, 4096)));
 
     /// <summary>Turns up to <paramref name="budget"/> rasters finished ahead of need into textures.</summary>
     public void UploadPrewarmed(int budget)
@@ -114,7 +105,7 @@ public sealed class TextureCache : IDisposable
         var e = new Entry { Texture = tex, LastUsed = frame, Coverage = coverage };
         sprites[key] = e;
         if (!sizes.TryGetValue(key.Path, out var list)) sizes[key.Path] = list = new();
-        list.Add((key.W, key.H));
+        list.Add(e);
         return e;
     }
 
@@ -154,29 +145,17 @@ public sealed class TextureCache : IDisposable
         if (sprites.TryGetValue(key, out var e)) return e;
         if (ready.ContainsKey(key)) return Upload(key);
         if (!sizes.TryGetValue(key.Path, out var list)) return null;
-        Entry? best = null;
-        foreach (var (w, h) in list)
-        {
-            if (!Near(w, key.W) || !Near(h, key.H)) continue;
-            var candidate = sprites[(key.Path, w, h)];
-            // Of several near ones, the one already in use, so two sizes do not take turns.
-            if (best == null || candidate.LastUsed > best.LastUsed) best = candidate;
-        }
-        return best;
+        // Of several near ones, the one already in use, so two sizes do not take turns.
+        int i = TextureChoice.Pick(list, key.W, key.H);
+        return i < 0 ? null : list[i];
     }
 
     /// <summary>The closest texture of the picture at any size (for a late draw), or null when it has none.</summary>
     Entry? Closest((string Path, int W, int H) key)
     {
-        if (!sizes.TryGetValue(key.Path, out var list) || list.Count == 0) return null;
-        Entry? best = null;
-        float bestScore = float.MaxValue;
-        foreach (var (w, h) in list)
-        {
-            float score = MathF.Abs(MathF.Log((float)w / key.W)) + MathF.Abs(MathF.Log((float)h / key.H));
-            if (score < bestScore) { bestScore = score; best = sprites[(key.Path, w, h)]; }
-        }
-        return best;
+        if (!sizes.TryGetValue(key.Path, out var list)) return null;
+        int i = TextureChoice.Closest(list, key.W, key.H);
+        return i < 0 ? null : list[i];
     }
 
     /// <summary>Notes a sprite the frame will draw; <see cref="RasterizeMissing"/> then makes those never shown before.</summary>
@@ -269,10 +248,11 @@ public sealed class TextureCache : IDisposable
         if (gone != null)
             foreach (var k in gone)
             {
-                sprites[k].Texture.Dispose();
+                var e = sprites[k];
+                e.Texture.Dispose();
                 sprites.Remove(k);
                 var list = sizes[k.Path];
-                list.Remove((k.W, k.H));
+                list.Remove(e);
                 if (list.Count == 0) sizes.Remove(k.Path);
             }
         List<TextKey>? oldTexts = null;
