@@ -55,7 +55,7 @@ public sealed class DragRigidBody2DTests
     }
 
     [Fact]
-    public void ZeroDampingIsWarnedOnceAndDraggingStillWorks()
+    public void Zero_damping_is_warned_once_and_dragging_still_works()
     {
         Log.Recent.Clear();
         using var w = Stage(d => d.dragDamping = 0);
@@ -73,7 +73,7 @@ public sealed class DragRigidBody2DTests
     [InlineData(0.5f, 0.5f, true)]   // on the block, on a draggable layer
     [InlineData(5f, 0f, false)]      // on a body of another layer
     [InlineData(-6f, 4f, false)]     // on nothing
-    public void OnlyBodiesOfTheDraggableLayersAreGrabbed(float x, float y, bool grabbed)
+    public void Only_bodies_of_the_draggable_layers_are_grabbed(float x, float y, bool grabbed)
     {
         using var w = Stage();
         Finger(w, 1, new Vector2(x, y), true);
@@ -90,7 +90,7 @@ public sealed class DragRigidBody2DTests
     }
 
     [Fact]
-    public void ANewTouchOfAFingerThatStillHoldsABodyIsIgnored()
+    public void A_new_touch_of_a_finger_that_still_holds_a_body_is_ignored()
     {
         using var w = Stage();
         Finger(w, 1, new Vector2(0.5f, 0), true);
@@ -108,7 +108,7 @@ public sealed class DragRigidBody2DTests
     }
 
     [Fact]
-    public void TwoFingersOnOneBodyMakeTwoHandlesPinnedToIt()
+    public void Two_fingers_on_one_body_make_two_handles_pinned_to_it()
     {
         using var w = Stage();
         Finger(w, 1, new Vector2(-0.6f, 0.2f), true);
@@ -127,7 +127,7 @@ public sealed class DragRigidBody2DTests
     }
 
     [Fact]
-    public void TheMouseEchoOfARealFingerGrabsNothing()
+    public void The_mouse_echo_of_a_real_finger_grabs_nothing()
     {
         using var w = Stage();
         // A touch screen moves the mouse (finger 0) under the first real finger (1).
@@ -146,7 +146,7 @@ public sealed class DragRigidBody2DTests
     }
 
     [Fact]
-    public void FrozenRotationHoldsWhileHeldAndTheEarlierConstraintsComeBack()
+    public void Frozen_rotation_holds_while_held_and_the_earlier_constraints_come_back()
     {
         using var w = Stage(d => { d.freezeRotation = true; d.snapToCenter = false; }, RigidbodyConstraints2D.FreezePositionY);
         var body = Block.GetComponent<Rigidbody2D>()!;
@@ -165,7 +165,7 @@ public sealed class DragRigidBody2DTests
     }
 
     [Fact]
-    public void ThePickPointSlidesSixPercentOfTheWayToTheOriginEachStep()
+    public void The_pick_point_slides_six_percent_of_the_way_to_the_origin_each_step()
     {
         using var w = Stage();
         Finger(w, 1, new Vector2(0.5f, 0.25f), true);
@@ -183,7 +183,7 @@ public sealed class DragRigidBody2DTests
     [InlineData(960, 540, 10, 1060, 540, 9.950372f, 0)]  // 100 px to the right, 10 units in front of the camera
     [InlineData(960, 540, 0, 960, 640, 0, 10)]           // in the camera's plane: the distance over the damping
     [InlineData(500, 300, 10, 500, 300, 0, 0)]           // under the finger: still
-    public void HandleSpeed(float sx, float sy, float depth, float fx, float fy, float vx, float vy)
+    public void The_handle_speed_pulls_the_body_toward_the_finger_over_the_damping(float sx, float sy, float depth, float fx, float fy, float vx, float vy)
     {
         var v = DragRigidBody2D.HandleVelocity(new Vector3(sx, sy, depth), new Vector2(fx, fy), 10);
         Assert.Equal(vx, v.X, 4);
@@ -191,7 +191,7 @@ public sealed class DragRigidBody2DTests
     }
 
     [Fact]
-    public void AHeldBodyFollowsTheFinger()
+    public void A_held_body_follows_the_finger()
     {
         using var w = Stage(d => d.snapToCenter = false);
         Finger(w, 1, Vector2.Zero, true);
@@ -202,7 +202,7 @@ public sealed class DragRigidBody2DTests
     }
 
     [Fact]
-    public void ReleasingABodyDestroyedWhileHeldSkipsWhatIsGone()
+    public void Releasing_a_body_destroyed_while_held_skips_what_is_gone()
     {
         using var w = Stage();
         Finger(w, 1, new Vector2(0.5f, 0), true);
@@ -217,7 +217,7 @@ public sealed class DragRigidBody2DTests
     }
 
     [Fact]
-    public void BlockDragEventsTintsWhileHeldAndCountsTheSeconds()
+    public void BlockDragEvents_tints_while_held_and_counts_the_seconds()
     {
         using var w = Stage();
         var ev = Block.GetComponent<BlockDragEvents>()!;

@@ -48,7 +48,7 @@ public sealed class SpriteMaskTests
     }
 
     [Fact]
-    public void EmptyEntriesAreSkippedAndNoArrayDoesNothing()
+    public void Empty_entries_are_skipped_and_no_array_does_nothing()
     {
         var a = new Material("a");
         var b = new Material("b");
@@ -73,7 +73,7 @@ public sealed class SpriteMaskTests
     }
 
     [Fact]
-    public void TheMaskSeesWhereLateScriptsLeftItsObject()
+    public void The_mask_sees_where_late_scripts_left_its_object()
     {
         var material = new Material("clip");
         var (w, mask) = Stage(Vector3.Zero, Vector3.One, 0, false, new[] { material });

@@ -25,7 +25,7 @@ public sealed class TitleToyTests
     }
 
     [Fact]
-    public void TheLanternCanBeFlungAndSwingsBack()
+    public void The_lantern_can_be_flung_and_swings_back()
     {
         using var w = Title();
         var lantern = GameObject.Find("Lantern Toy/Lantern")!;

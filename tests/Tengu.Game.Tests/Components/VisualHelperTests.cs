@@ -66,7 +66,7 @@ public sealed class VisualHelperTests
     }
 
     [Fact]
-    public void Anim2DStartsOverWhenReactivated()
+    public void Anim2D_starts_over_when_reactivated()
     {
         using var w = AnimStage(false, false);
         w.Run(0.25f, 0.005f);
@@ -80,7 +80,7 @@ public sealed class VisualHelperTests
     }
 
     [Fact]
-    public void CameraFollowKeepsFourUnitsAboveTheTarget()
+    public void CameraFollow_keeps_four_units_above_the_target()
     {
         using var w = One("Follow", () =>
         {
@@ -105,7 +105,7 @@ public sealed class VisualHelperTests
     [InlineData("CoSun", true)]      // a new picture: cross-fade
     [InlineData("CoMoon", false)]    // named after the picture already shown
     [InlineData("Sun", false)]       // not a "Co" object
-    public void ListenerColliderCrossFadesOnlyToANewPicture(string entering, bool fades)
+    public void ListenerCollider_cross_fades_only_to_a_new_picture(string entering, bool fades)
     {
         using var w = One("Fade", () =>
         {
@@ -143,7 +143,7 @@ public sealed class VisualHelperTests
     }
 
     [Fact]
-    public void ListenerColliderPromptHidesThePromptWhileTheMarkerIsInside()
+    public void ListenerColliderPrompt_hides_the_prompt_while_the_marker_is_inside()
     {
         using var w = One("Prompt", () =>
         {
