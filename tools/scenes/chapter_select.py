@@ -70,5 +70,13 @@ for c in range(1, 13):
     backdrop = {"objects": [
         {"name": f"Backdrop {c:02d}", "position": [0, -7.5], "components": [
             {"type": "SpriteRenderer", "Sprite": f"art/backdrops/chapter{c:02d}.svg", "Size": [26.67, 15], "SortingOrder": -100}]},
+        # The chapter's name in the player's language, under the title scroll (whose characters stay the book's own).
+        {"name": "Canvas Caption", "components": [{"type": "Canvas", "SortingOrder": 1}], "children": [
+            img("Caption Band", "art/menu/plate.svg", -740, -405, 420, 86, children=[
+                {"name": "Caption", "position": [30, 0], "components": [
+                    {"type": "Text", "text": "", "Size": [300, 76], "FontSize": 28, "Color": "#2a2a38", "Font": "Ct", "Wrap": True},
+                    {"type": "SettingText", "key": f"ChapterName{c:02d}", "settingType": 0, "font_Ct_mine": "Ct", "font_Thai_mine": "Thai"}]},
+                {"name": "Number", "position": [-164, 1], "components": [
+                    {"type": "Text", "text": str(c), "Size": [60, 50], "FontSize": 34, "Color": "#f2e6c9", "Font": "Ct", "Wrap": False}]}])]},
     ]}
     dump(backdrop, os.path.join(ROOT, f'content/scenes/Chapter {c:02d}.json'))

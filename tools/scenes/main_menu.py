@@ -78,7 +78,7 @@ def page0():
                              children=[sprite("Picture", art, 0, 0, 112, 112, 4)]))
     return sprite("Button0", "art/menu/page0_card.svg", 0, 0, 880, 720, 1, children=[
         story, about, captions, {"name": "Wizard Buttons", "children": badges},
-        world_text("Info Caption", 0, -318, 30, 5, key="MenuInfoCaption", color="#4a5790")])
+        world_text("Info Caption", 0, -312, 30, 5, key="MenuInfoCaption", color="#2b3570")])
 
 
 def chapter_page(c):
@@ -184,14 +184,15 @@ def close_button(x, y, method, panel):
 
 
 def toggle_row(name, y, key, method):
+    # Captions end at x = -60; the switch and its word start right of the middle (positions are the caption's own).
     labels = [
-        text("Text 啟用", 250, 0, 230, 70, 40, key="SettingOn", align="Left",
-             children=[img("Pill", "art/menu/toggle_on.svg", -110, 0, 150, 72, mat=A)]),
-        text("Text 禁用", 250, 0, 230, 70, 40, key="SettingOff", align="Left", color="#4a5790",
-             children=[img("Pill", "art/menu/toggle_off.svg", -110, 0, 150, 72, mat=A)], active=False),
-        img("Row Button", None, 200, 0, 460, 90, color="#00000000", raycast=True, comps=[button(call(method))]),
+        text("Text 啟用", 530, 0, 160, 70, 40, key="SettingOn", align="Left",
+             children=[img("Pill", "art/menu/toggle_on.svg", -150, 0, 150, 72, mat=A)]),
+        text("Text 禁用", 530, 0, 160, 70, 40, key="SettingOff", align="Left", color="#4a5790",
+             children=[img("Pill", "art/menu/toggle_off.svg", -150, 0, 150, 72, mat=A)], active=False),
+        img("Row Button", None, 440, 0, 380, 90, color="#00000000", raycast=True, comps=[button(call(method))]),
     ]
-    return text(name, -300, y, 460, 80, 46, key=key, align="Right", children=labels)
+    return text(name, -290, y, 460, 80, 46, key=key, align="Right", children=labels)
 
 
 setting = {"name": "Panel Setting", "active": False, "children": [
@@ -199,10 +200,10 @@ setting = {"name": "Panel Setting", "active": False, "children": [
     img("Frame", "art/menu/panel_setting.svg", 0, 0, 1400, 900, raycast=True, mat=A),
     text("Title", 0, 345, 900, 90, 60, key="SettingTitle", color=VERM, bold=True),
     {"name": "TextGroup", "children": [
-        text("Language", -300, 210, 460, 80, 46, key="SettingLanguage", align="Right", children=[
-            text("Text", 460, 0, 300, 80, 46, key="LanguageName"),
-            round_btn("Button Left", "art/menu/arrow_left.svg", 270, 0, 90, call("TouchSetLan", "Left")),
-            round_btn("Button Right", "art/menu/arrow_right.svg", 650, 0, 90, call("TouchSetLan", "Right"))]),
+        text("Language", -290, 210, 460, 80, 46, key="SettingLanguage", align="Right", children=[
+            text("Text", 550, 0, 300, 80, 46, key="LanguageName"),
+            round_btn("Button Left", "art/menu/arrow_left.svg", 350, 0, 90, call("TouchSetLan", "Left")),
+            round_btn("Button Right", "art/menu/arrow_right.svg", 750, 0, 90, call("TouchSetLan", "Right"))]),
         toggle_row("Music", 95, "SettingMusic", "TouchSetMusic"),
         toggle_row("Sound", -20, "SettingSound", "TouchSetSound"),
     ]},
@@ -211,8 +212,8 @@ setting = {"name": "Panel Setting", "active": False, "children": [
         children=[text("Text", 0, 2, 340, 70, 38, key="SettingReset", color=CREAM, bold=True, wrap=False)]),
     {"name": "Platform", "children": [
         {"name": "GPGS", "children": [
-            round_btn(f"Button {k}", art, 110 + 135 * i, -150, 110, call(m), children=[
-                text("Text", 0, -82, 150, 50, 22, key=key, wrap=False)])
+            round_btn(f"Button {k}", art, 40 + 165 * i, -150, 110, call(m), children=[
+                text("Text", 0, -90, 160, 60, 22, key=key)])
             for i, (k, art, m, key) in enumerate([
                 ("Leaderboard", "art/menu/pg_leaderboards.svg", "TouchGPGS_ShowLeaderboardUI", "PgsLeaderboards"),
                 ("Achievements", "art/menu/pg_achievements.svg", "TouchGPGS_ShowAchievementsUI", "PgsAchievements"),
@@ -250,16 +251,16 @@ about = {"name": "Panel About", "active": False, "children": [
     veil(),
     img("Frame", "art/menu/panel_about.svg", 0, 0, 1300, 900, raycast=True, mat=A),
     text("Title", 0, 345, 900, 90, 60, key="AboutTitle", color=VERM, bold=True),
-    {"name": "Scroll View", "children": [{"name": "Viewport", "position": [0, 820], "children": [
+    {"name": "Scroll View", "children": [{"name": "Viewport", "position": [0, 900], "children": [
         {"name": "Content", "children": [
-            {"name": "Quillon", "position": [0, -590], "children": [
+            {"name": "Quillon", "position": [0, -690], "children": [
                 text("Text", 0, 0, 1000, 300, 36, key="AboutBody")]},
             {"name": "Default", "position": [0, -1000], "children": [{"name": "Text", "children": [
-                text("Support Label", 0, 40, 900, 56, 32, key="AboutSupport", color="#4a5790"),
-                text("Support Text", 0, -16, 900, 60, 40, color=VERM, bold=True),
-                text("Version Label", -20, -90, 400, 50, 30, key="AboutVersion", align="Right", color="#4a5790"),
-                text("Version Text", 200, -90, 300, 50, 30, align="Left", color="#4a5790")]}]}]}]}]},
-    round_btn("Button Link", "art/menu/btn_link.svg", 0, -300, 110, call("OpenWebLink", "fb"), children=[
+                text("Support Label", 0, 30, 900, 56, 32, key="AboutSupport", color="#4a5790"),
+                text("Support Text", 0, -26, 900, 60, 40, color=VERM, bold=True),
+                text("Version Label", -210, -100, 400, 50, 30, key="AboutVersion", align="Right", color="#4a5790"),
+                text("Version Text", 160, -100, 300, 50, 30, align="Left", color="#4a5790")]}]}]}]}]},
+    round_btn("Button Link", "art/menu/btn_link.svg", 0, -290, 110, call("OpenWebLink", "fb"), children=[
         text("Text", 0, -80, 500, 50, 28, key="AboutLink", wrap=False)]),
     close_button(555, 365, "CloseAbout", "Panel About"),
 ]}
