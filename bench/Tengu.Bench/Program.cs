@@ -76,14 +76,17 @@ public static class Program
         Console.WriteLine($"  title's first frame {first:0} ms, empty app's first frame {emptyFirst:0} ms (medians of {Pairs})");
         figures.Add("process start → title's first frame", F(first, "0") + " ms", F(emptyFirst, "0") + " ms (empty MonoGame app)", F(first / emptyFirst) + "×", "≤ 3×", first / emptyFirst <= 3);
 
-        // The comparison: from the first plain frame on, game and plain blocks alternate in the same process.
-        double ratioWall = Stats.Of(games.Select(g => Compare(g, f => f.Interval).Ratio)).Median;
+        // The comparison: from the first plain frame on, game and plain blocks alternate in the same process. A GL
+        // driver that queues frames makes intervals come in bursts (many short, some long), so wall time per frame
+        // is the mean interval; CPU is compared by medians.
+        double ratioWall = Stats.Of(games.Select(g => MeanInterval(g, Phase.Game) / MeanInterval(g, Phase.Plain))).Median;
         double ratioCpu = Stats.Of(games.Select(g => Compare(g, f => f.Cpu).Ratio)).Median;
         var c0 = Compare(g0, f => f.Interval);
         var cpu0 = Compare(g0, f => f.Cpu);
         Console.WriteLine($"  frame interval, game vs plain batch of the same {c0.Quads} quads (first run): game {c0.Game}; plain {c0.Plain}");
         Console.WriteLine($"  main-thread CPU per frame, game vs plain batch (first run): game {cpu0.Game}; plain {cpu0.Plain}");
-        figures.Add($"title frame wall time vs a plain SpriteBatch of the same {c0.Quads} quads", F(c0.Game.Median, "0.00") + " ms", F(c0.Plain.Median, "0.00") + " ms", F(ratioWall) + "×", "≤ 1.1×", ratioWall <= 1.1);
+        Console.WriteLine($"  mean frame wall time, game vs plain (first run): {MeanInterval(g0, Phase.Game):0.00} ms vs {MeanInterval(g0, Phase.Plain):0.00} ms; {g0.Marks.FirstOrDefault(m => m.What.StartsWith("plain quads", StringComparison.Ordinal)).What}");
+        figures.Add($"title frame wall time (mean) vs a plain SpriteBatch of the same {c0.Quads} quads", F(MeanInterval(g0, Phase.Game), "0.00") + " ms", F(MeanInterval(g0, Phase.Plain), "0.00") + " ms", F(ratioWall) + "× (median of runs)", "≤ 1.1×", ratioWall <= 1.1);
         figures.Add("title main-thread CPU per frame vs the plain SpriteBatch", F(cpu0.Game.Median, "0.000") + " ms", F(cpu0.Plain.Median, "0.000") + " ms", F(ratioCpu) + "×", "", null);
 
         var steady = games.SelectMany(g => g.Steady()).ToList();
@@ -99,9 +102,13 @@ public static class Program
 
         var iv = Stats.Of(steady.Select(f => f.Interval));
         var cpu = Stats.Of(steady.Select(f => f.Cpu));
-        int over = steady.Count(f => f.Interval > 2 * iv.Median);
-        Console.WriteLine($"  title, every steady game frame: interval {iv}; main-thread CPU {cpu}; {over} over twice the median");
-        figures.Add("title: frames over twice the median interval (uncapped)", $"{over} of {steady.Count}", "", "", "0", over == 0);
+        Console.WriteLine($"  title, every steady game frame, uncapped: interval {iv}; main-thread CPU {cpu}");
+        var cappedSteady = capped.Steady().ToList();
+        var civ = Stats.Of(cappedSteady.Select(f => f.Interval));
+        int over = cappedSteady.Count(f => f.Interval > 2 * civ.Median);
+        Console.WriteLine($"  title, every steady frame, capped: interval {civ}; main-thread CPU {Stats.Of(cappedSteady.Select(f => f.Cpu))}; {over} over twice the median");
+        figures.Add("title: frames over twice the median interval (capped)", $"{over} of {cappedSteady.Count} (max {F(civ.Max, "0.0")} ms)", "", "", "0", over == 0);
+        steady.AddRange(cappedSteady);
         var raster = steady.Where(f => f.Raster > 0).ToList();
         figures.Add("title: steady frames rasterising on the main thread", $"{raster.Count} (max {F(raster.Select(f => f.Raster).DefaultIfEmpty(0).Max(), "0.0")} ms)", "", "", "0", raster.Count == 0);
         double bytes = steady.Average(f => (double)f.Bytes);
@@ -111,10 +118,11 @@ public static class Program
         figures.Add("peak memory on the title", F(peak, "0") + " MiB", F(emptyPeak, "0") + " MiB (empty app)", F(peak / emptyPeak) + "×", "≤ 200 MiB", peak <= 200);
 
         double cores = capped.CpuMs / capped.WallMs;
-        var civ = Stats.Of(capped.Steady().Select(f => f.Interval));
         Console.WriteLine($"  capped run: {capped.CpuMs / 1000:0.0} s of CPU in {capped.WallMs / 1000:0.0} s on the title; frame interval {civ}");
         figures.Add("CPU on the title when the driver ignores vsync", $"{F(capped.CpuMs / 1000, "0.0")} s in {F(capped.WallMs / 1000, "0.0")} s ({F(cores)} cores; interval median {F(civ.Median, "0.0")} ms)", "", "", "≤ 1 core, display rate", cores <= 1.05);
     }
+
+    static double MeanInterval(Runs.Probe g, Phase phase) => Compared(g).Where(f => f.Phase == phase).Select(f => f.Interval).DefaultIfEmpty(double.NaN).Average();
 
     /// <summary>The frames from the first plain one on.</summary>
     static IEnumerable<FrameProbe.Frame> Compared(Runs.Probe g) => g.Frames.SkipWhile(f => f.Phase != Phase.Plain);

@@ -6,8 +6,8 @@ using Tengu.Engine.Audio;
 namespace Tengu.Desktop.Sound;
 
 /// <summary>
-/// Plays the game's clips through MonoGame: WAV effects as sound effects, OGG music streamed with NVorbis so
-/// a loop restarts at sample 0 without a gap. Without a sound device it falls back to silence, once, with a log line.
+/// Plays the game's clips through MonoGame: WAV effects as sound effects, OGG music streamed from its file with
+/// NVorbis, a block at a time, so a loop restarts at sample 0 without a gap. Without a sound device it falls back to silence, once, with a log line.
 /// </summary>
 public sealed class MonoGameAudio : IAudioBackend, IDisposable
 {
@@ -81,68 +81,22 @@ public sealed class MonoGameAudio : IAudioBackend, IDisposable
         }
     }
 
-    /// <summary>
-    /// An OGG track played from memory: a worker thread decodes it whole (the decoder allocates as it reads, so
-    /// it does so away from the frame loop, once), and the player queues what is decoded so far, looping at the
-    /// end when asked.
-    /// </summary>
+    /// <summary>An OGG track streamed (<see cref="MusicStream"/>): three blocks queued with the player at a time.</summary>
     sealed class MusicVoice : IAudioVoice, IDisposable
     {
-        const int FramesPerBuffer = 4096;
         readonly DynamicSoundEffectInstance instance;
-        readonly bool loop;
-        readonly int channels;
-        readonly byte[] bytes;
-        readonly short[] pcm;
-        int decodedFrames;
-        volatile bool decodeDone;
-        int playFrame;
-        bool ended, stopped;
+        readonly MusicStream stream;
+        bool stopped;
 
         public MusicVoice(string file, bool loop, float volume)
         {
-            this.loop = loop;
-            var reader = new VorbisReader(file);
-            channels = Math.Clamp(reader.Channels, 1, 2);
-            long total = reader.TotalSamples;
-            pcm = new short[Math.Max(1, total) * channels];
-            instance = new DynamicSoundEffectInstance(reader.SampleRate, channels == 1 ? AudioChannels.Mono : AudioChannels.Stereo);
-            bytes = new byte[FramesPerBuffer * channels * 2];
+            stream = new MusicStream(file, loop);
+            instance = new DynamicSoundEffectInstance(stream.SampleRate, stream.Channels == 1 ? AudioChannels.Mono : AudioChannels.Stereo);
             instance.Volume = Math.Clamp(volume, 0, 1);
-            Task.Run(() => Decode(reader));
             instance.Play();
         }
 
-        void Decode(VorbisReader reader)
-        {
-            try
-            {
-                var floats = new float[FramesPerBuffer * reader.Channels];
-                int frame = 0;
-                while (!stopped)
-                {
-                    int n = reader.ReadSamples(floats, 0, floats.Length);
-                    if (n <= 0) break;
-                    int frames = n / reader.Channels;
-                    for (int f = 0; f < frames && frame + f < pcm.Length / channels; f++)
-                        for (int c = 0; c < channels; c++)
-                            pcm[(frame + f) * channels + c] = (short)(Math.Clamp(floats[f * reader.Channels + c], -1f, 1f) * 32767f);
-                    frame = Math.Min(frame + frames, pcm.Length / channels);
-                    Volatile.Write(ref decodedFrames, frame);
-                }
-            }
-            catch (Exception e) when (e is IOException or InvalidDataException)
-            {
-                Log.Warn($"music: {e.Message}");
-            }
-            finally
-            {
-                decodeDone = true;
-                reader.Dispose();
-            }
-        }
-
-        public bool IsPlaying => !stopped && (!ended || instance.PendingBufferCount > 0);
+        public bool IsPlaying => !stopped && (!stream.Ended || instance.PendingBufferCount > 0);
         public float Volume { set { if (!stopped) instance.Volume = Math.Clamp(value, 0, 1); } }
 
         public void Stop()
@@ -152,33 +106,23 @@ public sealed class MonoGameAudio : IAudioBackend, IDisposable
             instance.Stop();
         }
 
-        /// <summary>Keeps three buffers queued; false once the voice is over.</summary>
+        /// <summary>Keeps three blocks queued (the player copies each as it is submitted); false once the voice is over.</summary>
         public bool Pump()
         {
             if (stopped) return false;
-            while (!ended && instance.PendingBufferCount < 3)
+            while (instance.PendingBufferCount < 3 && stream.TryPeek(out var block, out int bytes))
             {
-                bool complete = decodeDone;
-                int available = Volatile.Read(ref decodedFrames);
-                if (playFrame >= available)
-                {
-                    if (!complete) break; // the decoder has not caught up yet
-                    if (!loop || available == 0) { ended = true; break; }
-                    playFrame = 0;
-                }
-                int frames = Math.Min(FramesPerBuffer, available - playFrame);
-                int samples = frames * channels;
-                Buffer.BlockCopy(pcm, playFrame * channels * 2, bytes, 0, samples * 2);
-                instance.SubmitBuffer(bytes, 0, samples * 2);
-                playFrame += frames;
+                instance.SubmitBuffer(block, 0, bytes);
+                stream.Release();
             }
-            return !ended || instance.PendingBufferCount > 0;
+            return !stream.Ended || instance.PendingBufferCount > 0;
         }
 
         public void Dispose()
         {
             Stop();
             instance.Dispose();
+            stream.Dispose();
         }
     }
 }
