@@ -8,6 +8,7 @@ namespace Tengu.Game.Characters;
 /// <summary>The Tengu at the start: which Tengu it is, its random idle, and the hand-over when it has become a ball.</summary>
 public sealed class TenguControl : Component
 {
+    /// <summary>The level controller's object, found when the Tengu is made.</summary>
     public GameObject? scriptControl;
     /// <summary>A <see cref="TenguType"/>: 0 the Tengu, 1 the black (crow) Tengu.</summary>
     public int tenguType;

@@ -24,6 +24,7 @@ public sealed class ConLoading : Component, IApplicationPauseHandler
 
     public GameObject? canvasLoadingScene;
     public string loadName_A = "", loadName_B = "", unloadName_A = "", unloadName_B = "";
+    /// <summary>Back presses on the title so far: 1 after the first (the exit notice shows), a second one quits.</summary>
     public int androidReturnNum;
     public Font? font_Thai, font_Ct, font_CtS;
 

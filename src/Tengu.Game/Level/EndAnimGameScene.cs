@@ -12,6 +12,7 @@ namespace Tengu.Game.Level;
 /// </summary>
 public sealed class EndAnimGameScene : Component
 {
+    /// <summary>The level controller's object.</summary>
     public GameObject? scriptsObj;
 
     readonly FoundByName<ConGameScene> controller = new(ConGameScene.ObjectName);

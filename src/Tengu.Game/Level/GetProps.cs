@@ -5,6 +5,7 @@ namespace Tengu.Game.Level;
 /// <summary>Forwards a prop's pointer events (press, drag, release) to the level controller.</summary>
 public sealed class GetProps : Component
 {
+    /// <summary>The level controller's object.</summary>
     public GameObject? UnScripts;
 
     readonly FoundByName<ConGameScene> controller = new(ConGameScene.ObjectName);

@@ -8,6 +8,7 @@ namespace Tengu.Game.Level;
 /// <summary>Forwards the level scene's bound events to its controller, found by name once and kept.</summary>
 public sealed class GetScripts : Component
 {
+    /// <summary>The object of the controller last called: the level controller (or the menu's, for a sound).</summary>
     public GameObject? UnScripts;
 
     readonly FoundByName<ConGameScene> controller = new(ConGameScene.ObjectName);

@@ -9,7 +9,7 @@ namespace Tengu.Game.Tests.Level;
 /// What holds for every level of the content, each fed by the level's own data: its reference arrangement wins
 /// with every shard (and again once its tutorial is done), every prop it places is needed (and every kind of prop
 /// it places several of), every thunder entry has exactly one exit, and the arrangement moved by a player's rough
-/// drop still wins. A chapter's own test class holds only what is particular to its levels.
+/// drop still wins, whether all its props are off or one of them. A chapter's own test class holds only what is particular to its levels.
 /// </summary>
 public abstract class EveryLevelTests
 {
@@ -36,12 +36,15 @@ public abstract class EveryLevelTests
         nameof(EveryKindPlacedSeveralTimes) => Levels().SelectMany(l =>
             Placement.Of(l).GroupBy(p => p.Kind).Where(g => g.Count() > 1).Select(g => (l, g.Key))),
         nameof(EveryRoughDrop) => Levels().SelectMany(l => RoughDrops(Placement.Of(l).Count).Select(o => (l, o.ToString()))),
+        // With one prop placed this is the rough drop of the whole arrangement.
+        nameof(EveryRoughDropOfOneProp) => Levels().Where(l => Placement.Of(l).Count > 1).SelectMany(l => Placement.Of(l).SelectMany(p =>
+            RoughDrops(1).Take(4).Select(o => (l, p.Name + LevelChecks.Separator + o)))),
         _ => throw new ArgumentException($"no table {table}"),
     };
 
     const string EveryLevel = nameof(EveryLevel), EveryLevelWithATutorial = nameof(EveryLevelWithATutorial),
         EveryPlacedProp = nameof(EveryPlacedProp), EveryKindPlacedSeveralTimes = nameof(EveryKindPlacedSeveralTimes),
-        EveryRoughDrop = nameof(EveryRoughDrop);
+        EveryRoughDrop = nameof(EveryRoughDrop), EveryRoughDropOfOneProp = nameof(EveryRoughDropOfOneProp);
 
     /// <summary>
     /// 0.4 units, about a third of a prop's picture, along each axis and 0.3 along each diagonal; with more than one
@@ -82,6 +85,11 @@ public abstract class EveryLevelTests
     [LevelRows(EveryRoughDrop)]
     public void A_rough_drop_of_the_reference_arrangement_still_wins(string level, string offset) => Holds(LevelChecks.Off, level, offset);
 
+    [Theory]
+    [LevelRows(EveryRoughDropOfOneProp)]
+    public void A_rough_drop_of_one_prop_with_the_others_in_place_still_wins(string level, string prop, string offset) =>
+        Holds(LevelChecks.OneOff, level, prop + LevelChecks.Separator + offset);
+
     static void Holds(string check, string level, string argument)
     {
         if (level == NoLevel) return;
@@ -109,12 +117,14 @@ public abstract class EveryLevelTests
         {
             int share = Array.IndexOf(Shares, testMethod.ReflectedType);
             var levels = Levels().ToList();
-            bool withArgument = testMethod.GetParameters().Length > 1;
+            int width = testMethod.GetParameters().Length;
+            object[] Row(string level, string argument) =>
+                new[] { level }.Concat(argument.Split(LevelChecks.Separator)).Take(width).ToArray<object>();
             var rows = Rows(table)
                 .Where(r => Checked(r.Level, r.Argument) && levels.IndexOf(r.Level) % Shares.Length == share)
-                .Select(r => withArgument ? new object[] { r.Level, r.Argument } : new object[] { r.Level })
+                .Select(r => Row(r.Level, r.Argument))
                 .ToList();
-            return rows.Count > 0 ? rows : [withArgument ? [NoLevel, ""] : [NoLevel]];
+            return rows.Count > 0 ? rows : [Row(NoLevel, string.Join(LevelChecks.Separator, Enumerable.Repeat("", width - 1)))];
         }
     }
 }

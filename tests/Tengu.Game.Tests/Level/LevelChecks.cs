@@ -15,7 +15,10 @@ namespace Tengu.Game.Tests.Level;
 /// </summary>
 public static class LevelChecks
 {
-    public const string Wins = "wins", WinsAgain = "wins again", Needs = "needs", NeedsKind = "needs kind", OneExit = "one exit", Off = "off";
+    public const string Wins = "wins", WinsAgain = "wins again", Needs = "needs", NeedsKind = "needs kind", OneExit = "one exit", Off = "off", OneOff = "one off";
+
+    /// <summary>Between the parts of an argument that carries two (a prop and an offset).</summary>
+    public const string Separator = "|";
 
     public static string? Run(string check, string level, string argument) => check switch
     {
@@ -24,6 +27,7 @@ public static class LevelChecks
         Needs => LosesWithout(level, p => p.Name == argument, $"'{argument}' left where the level puts it"),
         NeedsKind => LosesWithout(level, p => Placement.KindOf(p.Name) == argument, $"every {argument} left where the level puts it"),
         OneExit => EveryEntryHasOneExit(level),
+        OneOff => WinsWithOneOff(level, argument),
         Off => WinsOff(level, Offset.Parse(argument)),
         _ => $"no check \"{check}\"",
     };
@@ -84,6 +88,14 @@ public static class LevelChecks
 
     static bool Guided(string level) =>
         EditedContent.ReadScene(level).ToJsonString().Contains("\"type\":\"TeachingFun\"", StringComparison.Ordinal);
+
+    static string? WinsWithOneOff(string level, string argument)
+    {
+        var parts = argument.Split(Separator);
+        var offset = Offset.Parse(parts[1]);
+        var result = Play(level, p => p.prop!.Name == parts[0] ? p.position + offset.For(0) : p.position);
+        return result.Passed ? null : $"{result} ('{parts[0]}' moved by {offset}, the others in place)";
+    }
 
     static string? EveryEntryHasOneExit(string level)
     {
