@@ -31,7 +31,8 @@ public sealed record Options
           --windowed WxH           open a window of that size (default 1280x720)
           --fullscreen             start in fullscreen (F11 toggles)
           --start-at PLACE         enter a level id ("Chapter 01 1"), a chapter id ("Chapter 01"),
-                                   "2 Menu" or "3 Story" through the normal scene switch
+                                   "2 Menu", "3 Story" or a chapter's story page ("3 Story CG 05")
+                                   through the normal scene switch
           --view-scene NAME        open a content scene directly, e.g. "9 Languages" (to check art and texts)
           --screenshot FILE        save a PNG of the game's canvas
           --screenshot-after S     ... after S seconds (default 3)
@@ -119,7 +120,11 @@ public sealed record Options
     public static bool IsLevelId(string s) =>
         s.Length == 12 && IsChapterId(s[..10]) && s[10] == ' ' && s[11] is >= '1' and <= '5';
 
-    public static bool IsPlace(string s) => s is "2 Menu" or "3 Story" || IsChapterId(s) || IsLevelId(s);
+    public static bool IsPlace(string s) => s is "2 Menu" or "3 Story" || IsChapterId(s) || IsLevelId(s) || IsStoryPage(s);
+
+    /// <summary>"3 Story CG " and a two-digit chapter: the story reader opened on that chapter.</summary>
+    public static bool IsStoryPage(string s) =>
+        s.Length == 13 && s.StartsWith("3 Story CG ", StringComparison.Ordinal) && IsChapterId("Chapter " + s[11..]);
 
     /// <summary>$XDG_DATA_HOME/tengu, or the platform's user data folder.</summary>
     public static string DefaultDataDir()

@@ -9,6 +9,7 @@ public static class StartPlace
     {
         "2 Menu" => ("2 Menu", "", "", ""),
         "3 Story" => ("3 Story", "", "", ""),
+        _ when Options.IsStoryPage(place) => ("3 Story CG", "", "", ""),
         _ when Options.IsLevelId(place) => (place, "4 Game Scene Menu", "", ""),
         _ when Options.IsChapterId(place) => ("3 Chapter", place, "", ""),
         _ => throw new FormatException($"'{place}' is not a place"),
@@ -17,6 +18,12 @@ public static class StartPlace
     public static void Apply(string place)
     {
         var (a, b, c, d) = SwitchFor(place);
+        if (Options.IsStoryPage(place))
+        {
+            // The reader is entered from the browser, which has chosen the chapter and set the place.
+            Tengu.Game.Story.ConStoryCG.tmpChapterName = "Chapter " + place[11..];
+            place = "3 Story";
+        }
         CellLib.touchMenuButton = place;
         GameServices.FirstSwitch = (a, b, c, d);
     }

@@ -29,6 +29,8 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
     CanvasRenderer? renderer;
     MonoGameAudio? audio;
     TextRasterizer? texts;
+    int lastWheel;
+    bool wheelSeen;
     PictureRasterizer? pictures;
     FrameCap cap = new(0);
     FrameProbe.Phase phase;
@@ -77,6 +79,7 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
         base.Initialize();
         pictures = Pictures ?? new PictureRasterizer(contentRoot);
         texts = new TextRasterizer(Path.Combine(contentRoot, "fonts"));
+        Tengu.Engine.Rendering.TextMetrics.Measurer = new RasterizerMeasure(texts);
         renderer = new CanvasRenderer(GraphicsDevice, new TextureCache(GraphicsDevice, pictures, texts));
         present = new SpriteBatch(GraphicsDevice);
         audio = new MonoGameAudio(contentRoot);
@@ -136,6 +139,10 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
         var box = Letterbox.For(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         var mouse = Mouse.GetState();
         world.Pointers.SetFinger(0, box.ToReference(mouse.X, mouse.Y), !paused && IsActive && mouse.LeftButton == ButtonState.Pressed);
+        // The wheel's total moves 120 a notch; only what turned since the last frame counts.
+        if (!paused && IsActive && wheelSeen) world.Pointers.AddScrollWheel((mouse.ScrollWheelValue - lastWheel) / 120f);
+        lastWheel = mouse.ScrollWheelValue;
+        wheelSeen = true;
         ReadTouches(box);
         world.Pointers.SetBackKey(!paused && keys.IsKeyDown(Keys.Escape));
 

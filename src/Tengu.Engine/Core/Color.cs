@@ -9,6 +9,9 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
 
     public Color WithAlpha(float alpha) => new(r, g, b, alpha);
 
+    /// <summary>Component-wise product: a tint over a colour.</summary>
+    public static Color operator *(Color x, Color y) => new(x.r * y.r, x.g * y.g, x.b * y.b, x.a * y.a);
+
     public static Color Lerp(Color a, Color b, float t) =>
         new(a.r + (b.r - a.r) * t, a.g + (b.g - a.g) * t, a.b + (b.b - a.b) * t, a.a + (b.a - a.a) * t);
 

@@ -13,6 +13,8 @@ public static class Input
     /// <summary>The mouse is finger 0.</summary>
     public static bool GetMouseButton(int button) => button == 0 && (S?.IsDown(0) ?? false);
     public static Vector2 mousePosition => S?.MousePosition ?? Vector2.Zero;
+    /// <summary>Notches the mouse wheel turned this frame (positive: away from the user).</summary>
+    public static float mouseScrollDelta => S?.ScrollWheel ?? 0;
     /// <summary>The back key (Escape on the desktop) went down this frame.</summary>
     public static bool BackKeyDown => S?.BackPressed ?? false;
 }

@@ -53,6 +53,14 @@ public sealed class InputState
 
     public void SetBackKey(bool down) => backDown = down;
 
+    float wheelNext;
+
+    /// <summary>Turns of the mouse wheel since the last step, in notches (positive: away from the user, to scroll up).</summary>
+    public void AddScrollWheel(float notches) => wheelNext += notches;
+
+    /// <summary>The wheel's notches handed to this frame.</summary>
+    public float ScrollWheel { get; private set; }
+
     /// <summary>A character typed on the keyboard since the last step: '\b' is Backspace, '\r' or '\n' Enter
     /// (as the window's text input reports them). Beyond <see cref="MaxTyped"/> a frame, more are dropped.</summary>
     public void TypeChar(char c)
@@ -74,6 +82,8 @@ public sealed class InputState
     internal void Dispatch(World world)
     {
         BackPressed = backDown && !backWasDown;
+        ScrollWheel = wheelNext;
+        wheelNext = 0;
         Array.Copy(typedNext, typed, typedNextCount);
         typedCount = typedNextCount;
         typedNextCount = 0;

@@ -79,7 +79,7 @@ public sealed class RenderList
                     if (!comp.Enabled) continue;
                     if (comp is Camera cam) cameras.Add(cam);
                     else if (comp is Canvas cv) canvases.Add(cv);
-                    else if (comp is SpriteRenderer sr && sr.Sprite != null && sr.Color.a > 0)
+                    else if (comp is SpriteRenderer sr && sr.Sprite != null && Tinted(sr.Color, sr.Material).a > 0)
                         renderables.Add(new Entry { Order = sr.SortingOrder, Z = t.Position.Z, Sequence = sequence++, Layer = go.Layer, Item = sr });
                     else if (comp is TextMesh tm && tm.Color.a > 0)
                         renderables.Add(new Entry { Order = tm.SortingOrder, Z = t.Position.Z, Sequence = sequence++, Layer = go.Layer, Item = tm });
@@ -139,9 +139,8 @@ public sealed class RenderList
         }
     }
 
-    /// <summary>A material's colour tints everything drawn with it (panels fade through one shared material).</summary>
-    static Color Tinted(Color c, Material? m) => m == null ? c
-        : new Color(c.r * m.Color.r, c.g * m.Color.g, c.b * m.Color.b, c.a * m.Color.a);
+    /// <summary>A colour as drawn: times its material's colour (and the material's tints).</summary>
+    static Color Tinted(Color c, Material? m) => m == null ? c : c * m.EffectiveColor;
 
     // Canvas space: reference pixels with the origin at the screen centre and y up.
     static readonly Matrix3x2 CanvasToScreen = Matrix3x2.CreateScale(1, -1)
@@ -154,7 +153,9 @@ public sealed class RenderList
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (!comps[i].Enabled || comps[i] is not Graphic g || g.Color.a <= 0) continue;
+            if (!comps[i].Enabled || comps[i] is not Graphic g) continue;
+            var color = Tinted(g.Color, g.Material);
+            if (color.a <= 0) continue;
             var world = t.LocalToWorld;
             // A canvas's own position is ignored: its origin is the screen centre.
             if (g is Image img)
@@ -163,7 +164,7 @@ public sealed class RenderList
                 {
                     Kind = img.Sprite != null ? DrawKind.Sprite : DrawKind.Rect,
                     Sprite = img.Sprite,
-                    Color = Tinted(img.Color, img.Material),
+                    Color = color,
                     Material = img.Material,
                     WorldToScreen = CanvasToScreen,
                     Fill = img.FillMethod,
@@ -185,7 +186,7 @@ public sealed class RenderList
                     Wrap = txt.Wrap,
                     LineSpacing = txt.LineSpacing,
                     Bold = txt.Bold,
-                    Color = Tinted(txt.Color, txt.Material),
+                    Color = color,
                     Material = txt.Material,
                     WorldToScreen = CanvasToScreen,
                     Transform = world * CanvasToScreen,

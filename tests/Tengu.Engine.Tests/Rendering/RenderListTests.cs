@@ -149,4 +149,22 @@ public sealed class RenderListTests
         Assert.Equal(0, allocated);
         Assert.Equal(1 + 2 * 31 + 4, list.Items.Count); // one clear, each camera's sprites and text, the canvas items
     }
+
+    [Fact]
+    public void A_material_tints_what_it_draws_and_a_material_tinted_by_another_fades_with_it()
+    {
+        var fade = new Material("fade") { Color = Color.White.WithAlpha(0.5f) };
+        var clip = new Material("clip") { ClipMode = ClipMode.Corners, Tint = fade };
+        var panel = UiImage("panel", alpha: 0.8f);
+        panel.GetComponent<Image>()!.Material = fade;
+        var line = Worlds.Object("line", new Text { text = "Once", Color = new Color(1, 0, 0, 1), Material = clip });
+        using var w = Worlds.With(CanvasObject("UI", 0, panel, line));
+        var list = new RenderList();
+        list.Build(w);
+        Assert.Equal(0.4f, list.Items.Single(i => i.Kind == DrawKind.Sprite).Color.a, 4);
+        Assert.Equal(new Color(1, 0, 0, 0.5f), list.Items.Single(i => i.Kind == DrawKind.Text).Color);
+        fade.Color = Color.White.WithAlpha(0);
+        list.Build(w);
+        Assert.Empty(list.Items); // nothing left to see is not drawn
+    }
 }

@@ -28,6 +28,7 @@ public class OptionsTests
     [InlineData("--screenshot")]
     [InlineData("--start-at", "Chapter 13 1")]
     [InlineData("--start-at", "Chapter 01 6")]
+    [InlineData("--start-at", "3 Story CG 13")]
     [InlineData("--data-dir", "--fullscreen")]
     public void A_bad_option_or_value_is_refused_with_a_message(params string[] args)
     {
@@ -40,6 +41,7 @@ public class OptionsTests
     [InlineData("Chapter 07", "3 Chapter", "Chapter 07")]
     [InlineData("2 Menu", "2 Menu", "")]
     [InlineData("3 Story", "3 Story", "")]
+    [InlineData("3 Story CG 05", "3 Story CG", "")]
     public void A_start_place_is_entered_through_the_switch_the_game_uses(string place, string a, string b)
     {
         var (la, lb, ua, ub) = StartPlace.SwitchFor(place);
