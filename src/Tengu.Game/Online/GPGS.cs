@@ -1,6 +1,7 @@
 using System.Text;
 using Tengu.Engine.Pointers;
 using Tengu.Engine.Rendering;
+using Tengu.Engine.Storage;
 using Tengu.Engine;
 using Tengu.Game.Core;
 using Tengu.Game.Platform.PlayGames;
@@ -22,19 +23,58 @@ public static class GPGS
 
     static IPlayGamesClient Client => GameServices.PlayGames;
 
-    /// <summary>Configures the client with saved games and signs the player in if needed (the title, each time it opens).</summary>
+    /// <summary>Saved: the player said no to the sign-in the title offers, so it is not offered at every start.</summary>
+    public const string DeclinedKey = "gpgs_declined";
+    /// <summary>Saved: achievements earned while signed out, one identifier a line, reported at the next sign-in.</summary>
+    public const string PendingKey = "gpgs_pending";
+
+    /// <summary>
+    /// Configures the client with saved games and signs the player in if needed (the title, each time it opens).
+    /// A player who said no once is not asked again at the title; the settings panel's sign-in stays.
+    /// </summary>
     public static void Init()
     {
         Client.Activate(savedGamesEnabled: true);
-        if (!Client.IsSignedIn) Client.SignIn(_ => { });
+        if (Client.IsSignedIn) { ReportPending(); return; }
+        if (Prefs.GetBool(DeclinedKey)) return;
+        SignInThen(ok =>
+        {
+            if (ok) return;
+            Prefs.SetBool(DeclinedKey, true);
+            Prefs.Save();
+        });
     }
 
     public static bool CheckLogin() => Client.IsSignedIn;
 
-    /// <summary>A sign-in asked for by the player (the settings panel); the result is ignored.</summary>
-    public static void SignIn() { if (!Client.IsSignedIn) Client.SignIn(_ => { }); }
+    /// <summary>A sign-in asked for by the player (the settings panel); a yes is remembered again.</summary>
+    public static void SignIn() { if (!Client.IsSignedIn) SignInThen(_ => { }); }
 
     public static void SignOut() => Client.SignOut();
+
+    /// <summary>Every sign-in goes through here: a success reports what was earned meanwhile.</summary>
+    static void SignInThen(Action<bool> then) => Client.SignIn(ok =>
+    {
+        if (ok)
+        {
+            if (Prefs.GetBool(DeclinedKey)) { Prefs.SetBool(DeclinedKey, false); Prefs.Save(); }
+            ReportPending();
+        }
+        then(ok);
+    });
+
+    /// <summary>The achievements earned while signed out, in the order they were earned.</summary>
+    public static IReadOnlyList<string> Pending =>
+        Prefs.GetString(PendingKey).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+    static void ReportPending()
+    {
+        var pending = Pending;
+        if (pending.Count == 0) return;
+        Prefs.SetString(PendingKey, "");
+        Prefs.Save();
+        foreach (var id in pending) Client.ReportProgress(id, 100, _ => { });
+    }
 
     /// <summary>The signed-in player's name, or "".</summary>
     public static string PlayerName => Client.IsSignedIn ? Client.PlayerName : "";
@@ -47,7 +87,7 @@ public static class GPGS
     static void SignedIn(Action then)
     {
         if (Client.IsSignedIn) { then(); return; }
-        Client.SignIn(ok => { if (ok) then(); });
+        SignInThen(ok => { if (ok) then(); });
     }
 
     /// <summary>Adds steps to an incremental achievement; the result is ignored.</summary>
@@ -57,10 +97,18 @@ public static class GPGS
         Client.IncrementAchievement(id, value, _ => { });
     }
 
-    /// <summary>Reports progress for an achievement without checking the sign-in; the result is ignored.</summary>
+    /// <summary>
+    /// Reports progress for an achievement; the result is ignored. An unlock earned while signed out is kept and
+    /// reported at the next sign-in, so it is not lost for good.
+    /// </summary>
     public static void SocialReportProgress(string id, double value)
     {
         if (string.IsNullOrEmpty(id)) return;
+        if (!Client.IsSignedIn && value >= 100 && !Pending.Contains(id))
+        {
+            Prefs.SetString(PendingKey, string.Join('\n', Pending.Append(id)));
+            Prefs.Save();
+        }
         Client.ReportProgress(id, value, ok => { if (!ok) Log.Info($"achievement {id}: report not accepted"); });
     }
 
@@ -82,7 +130,7 @@ public static class GPGS
     public static void SaveToCloud()
     {
         if (Client.IsSignedIn) { OpenSavedGame(SaveName, true); return; }
-        Client.SignIn(ok =>
+        SignInThen(ok =>
         {
             if (!ok) return;
             OpenSavedGame(SaveName, true);
@@ -93,7 +141,7 @@ public static class GPGS
     public static void LoadFromCloud()
     {
         if (Client.IsSignedIn) { OpenSavedGame(SaveName, false); return; }
-        Client.SignIn(ok =>
+        SignInThen(ok =>
         {
             if (!ok) return;
             OpenSavedGame(SaveName, false);

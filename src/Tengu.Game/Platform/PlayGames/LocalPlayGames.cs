@@ -26,21 +26,26 @@ public sealed partial class LocalPlayGames : IPlayGamesClient
     sealed record OpenGame(string PlayerId, string Name, long Revision, byte[] Data, SavedGame Game);
 
     /// <param name="content">Where the screens' prefab comes from; null runs without screens (a sign-in is then refused).</param>
-    /// <param name="playerName">Who signs in; the user's name on this computer when not given.</param>
+    /// <param name="playerName">Who signs in; when not given, the name chosen at the last sign-in on this machine, or
+    /// (never chosen yet) a name the player picks in the sign-in question. Never the computer's account name.</param>
     /// <param name="device">The name versions of saved games are written from; this computer's name when not given.</param>
     public LocalPlayGames(string dataDirectory, ContentLibrary? content, string? playerName = null, string? device = null,
         IReadOnlyList<AchievementDefinition>? catalog = null)
     {
         Root = Path.Combine(dataDirectory, "playgames");
         this.content = content;
-        PlayerName = string.IsNullOrWhiteSpace(playerName) ? DefaultPlayerName() : playerName.Trim();
+        if (!string.IsNullOrWhiteSpace(playerName)) PlayerName = playerName.Trim();
+        else if (LastName() is { } last) PlayerName = last;
+        else NameToChoose = true;
         Device = string.IsNullOrWhiteSpace(device) ? Environment.MachineName : device.Trim();
         this.catalog = catalog;
     }
 
     /// <summary>The folder of the service's files.</summary>
     public string Root { get; }
-    public string PlayerName { get; }
+    public string PlayerName { get; private set; } = DefaultName;
+    /// <summary>No name was given or chosen before: the sign-in question asks for one.</summary>
+    public bool NameToChoose { get; private set; }
     public string Device { get; }
     /// <summary>Time stamps of unlocks and saves (tests set it).</summary>
     public Func<DateTimeOffset> Clock { get; set; } = () => DateTimeOffset.Now;
@@ -51,10 +56,14 @@ public sealed partial class LocalPlayGames : IPlayGamesClient
     public bool IsSignedIn => player != null;
     public PlayerProfile? Player => player == null ? null : new PlayerProfile(player.Id, player.Name, player.Created);
 
-    static string DefaultPlayerName()
+    /// <summary>The name used until the player picks one.</summary>
+    public const string DefaultName = "Traveller";
+
+    string? LastName()
     {
-        string name = Environment.UserName;
-        return string.IsNullOrWhiteSpace(name) ? "Player" : name;
+        string? last = null;
+        Guard("reading the players", () => last = PlayersFile().Last);
+        return string.IsNullOrWhiteSpace(last) ? null : last;
     }
 
     /// <summary>True when the data folder is not this run's to write (another copy holds it, or it is read-only).</summary>
@@ -145,12 +154,17 @@ public sealed partial class LocalPlayGames : IPlayGamesClient
             Log.Warn("play games: no screen to ask the player to sign in; sign-in refused");
             Answer(false);
         }
-        else screens.AskSignIn(PlayerName, Answer);
+        else screens.AskSignIn(PlayerName, Answer, NameToChoose);
     }
 
     void Answer(bool yes)
     {
         asking = false;
+        if (yes && NameToChoose && PlayGamesScreens.Current?.AnsweredName is { } chosen)
+        {
+            PlayerName = chosen.Length > 20 ? chosen[..20] : chosen;
+            NameToChoose = false;
+        }
         if (yes && !Guard("remembering the player", () => player = Remember(PlayerName, true))) yes = false;
         Log.Info(yes ? $"play games: signed in as {PlayerName}" : "play games: sign-in refused");
         var waiting = waitingForSignIn.ToArray();
@@ -181,6 +195,7 @@ public sealed partial class LocalPlayGames : IPlayGamesClient
             file.Players.Add(p);
         }
         p.Remembered = remembered;
+        if (remembered) file.Last = name;
         Write(PlayersPath, file);
         return p;
     }

@@ -90,6 +90,8 @@ internal sealed class PlayersFile : IPlayGamesFileContent
 {
     public int Version { get; set; } = 1;
     public List<PlayerRecord> Players { get; set; } = new();
+    /// <summary>The name last signed in on this machine: the next run signs in as that player.</summary>
+    public string? Last { get; set; }
 
     public string? Problem()
     {

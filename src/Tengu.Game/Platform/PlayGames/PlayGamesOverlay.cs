@@ -19,6 +19,8 @@ public sealed class PlayGamesOverlay : Component
 {
     public GameObject? dim, signIn, achievements, leaderboards, selectSaved;
     public Text? signInQuestion;
+    /// <summary>The name field the question shows when the player's name is still to be chosen.</summary>
+    public GameObject? signInName;
 
     /// <summary>Row templates (kept hidden); the visible rows are copies placed <see cref="rowSpacing"/> apart.</summary>
     public GameObject? achievementRow, leaderboardRow;
@@ -118,17 +120,52 @@ public sealed class PlayGamesOverlay : Component
 
     // ---- sign-in ----------------------------------------------------------------------------------------------
 
-    internal void AskSignIn(string playerName, Action<bool> answer)
+    /// <param name="askName">The name is still to be chosen: a field under the question, filled with the game's
+    /// own default, lets the player change it (<see cref="ChosenName"/>).</param>
+    internal void AskSignIn(string playerName, Action<bool> answer, bool askName = false)
     {
         signInAnswer = answer;
-        if (signInQuestion != null) SetText(signInQuestion, Format(Tr("PgsSignInAsk"), playerName));
+        var field = signInName?.GetComponent<InputField>();
+        signInName?.SetActive(askName && field != null);
+        signIn?.Transform.Find("Avatar")?.GameObject.SetActive(!askName);
+        if (signInQuestion != null)
+        {
+            signInQuestion.Transform.LocalPosition = new Vector3(0, askName ? 30 : -35, 0);
+            SetText(signInQuestion, askName ? Tr("PgsSignInAskName") : Format(Tr("PgsSignInAsk"), playerName));
+        }
+        if (askName && field != null)
+        {
+            field.text = Tr("PgsDefaultName");
+            if (field.TextComponent is { } t) SetText(t, field.text);
+        }
         signIn?.SetActive(true);
         Refresh();
+    }
+
+    /// <summary>The name the last yes was given with, when the question asked for one.</summary>
+    public string? AnsweredName { get; private set; }
+
+    /// <summary>The name in the question's field (trimmed; the default when left empty), or null when none was asked.</summary>
+    public string? ChosenName
+    {
+        get
+        {
+            if (signInName is not { ActiveSelf: true } || signInName.GetComponent<InputField>() is not { } input) return null;
+            string name = input.text.Trim();
+            return name.Length > 0 ? name : Tr("PgsDefaultName");
+        }
+    }
+
+    /// <summary>The name field's edit ended: its text is shown in the question's faces.</summary>
+    public void NameEdited()
+    {
+        if (signInName?.GetComponent<InputField>() is { TextComponent: { } t } input) SetText(t, input.text);
     }
 
     void AnswerSignIn(bool yes)
     {
         if (!Active(signIn)) return;
+        AnsweredName = yes ? ChosenName : null;
         signIn!.SetActive(false);
         Refresh();
         var answer = signInAnswer;
