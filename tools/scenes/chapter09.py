@@ -120,7 +120,36 @@ def level_3():
                                           (1, catch)])
 
 
-LEVELS = {1: level_1, 2: level_2, 3: level_3}
+def level_4():
+    """The frozen channel, for the crow Tengu. The crow Tengu slides down the chute and is thrown off its lip
+    straight through the side of a channel standing over the thorns; the drop of water that opens its gates lasts
+    a second and a half, so it must be taken on the chute's lip, not at the chute's top, where it runs dry before
+    the channel. Wet, the ball rides the current up out of the channel, and a wind high in that column throws it
+    through the slot between two pillars into the sun. A wind a ball higher in the column throws it into the
+    hanging pillar."""
+    feet = -6.0
+    ch = (-3.0, -8.6)
+    catch = (-2.65, -3.9)              # the current lifts the ball here, a little right of the channel's axis (measured)
+    slot_x, slot_low, slot_high = -8.4, -6.8, -4.4
+    force, rot = crossing_throw(catch, (slot_x, (slot_low + slot_high) / 2 + 0.1), -35)   # a steep fall through the slot
+    objects = [
+        T.ice("Ledge Start", 9.3, feet),
+        crow_tengu(8.0, feet, "left"), crow_ball(8.0, feet),
+        T.slope("Chute", (6.4, feet - 0.15), (0.6, feet - 2.4), ice=True),
+        channel(1, *ch, force=12.0),
+        T.column("Pillar", slot_x, slot_low),
+        T.hanging_column("Hanging Pillar", slot_x, slot_high),
+        goal("sun", *flight(catch, force, rot, time_to_x(catch, force, rot, -10.6))),
+        shard(catch[0], -5.0),
+        shard(*flight(catch, force, rot, 0.3)),
+        wind(1, 3.0, -2.2, force, rot),
+        water(1, 5.4, -2.2, 1.5),
+        floor_thorns(),
+    ]
+    return level(CH, 4, "sun", objects, [(WATER_NAMES[0], (-0.4, -7.4)), (1, catch)], crow=True)
+
+
+LEVELS = {1: level_1, 2: level_2, 3: level_3, 4: level_4}
 
 if __name__ == "__main__":
     write_chapter(CH, LEVELS, sys.argv[1:])

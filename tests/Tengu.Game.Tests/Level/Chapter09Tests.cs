@@ -12,7 +12,7 @@ namespace Tengu.Game.Tests.Level;
 /// </summary>
 public sealed class Chapter09Tests
 {
-    const string Wind = "道具 風 Wind (1)", Fire = "道具 火 Fire (1)", Fire2 = "道具 火 Fire (2)";
+    const string Wind = "道具 風 Wind (1)", Fire = "道具 火 Fire (1)", Fire2 = "道具 火 Fire (2)", Water = "道具 水 Water (1)";
 
     // level, prop, where it is dropped instead of its reference place, what goes wrong
     [Theory]
@@ -22,6 +22,8 @@ public sealed class Chapter09Tests
     [InlineData("Chapter 09 3", Fire, 0.5, -4.2, "the first fire past the bridge: the ball rolls over it and off the far ledge")]
     [InlineData("Chapter 09 3", Fire2, -9.0, -4.2, "both fires before the bridge: the second is wasted and the shelter's barricade stands")]
     [InlineData("Chapter 09 3", Wind, 3.1, -11.45, "a wind a ball's width low throws into the shelf")]
+    [InlineData("Chapter 09 4", Water, 5.6, -5.9, "the drop taken at the chute's top runs dry before the channel")]
+    [InlineData("Chapter 09 4", Wind, -2.65, -2.9, "a wind a ball high in the column throws into the hanging pillar")]
     public void A_prop_a_little_off_the_road_loses(string level, string prop, double x, double y, string why)
     {
         using var copy = new EditedContent(level, placements =>
