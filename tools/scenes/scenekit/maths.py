@@ -65,17 +65,18 @@ def apex_throw(start, top):
     return round(math.hypot(vx, vy), 1), round(-math.degrees(math.atan2(vx, vy)), 1)
 
 
-def crossing_throw(start, target, slope):
+def crossing_throw(start, target, slope, most=25.0):
     """(push speed, rotation) of a wind at `start` whose throw passes `target` heading `slope` degrees above the
-    level (negative: falling). Through a slot, a steep crossing makes a wind moved sideways miss as surely as one
-    moved up or down; `apex_throw` is the level crossing."""
+    level (negative: falling), at no more than `most` units/s. Through a slot, a steep crossing makes a wind moved
+    sideways miss as surely as one moved up or down; `apex_throw` is the level crossing."""
     best = None
-    for tenth in range(-850, 851):
+    for tenth in range(-1799, 1801):
         rot = tenth / 10
         try:
             force = throw_speed(start, target, rot)
         except ValueError:
             continue
+        if force > most: continue
         vx, vy = (force * h for h in heading(rot))
         t = (target[0] - start[0]) / vx
         off = abs(math.degrees(math.atan2(vy - G * t, abs(vx))) - slope)
