@@ -6,6 +6,14 @@ that throws the ball, fixed in place, its throw set by the height the ball slide
 grip on ice either, so it leaves an ice ledge at the launch speed alone. Every level makes the player catch a
 chute's throw with the props of the earlier chapters, through slots a ball and a half high.
 
+9-1 one chute, one wind through the slot, one fire for its barricade;
+9-2 (20 s) two chutes joined by the thunder: a wind sends the first one's throw into the entry, the second one's
+    up-turned lip throws the lit ball through the barricade;
+9-3 the fire melts the floor on purpose: the wooden bridge burns under the Tengu, which drops onto a chute, and a
+    second fire on that chute burns the moon's shelter (one fire, one barricade);
+9-4 a drop that lasts a second and a half must be taken on the chute's lip, for the channel beyond it to open;
+9-5 two chutes, the thunder, a blade, a fire and two winds, the last one through a steep slot.
+
 Built with the level kit (tools/scenes/scenekit). Where a throw starts from a chute's lip, its start was measured
 by playing the level headless (the ball's path and speed once it leaves the ice), and the docstring says so.
 
@@ -149,7 +157,48 @@ def level_4():
     return level(CH, 4, "sun", objects, [(WATER_NAMES[0], (-0.4, -7.4)), (1, catch)], crow=True)
 
 
-LEVELS = {1: level_1, 2: level_2, 3: level_3, 4: level_4}
+def level_5():
+    """Everything the ice asks, three props: the Tengu slides down the first chute and a wind on its throw sends it
+    high over a turning blade into the thunder entry under the hanging pillar. The exit fires it down the second
+    chute through the fire the player puts there, the chute's lip throws it on, and a second wind on that throw
+    sends it steeply down through the slot, burning the barricade there, into the moon. A second wind a ball high
+    throws into the hanging pillar; unlit, the ball strikes the barricade; without the first wind it falls past
+    the blade onto the thorns."""
+    feet = -8.0
+    c_top, c_low, c_lip = (-6.6, -3.3), (0.0, -5.7), (2.0, -5.15)
+    catch1, into, rot1 = (-1.4, -10.15), (8.4, -4.7), -50     # the catch 0.1 s after the first lip (measured)
+    push1 = throw_speed(catch1, into, rot1)
+    hub = (3.4, -11.2)
+    check_clear(catch1, push1, rot1, hub, until=into[1] - 1)
+    catch2 = (3.0, -4.62)                      # on the second lip's throw, 0.4 s after it (measured)
+    slot_x, slot_low, slot_high = 10.4, -10.6, -7.7
+    push2, rot2 = crossing_throw(catch2, (slot_x, (slot_low + slot_high) / 2), -40)
+    check_clear(catch2, push2, rot2, hub, until=slot_low)
+    objects = [
+        T.ice("Ledge Start", -11.3, feet),
+        tengu(-12.4, feet, "right"), ball(-12.4, feet),
+        T.slope("Chute 1", (-8.3, feet - 0.15), (-3.0, feet - 2.0), ice=True),
+        T.slope("Chute 2", c_top, c_low, ice=True),
+        T.slope("Lip", c_low, c_lip, ice=True),
+        exit_("Thunder Out", *along_slab(c_top, c_low, 0.62, 0.4),
+              round(math.degrees(math.atan2(c_low[1] - c_top[1], c_low[0] - c_top[0])) - 90, 1), 3.0),
+        entry("Thunder In", *into),
+        blade("Blade", *hub, turn=1, seconds=3.5),
+        wind(1, -4.0, -13.0, push1, rot1),
+        T.column("Pillar", slot_x, slot_low),
+        T.hanging_column("Hanging Pillar", slot_x, slot_high),
+        barricade("Barricade", slot_x, slot_low, height=slot_high - slot_low),
+        goal("moon", *flight(catch2, push2, rot2, time_to_x(catch2, push2, rot2, 12.0))),
+        shard(*flight(catch1, push1, rot1, 0.3)),
+        shard(*flight(catch2, push2, rot2, 0.47)),
+        wind(2, 1.0, -13.0, push2, rot2),
+        fire(1, 7.0, -13.0),
+        floor_thorns(),
+    ]
+    return level(CH, 5, "moon", objects, [(1, catch1), (FIRE_NAMES[0], (-3.0, -3.3)), (2, catch2)])
+
+
+LEVELS = {1: level_1, 2: level_2, 3: level_3, 4: level_4, 5: level_5}
 
 if __name__ == "__main__":
     write_chapter(CH, LEVELS, sys.argv[1:])

@@ -12,7 +12,8 @@ namespace Tengu.Game.Tests.Level;
 /// </summary>
 public sealed class Chapter09Tests
 {
-    const string Wind = "道具 風 Wind (1)", Fire = "道具 火 Fire (1)", Fire2 = "道具 火 Fire (2)", Water = "道具 水 Water (1)";
+    const string Wind = "道具 風 Wind (1)", Fire = "道具 火 Fire (1)", Fire2 = "道具 火 Fire (2)", Water = "道具 水 Water (1)",
+        Wind2 = "道具 風 Wind (2)";
 
     // level, prop, where it is dropped instead of its reference place, what goes wrong
     [Theory]
@@ -24,6 +25,7 @@ public sealed class Chapter09Tests
     [InlineData("Chapter 09 3", Wind, 3.1, -11.45, "a wind a ball's width low throws into the shelf")]
     [InlineData("Chapter 09 4", Water, 5.6, -5.9, "the drop taken at the chute's top runs dry before the channel")]
     [InlineData("Chapter 09 4", Wind, -2.65, -2.9, "a wind a ball high in the column throws into the hanging pillar")]
+    [InlineData("Chapter 09 5", Wind2, 3.0, -3.62, "the second wind a ball high throws into the hanging pillar")]
     public void A_prop_a_little_off_the_road_loses(string level, string prop, double x, double y, string why)
     {
         using var copy = new EditedContent(level, placements =>
