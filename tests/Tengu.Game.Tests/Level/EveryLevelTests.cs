@@ -1,4 +1,6 @@
 using System.Reflection;
+using System.Security.Cryptography;
+using Tengu.Game.Boot;
 using Tengu.Game.Tests.Support;
 using Tengu.Game.Tools;
 using Xunit.Sdk;
@@ -16,16 +18,20 @@ public abstract class EveryLevelTests
     static IEnumerable<string> Levels() => LevelVerifier.Levels(GameFixture.Content);
 
     /// <summary>
-    /// Rows the content does not meet yet, and why: each leaves the table until its level is redesigned (then
-    /// delete its line, and the row is checked again).
+    /// Rows the content does not meet yet, and why. Each holds only for the level file it was written against (the
+    /// start of its SHA-256): once the level is generated again the row is checked again, so a redesign must mend it.
     /// </summary>
-    static readonly (string Level, string Argument, string Why)[] NotYet =
+    static readonly (string Level, string File, string Argument, string Why)[] NotYet =
     {
-        ("Chapter 01 5", "道具 風 Wind (4)", "the wind starts where the route needs it: the level is won without placing it"),
-        ("Chapter 02 4", "-0.3 -0.3", "the second wind dropped so lands on the thunder exit's trigger and glides off it"),
+        ("Chapter 01 5", "3b170cc2380d54ff", "道具 風 Wind (4)", "the wind starts where the route needs it: the level is won without placing it"),
+        ("Chapter 02 4", "29a9c55c50832c9e", "-0.3 -0.3", "the second wind dropped so lands on the thunder exit's trigger and glides off it"),
     };
 
-    static bool Checked(string level, string argument) => !NotYet.Any(n => n.Level == level && n.Argument == argument);
+    static bool Checked(string level, string argument) =>
+        !NotYet.Any(n => n.Level == level && n.Argument == argument && LevelFile(level).StartsWith(n.File, StringComparison.Ordinal));
+
+    static string LevelFile(string level) =>
+        Convert.ToHexStringLower(SHA256.HashData(File.ReadAllBytes(Path.Combine(GameBoot.FindContentRoot(), "scenes", level + ".json"))));
 
     /// <summary>The rows of each table, by table name: (level, argument) pairs fed by each level's own data.</summary>
     static IEnumerable<(string Level, string Argument)> Rows(string table) => table switch
