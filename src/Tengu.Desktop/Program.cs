@@ -74,6 +74,7 @@ public static class Program
                 .Concat(Tengu.Desktop.Drawing.ScenePrewarm.CanvasPictures(content, firstScene, 1)).Select(p => p.Sprite.Path));
             var world = GameBoot.Start(content, dataDir, folder: folder);
             Tengu.Game.Core.GameServices.PlayGames = new Tengu.Game.Platform.PlayGames.LocalPlayGames(dataDir, content) { ReadOnly = !folder.IsWritable };
+            Tengu.Game.Core.GameServices.Browser = new Tengu.Game.Platform.SystemBrowser();
             if (options.StartAt != null) StartPlace.Apply(options.StartAt);
             if (options.ViewScene != null) Tengu.Game.Core.GameServices.FirstSwitch = (options.ViewScene, "", "", "");
             FrameProbe.Instance.Mark("loader scene built");

@@ -293,6 +293,7 @@ public sealed partial class ConMenu
     public void RefreshPlayGames()
     {
         bool signedIn = GPGS.CheckLogin();
+        shownSignedIn = signedIn;
         Find("Panel Setting/Platform/Account/Text Signed In")?.SetActive(signedIn);
         Find("Panel Setting/Platform/Account/Text Signed Out")?.SetActive(!signedIn);
         if (Find("Panel Setting/Platform/Account/Player")?.GetComponent<Text>() is { } name)
@@ -301,6 +302,29 @@ public sealed partial class ConMenu
 
     /// <summary>A tap on the cloud group once its wait is over puts it away.</summary>
     public void TouchCloudPanel() => Find("Panel Setting/Loading Clound")?.SetActive(false);
+
+    /// <summary>The cloud wait ends: the indicator goes, the result shows (a failure just closes the group), and a
+    /// tap on the group puts it away (its button was switched off while loading).</summary>
+    void CloudFinished(bool saved, bool ok)
+    {
+        if (Find("Panel Setting/Loading Clound") is not { ActiveSelf: true } panel) return;
+        if (!ok) { panel.SetActive(false); return; }
+        panel.Transform.Find("Connection")?.GameObject.SetActive(false);
+        panel.Transform.Find("CLOUD SAVE SUCCESSFUL")?.GameObject.SetActive(saved);
+        panel.Transform.Find("SUCCESSFUL LOADED FROM CLOUD")?.GameObject.SetActive(!saved);
+        if (panel.GetComponent<Button>() is { } b) b.Enabled = true;
+    }
+
+    bool shownSignedIn;
+
+    /// <summary>While the settings show, the sign-in row follows the sign-in as it happens.</summary>
+    void WatchSignIn()
+    {
+        if (settingPanel is not { ActiveSelf: true } || GPGS.CheckLogin() == shownSignedIn) return;
+        RefreshPlayGames();
+    }
+
+    GameObject? settingPanel;
 
     // ---- the back key ---------------------------------------------------------------------------------------
 

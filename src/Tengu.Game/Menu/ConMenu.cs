@@ -68,7 +68,11 @@ public sealed partial class ConMenu : Component, IInputOwner, IBackKeyOwner
     {
         ControlRaycaster(false);
         PrefsKeyHolder.Ensure(keyHolderTemplate);
+        settingPanel = Find("Panel Setting");
+        Online.GPGS.CloudFinished += CloudFinished;
     }
+
+    protected override void OnDestroy() => Online.GPGS.CloudFinished -= CloudFinished;
 
     protected override void Start()
     {
@@ -95,7 +99,11 @@ public sealed partial class ConMenu : Component, IInputOwner, IBackKeyOwner
         MoveButtonTarget(0.5f, false);
     }
 
-    protected override void Update() => Scroller.Update();
+    protected override void Update()
+    {
+        Scroller.Update();
+        WatchSignIn();
+    }
 
     // ---- the scroller, as the scene's bindings and other parts call it -------------------------------------
 

@@ -155,7 +155,7 @@ public static class GPGS
 
     public static void OnSavedGameOpenedToSave(PlayGamesStatus status, SavedGame? game)
     {
-        if (status != PlayGamesStatus.Success || game == null) return;
+        if (status != PlayGamesStatus.Success || game == null) { CloudFinished?.Invoke(true, false); return; }
         var data = Encoding.UTF8.GetBytes(GameServices.Settings.CloudSavePayload);
         // Played time is the time of day: the later save of a day wins a conflict.
         SaveGame(game, data, Now().TimeOfDay);
@@ -167,19 +167,25 @@ public static class GPGS
         Client.CommitUpdate(game, update, savedData, OnSavedGameWritten);
     }
 
-    public static void OnSavedGameWritten(PlayGamesStatus status, SavedGame? game) { }
+    public static void OnSavedGameWritten(PlayGamesStatus status, SavedGame? game) =>
+        CloudFinished?.Invoke(true, status == PlayGamesStatus.Success);
+
+    /// <summary>A cloud save (true) or load (false) has ended, with whether it worked: the wait on screen can end.</summary>
+    public static event Action<bool, bool>? CloudFinished;
 
     public static void OnSavedGameOpenedToRead(PlayGamesStatus status, SavedGame? game)
     {
         if (status == PlayGamesStatus.Success && game != null) LoadGameData(game);
+        else CloudFinished?.Invoke(false, false);
     }
 
     public static void LoadGameData(SavedGame game) => Client.ReadBinaryData(game, OnSavedGameDataRead);
 
     public static void OnSavedGameDataRead(PlayGamesStatus status, byte[]? data)
     {
-        if (status != PlayGamesStatus.Success || data == null) return;
+        if (status != PlayGamesStatus.Success || data == null) { CloudFinished?.Invoke(false, false); return; }
         Log.Info($"cloud save read: {Encoding.UTF8.GetString(data)}");
+        CloudFinished?.Invoke(false, true);
     }
 
     /// <summary>

@@ -55,7 +55,7 @@ public class BackKeyTests
         }
     }
 
-    public static TheoryData<string, string, string> Cases => new()
+    public static TheoryData<string, string, string> Cases => WithStory(new()
     {
         // scene, what is open, what must hold afterwards
         { "2 Menu", "Panel Setting/CheckWindow", "closed Panel Setting/CheckWindow; open Panel Setting; no switch" },
@@ -69,7 +69,15 @@ public class BackKeyTests
         { "1 Logo", "", "exit notice; no switch" },
         { "4 Game Scene Menu", "results", "switch Chapter 01,3 Chapter,4 Game Scene Menu,Chapter 01 1" },
         { "4 Game Scene Menu", "nothing to do", "no switch" },
-    };
+    });
+
+    /// <summary>The story scenes' rows, for those this build holds.</summary>
+    static TheoryData<string, string, string> WithStory(TheoryData<string, string, string> rows)
+    {
+        foreach (var scene in new[] { "3 Story", "3 Story CG" })
+            if (GameFixture.Content.HasScene(scene)) rows.Add(scene, "", "leaves " + scene);
+        return rows;
+    }
 
     [Theory]
     [MemberData(nameof(Cases))]
@@ -91,6 +99,7 @@ public class BackKeyTests
         {
             if (part == "no switch") Assert.Equal(("", "", "", ""), started);
             else if (part.StartsWith("switch ")) Assert.Equal(part[7..], string.Join(",", started.Item1, started.Item2, started.Item3, started.Item4));
+            else if (part.StartsWith("leaves ")) Assert.Equal(part[7..], started.Item3);
             else if (part.StartsWith("closed ")) Assert.False(Place.Under(part[7..]).ActiveSelf, part);
             else if (part.StartsWith("open ")) Assert.True(Place.Under(part[5..]).ActiveSelf, part);
             else if (part == "exit notice")

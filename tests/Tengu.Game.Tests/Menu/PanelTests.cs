@@ -194,3 +194,46 @@ public class PanelTests
         Assert.Equal(new[] { CellLib.fbLink }, browser.Opened);
     }
 }
+
+/// <summary>The settings panel's Play Games row and the cloud wait, with the local service on a fresh folder.</summary>
+public class PanelPlayGamesTests
+{
+    [Fact]
+    public void A_cloud_load_that_needed_a_sign_in_waits_on_screen_then_shows_its_result_and_is_put_away_with_a_tap()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tengu-menu-pg-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            using var f = new MenuFixture(60).Settled();
+            var client = new global::Tengu.Game.Platform.PlayGames.LocalPlayGames(dir, GameFixture.Content, "Aiko", "desk");
+            client.Activate(savedGamesEnabled: true);
+            GameServices.PlayGames = client;
+            f.Menu.TouchSetting();
+            f.World.Run(0.3f);
+            Assert.True(f.Find("Panel Setting/Platform/Account/Text Signed Out")!.ActiveSelf);
+
+            f.Menu.cloudLoad();
+            f.World.Run(0.05f);
+            var overlay = global::Tengu.Game.Platform.PlayGames.PlayGamesScreens.Current!;
+            var yes = overlay.Transform.Find("Sign In/Button Sign In")!.Position;
+            f.Tap(MenuFixture.Screen(yes.X, yes.Y));
+            f.World.Step(1 / 60f);
+            var panel = f.Find("Panel Setting/Loading Clound")!;
+            Assert.True(panel.ActiveSelf);
+            f.World.Run(0.2f);
+            Assert.False(panel.Transform.Find("Connection")!.GameObject.ActiveSelf);
+            Assert.True(panel.Transform.Find("SUCCESSFUL LOADED FROM CLOUD")!.GameObject.ActiveSelf);
+            // The row shows who is signed in, as soon as the sign-in happened.
+            Assert.True(f.Find("Panel Setting/Platform/Account/Text Signed In")!.ActiveSelf);
+            Assert.Equal("Aiko", f.Find("Panel Setting/Platform/Account/Player")!.GetComponent<UiText>()!.text);
+            f.Menu.TouchCloudPanel();
+            Assert.False(panel.ActiveSelf);
+        }
+        finally
+        {
+            GameServices.PlayGames = new global::Tengu.Game.Platform.PlayGames.RecordingPlayGames();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+}
