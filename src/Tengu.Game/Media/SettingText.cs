@@ -49,13 +49,16 @@ public sealed class SettingText : Component, IContentLoaded
         text_German, text_Italian, text_Spanish, text_Portuguese, text_Russian, text_Thai, text_Vietnamese,
     };
 
+    /// <summary>The loader's controller, which holds the fonts of the languages that need their own.</summary>
+    readonly FoundByName<ConLoading> loaderController = new(ConLoading.ObjectName);
+
     protected override void OnEnable() => ReadText();
 
     public void ReadText()
     {
         string language = Prefs.GetString(PrefKeys.language);
         if (language.Length > 0) Font.CurrentLanguage = language;
-        var loader = GameObject.Find(ConLoading.ObjectName)?.GetComponent<ConLoading>();
+        var loader = loaderController.Get();
         var ui = GetComponent<Text>();
         var mesh = GetComponent<TextMesh>();
 
