@@ -138,7 +138,7 @@ public static class Program
     static int QuadCount(Runs.Probe g)
     {
         var m = g.Marks.FirstOrDefault(x => x.What.StartsWith("plain quads ", StringComparison.Ordinal)).What;
-        return m != null && int.TryParse(m.AsSpan(12), Inv, out int n) ? n : 0;
+        return m != null && int.TryParse(m.Split(' ')[2], Inv, out int n) ? n : 0;
     }
 
     static void Level(Figures figures, string? level)

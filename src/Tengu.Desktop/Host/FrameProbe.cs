@@ -124,7 +124,8 @@ public sealed class FrameProbe
         using var w = new StreamWriter(file);
         foreach (var m in marks) w.WriteLine(m);
         double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtSteady).TotalMilliseconds;
-        w.WriteLine(string.Create(inv, $"end {ThreadClock.PeakMebibytes():0.0} {(steady ? cpu : 0):0} {steadyClock.Elapsed.TotalMilliseconds:0}"));
+        var gc = GC.GetGCMemoryInfo();
+        w.WriteLine(string.Create(inv, $"end {ThreadClock.PeakMebibytes():0.0} {(steady ? cpu : 0):0} {steadyClock.Elapsed.TotalMilliseconds:0} {gc.HeapSizeBytes / 1048576.0:0.0} {gc.TotalCommittedBytes / 1048576.0:0.0}"));
         foreach (var f in frames)
             w.WriteLine(string.Create(inv, $"frame {f.Phase} {f.Interval:0.0000} {f.Cpu:0.0000} {f.Wait:0.0000} {f.Step:0.0000} {f.List:0.0000} {f.Draw:0.0000} {f.Raster:0.0000} {f.Bytes} {f.Masks} {f.Late}"));
     }
