@@ -153,6 +153,7 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
         probe.BeginStep();
         if (!paused) world.Step(dt);
         probe.EndStep();
+        PrewarmNewScenes(box.Height);
         if (!firstUpdateMarked) { firstUpdateMarked = true; probe.Mark("first update"); }
         audio?.Update();
         if (Prefs.Current.IsDirty) Prefs.Save();
@@ -167,6 +168,23 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
         if (options.Screenshot != null && !screenshotTaken) return true; // let Draw take it first
         Exit();
         return false;
+    }
+
+    readonly HashSet<Engine.Scenes.Scene> prewarmed = new();
+    readonly List<Engine.Scenes.Scene> gone = new();
+
+    /// <summary>A scene that has just loaded has its pictures rasterised on workers, hidden ones included.</summary>
+    void PrewarmNewScenes(int canvasHeight)
+    {
+        var scenes = world.Scenes;
+        for (int i = 0; i < scenes.Count; i++)
+            if (scenes[i].IsLoaded && prewarmed.Add(scenes[i]))
+                renderer!.Cache.Prewarm(ScenePrewarm.LivePictures(scenes[i], canvasHeight / (float)Engine.Rendering.Screen.ReferenceHeight));
+        if (prewarmed.Count <= scenes.Count) return;
+        gone.Clear();
+        foreach (var s in prewarmed)
+            if (!s.IsLoaded) gone.Add(s);
+        foreach (var s in gone) prewarmed.Remove(s);
     }
 
     void ReadTouches(Letterbox box)
