@@ -41,6 +41,9 @@ canvas = [
     {"name": "Open", "children": opens},
     img("Back", "art/levelmenu/btn_home.svg", 850, 440, 130, 130, raycast=True,
         comps=[{"type": "Button", "onClick": [{"target": "Scripts Chapter", "component": "ConChapter", "method": "TouchTheButton", "arg": "Back"}]}]),
+    # The story of this chapter: the browser opens on it.
+    img("Story", "art/menu/btn_story.svg", 850, -420, 150, 150, raycast=True,
+        comps=[{"type": "Button", "onClick": [{"target": "Scripts Chapter", "component": "ConChapter", "method": "TouchTheButton", "arg": "Story"}]}]),
 ]
 # Tilt the path stones along the climb.
 import math

@@ -277,3 +277,33 @@ public class StoryBrowserTests
         }
     }
 }
+
+/// <summary>The ways into the story browser from the other scenes.</summary>
+public class StoryWaysInTests
+{
+    [Fact]
+    public void The_level_selects_story_button_opens_the_browser_on_that_chapter()
+    {
+        using var world = GameFixture.NewWorld();
+        Prefs.SetString(PrefKeys.version, CellLib.verId);
+        Prefs.SetInt(PrefKeys.save_stage, 60);
+        Prefs.SetIntArray(PrefKeys.save_story, new int[60]);
+        world.LoadSceneNow("0 Loading");
+        world.Step(0.02f);
+        var loader = GameObject.Find(ConLoading.ObjectName)!.GetComponent<ConLoading>()!;
+        loader.StopAllCoroutines();
+        CellLib.touchMenuButton = "Chapter 05";
+        world.LoadSceneNow("3 Chapter");
+        world.LoadSceneNow("Chapter 05");
+        world.Step(0.02f);
+        GameObject.Find("Scripts Chapter")!.GetComponent<Tengu.Game.LevelMenu.ConChapter>()!.ControlRaycaster(true);
+        var button = GameObject.Find("Canvas Chapter/Story")!.Transform.Position;
+        var screen = new Vector2(button.X + 960, button.Y + 540);
+        world.Pointers.SetFinger(0, screen, true);
+        world.Step(1 / 60f);
+        world.Pointers.SetFinger(0, screen, false);
+        world.Step(1 / 60f);
+        Assert.Equal(("3 Story", "3 Chapter", "Chapter 05"), (loader.loadName_A, loader.unloadName_A, loader.unloadName_B));
+        Assert.Equal(new Vector3(-640, 0, 15), Prefs.GetVector(PrefKeys.menuStoryTargetPos));
+    }
+}
