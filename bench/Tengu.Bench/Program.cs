@@ -64,10 +64,10 @@ public static class Program
         var empties = new List<(double FirstFrame, double PeakMiB)>();
         for (int i = 0; i < Pairs; i++)
         {
-            games.Add(Runs.Game(("TENGU_FRAME_CAP", "0"), ("TENGU_BENCH_PLAIN", "6")));
+            games.Add(Runs.Game(18, ("TENGU_FRAME_CAP", "0"), ("TENGU_BENCH_PLAIN", "6")));
             empties.Add(Runs.Empty());
         }
-        var capped = Runs.Game();
+        var capped = Runs.Game(12);
 
         var g0 = games[0];
         Console.WriteLine("  start-up (ms from process start, first run): " + string.Join(", ", g0.Marks.Select(m => $"{m.What} {m.At:0}")));
@@ -79,14 +79,14 @@ public static class Program
         // The comparison: from the first plain frame on, game and plain blocks alternate in the same process. A GL
         // driver that queues frames makes intervals come in bursts (many short, some long), so wall time per frame
         // is the mean interval; CPU is compared by medians.
-        double ratioWall = Stats.Of(games.Select(g => MeanInterval(g, Phase.Game) / MeanInterval(g, Phase.Plain))).Median;
+        double ratioWall = games.Average(g => MeanInterval(g, Phase.Game)) / games.Average(g => MeanInterval(g, Phase.Plain));
         double ratioCpu = Stats.Of(games.Select(g => Compare(g, f => f.Cpu).Ratio)).Median;
         var c0 = Compare(g0, f => f.Interval);
         var cpu0 = Compare(g0, f => f.Cpu);
         Console.WriteLine($"  frame interval, game vs plain batch of the same {c0.Quads} quads (first run): game {c0.Game}; plain {c0.Plain}");
         Console.WriteLine($"  main-thread CPU per frame, game vs plain batch (first run): game {cpu0.Game}; plain {cpu0.Plain}");
         Console.WriteLine($"  mean frame wall time, game vs plain (first run): {MeanInterval(g0, Phase.Game):0.00} ms vs {MeanInterval(g0, Phase.Plain):0.00} ms; {g0.Marks.FirstOrDefault(m => m.What.StartsWith("plain quads", StringComparison.Ordinal)).What}");
-        figures.Add($"title frame wall time (mean) vs a plain SpriteBatch of the same {c0.Quads} quads", F(MeanInterval(g0, Phase.Game), "0.00") + " ms", F(MeanInterval(g0, Phase.Plain), "0.00") + " ms", F(ratioWall) + "× (median of runs)", "≤ 1.1×", ratioWall <= 1.1);
+        figures.Add($"title frame wall time (mean) vs a plain SpriteBatch of the same {c0.Quads} quads", F(MeanInterval(g0, Phase.Game), "0.00") + " ms", F(MeanInterval(g0, Phase.Plain), "0.00") + " ms", F(ratioWall) + $"× (all {Pairs} runs)", "≤ 1.1×", ratioWall <= 1.1);
         figures.Add("title main-thread CPU per frame vs the plain SpriteBatch", F(cpu0.Game.Median, "0.000") + " ms", F(cpu0.Plain.Median, "0.000") + " ms", F(ratioCpu) + "×", "", null);
 
         var steady = games.SelectMany(g => g.Steady()).ToList();
@@ -97,8 +97,11 @@ public static class Program
         Console.WriteLine($"  title frames without one:         interval {Stats.Of(unmasked.Select(f => f.Interval))}, CPU {Stats.Of(unmasked.Select(f => f.Cpu))}");
         int maskAfter = late.Count(f => f.Masks > 0);
         figures.Add("title: mask passes once the logo's wipe has finished (6 s on)", $"{maskAfter} of {late.Count} frames", "", "", "0", maskAfter == 0);
-        double mi = Stats.Of(masked.Select(f => f.Interval)).Median, ui = Stats.Of(unmasked.Select(f => f.Interval)).Median;
-        figures.Add("title: frame interval while the wipe runs vs without a mask pass", F(mi) + " ms", F(ui) + " ms", F(mi / ui) + "×", "little", null);
+        // The wipe runs in the title's first seconds; compared with the frames of the same seconds after it.
+        var wipe = games.SelectMany(g => g.Steady().TakeWhile(f => f.Masks > 0)).ToList();
+        var after = games.SelectMany(g => g.Steady().SkipWhile(f => f.Masks > 0).Take(120)).ToList();
+        double mi = wipe.Select(f => f.Interval).DefaultIfEmpty(double.NaN).Average(), ui = after.Select(f => f.Interval).DefaultIfEmpty(double.NaN).Average();
+        figures.Add("title: mean frame interval while the wipe runs vs the 120 frames after it", F(mi) + " ms", F(ui) + " ms", F(mi / ui) + "×", "little", null);
 
         var iv = Stats.Of(steady.Select(f => f.Interval));
         var cpu = Stats.Of(steady.Select(f => f.Cpu));

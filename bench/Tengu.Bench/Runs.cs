@@ -16,7 +16,8 @@ static class Runs
     }
 
     /// <summary>Runs the game's own program with its probe on; <paramref name="env"/> adds settings.</summary>
-    public static Probe Game(params (string Key, string Value)[] env) => Probed("tengu.dll", env, "--exit-after", "12");
+    public static Probe Game(int seconds, params (string Key, string Value)[] env) =>
+        Probed("tengu.dll", env, "--exit-after", seconds.ToString(Inv));
 
     /// <summary>Runs a sub-command of this benchmark in its own process with a probe file.</summary>
     public static Probe Bench(params string[] args) => Probed("Tengu.Bench.dll", [], args);

@@ -93,10 +93,10 @@ public sealed class TextureCache : IDisposable
         if (!ready.Remove(key, out var r)) return null;
         pending.Remove(key);
         if (r.Pixels == null) return null;
-        if (sprites.TryGetValue(key, out var have)) { ArrayPool<byte>.Shared.Return(r.Pixels); return have; }
+        if (sprites.TryGetValue(key, out var have)) { GiveBack(r.Pixels); return have; }
         var tex = new Texture2D(device, key.W, key.H, false, SurfaceFormat.Color);
         tex.SetData(r.Pixels, 0, key.W * key.H * 4);
-        ArrayPool<byte>.Shared.Return(r.Pixels);
+        GiveBack(r.Pixels);
         return Add(key, tex, r.Coverage);
     }
 
@@ -109,9 +109,20 @@ public sealed class TextureCache : IDisposable
         return e;
     }
 
+    // Pixels of pictures up to 1024 x 1024 come from a pool; larger ones (backdrops, rare) are left to the
+    // collector rather than kept in the pool for good.
+    const int PooledBytes = 4 << 20;
+
+    static byte[] Pixels(int bytes) => bytes <= PooledBytes ? ArrayPool<byte>.Shared.Rent(bytes) : new byte[bytes];
+
+    static void GiveBack(byte[] pixels)
+    {
+        if (pixels.Length <= PooledBytes) ArrayPool<byte>.Shared.Return(pixels);
+    }
+
     Raster RasterizeNow((string Path, int W, int H) key)
     {
-        var pixels = ArrayPool<byte>.Shared.Rent(key.W * key.H * 4);
+        var pixels = Pixels(key.W * key.H * 4);
         pictures.Rasterize(key.Path, key.W, key.H, pixels);
         return new Raster(key, pixels, PictureCoverage.Of(pixels.AsSpan(0, key.W * key.H * 4), key.W, key.H));
     }
@@ -233,6 +244,7 @@ public sealed class TextureCache : IDisposable
             var bmp = texts.Rasterize(new TextRequest(key.Text, key.Family, key.Language, key.Pixels, key.Align, key.Width, key.LineSpacing, key.Bold));
             var tex = new Texture2D(device, Math.Max(1, bmp.Width), Math.Max(1, bmp.Height), false, SurfaceFormat.Color);
             if (bmp.Width > 0 && bmp.Height > 0) tex.SetData(bmp.Pixels);
+            bmp.Pixels = []; // the texture has them; the entry keeps only the layout
             textEntries[key] = e = new Entry { Texture = tex, Text = bmp };
         }
         e.LastUsed = frame;

@@ -43,7 +43,7 @@ public sealed class FrameProbe
 
     /// <summary>
     /// The phase of the frame about to run. With TENGU_BENCH_PLAIN=S, from S seconds after steady frames began,
-    /// blocks of 60 frames alternate between the game and a plain sprite batch drawing the same quads.
+    /// blocks of 120 frames alternate between the game and a plain sprite batch drawing the same quads.
     /// </summary>
     public Phase Current
     {
@@ -51,7 +51,7 @@ public sealed class FrameProbe
         {
             if (!steady) return Phase.Load;
             if (plainAfter < 0 || steadyClock.Elapsed.TotalSeconds < plainAfter) return Phase.Game;
-            return (PlainFrames / 60) % 2 == 1 ? Phase.Plain : Phase.Game;
+            return (PlainFrames / 120) % 2 == 1 ? Phase.Plain : Phase.Game;
         }
     }
 
