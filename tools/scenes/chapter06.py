@@ -5,7 +5,7 @@ No new prop and no card: every level joins two or three of the earlier ones in a
 6-2 a drop of water opens the channel, whose current lifts the wet Tengu into a thunder entry hanging above it;
 6-3 the exit drops the Tengu down through the fire onto a wind, which throws it burning into a barricaded shelter;
 6-4 a wind throws the Tengu through a drop of water into a thunder entry whose exit fires it along a lying channel;
-6-5 the crow Tengu does all of 6-4 and then flies out of the channel through a fire that burns the sun's barricade.
+6-5 the crow Tengu rides two channels with a chained fire between them: a second drop after the fire wets it again.
 
 Built with the level kit (tools/scenes/scenekit).
 
@@ -125,34 +125,32 @@ def level_4():
 
 
 def level_5():
-    """Everything at once, for the crow Tengu: the wind throws it through the water into the hanging thunder, the
-    exit fires the wet Tengu along the channel, and out of the channel's far end it flies through the fire that
-    burns the barricade of the sun's low shelter. Three props: the wind, the drop and the fire."""
-    feet = -6.0
-    catch, hang, rot = (-1.2, -6.6), (3.6, -4.4), -40
-    push = throw_speed(catch, hang, rot)
-    ch, ch_rot, ch_force = (6.5, -10.4), 70, 11.0
-    out, ride = along(ch, ch_rot, 3.9), along(ch, ch_rot, 2.8)
-    shelf = -13.0
+    """Two channels and a fire between them, for the crow Tengu. Wet from the first drop put on its ledge, the Tengu
+    rolls into the lying channel, whose current throws it up over the stage through a chained fire: a burning ball
+    finds channels shut. The second drop, put on that throw after the fire, makes it wet again and puts the fire
+    out, and the standing channel it falls into lifts it to the sun. Near misses: the second drop before the fire
+    (the fire wins), no second drop (the second channel is shut), no first drop (the first channel is shut)."""
+    feet = -10.0
+    current, ch_rot, ch_force = (-4.5, feet + 0.5), -60, 11.0
+    offset = current_of(0, 0, ch_rot)
+    ch = (current[0] - offset[0], current[1] - offset[1])
+    lit = flight(current, ch_force, ch_rot, 0.7)
+    wet_again = flight(current, ch_force, ch_rot, 1.0)
+    lift = flight(current, ch_force, ch_rot, 1.2)
     objects = [
-        T.ledge("Ledge Start", -9.3, feet, long=True),
-        crow_tengu(-9.0, feet, "right"), crow_ball(-9.0, feet),
-        entry("Thunder In", *hang),
-        exit_("Thunder Out", *out, ch_rot, 8.0),
+        T.ledge("Ledge Start", -10.0, feet, long=True),
+        crow_tengu(-12.2, feet, "right"), crow_ball(-12.2, feet),
         channel(1, *ch, rotation=ch_rot, force=ch_force),
-        T.ledge("Shelf", -1.2, shelf),
-        T.roof("Roof", -1.2, shelf + 2.95),
-        barricade("Barricade", 0.4, shelf),
-        goal("sun", -2.3, shelf + 1.1),
-        shard(*flight(catch, push, rot, 0.2)),
-        shard(-0.9, shelf + 0.6),
-        wind(1, -10.4, -10.6, push, rot),
-        water(1, -7.6, -11.2, 4),
-        fire(1, -4.8, -9.4),
+        fire(1, *lit, movable=False),
+        channel(2, lift[0], lift[1] + 1.8, force=14.0),
+        shard(*flight(current, ch_force, ch_rot, 0.55)),
+        shard(lift[0], -5.2),
+        goal("sun", lift[0], -3.0),
+        water(1, -10.6, -13.0, 3),
+        water(2, -7.8, -13.0, 3),
         floor_thorns(),
     ]
-    return level(CH, 5, "sun", objects, [(WIND_NAMES[0], catch), (WATER_NAMES[0], flight(catch, push, rot, 0.4)),
-                                         (FIRE_NAMES[0], flight(ride, ch_force, ch_rot, 0.64))], crow=True)
+    return level(CH, 5, "sun", objects, [(WATER_NAMES[0], (-8.4, feet + 0.6)), (WATER_NAMES[1], wet_again)], crow=True)
 
 
 LEVELS = {1: level_1, 2: level_2, 3: level_3, 4: level_4, 5: level_5}

@@ -1,9 +1,16 @@
 """Writes content/scenes/Chapter 07 1.json .. : sealing a divine soul, the solemn shrine where every prop returns.
 
+Each level asks for its props in an order, and a prop out of order loses:
 7-1 a wind throws the Tengu off its ledge into a thunder entry hanging over the shrine; the exit on the low terrace
     rolls it along a shard into the moon;
-7-2 (card) the same throw, but the wind is chained: it cannot be moved, it still blows. The exit rolls the ball into
-    a barricade shutting in the sun, and the fire the player puts on the terrace burns it.
+7-2 (card) a chained wind cannot be moved and still blows: here it throws the Tengu through a chained fire onto a
+    wooden bridge that burns; the player's wind throws the Tengu over both, the player's fire past the bridge
+    burns the moon's barricade;
+7-3 water, the channel, then fire: the current lifts the wet Tengu into a chained wind that throws it to the moon's
+    shelter, lit on the way (lit on the floor it finds the channel shut);
+7-4 a chained wind asleep on a thunder entry: a dry Tengu goes into the thunder and its trap exit, a wet one wakes
+    the wind and is thrown over a blade to the moon, lit on the way;
+7-5 (crow) the sleeping wind, the channel, a wind at the channel's mouth and a fire, for the sun.
 
 Built with the level kit (tools/scenes/scenekit).
 
@@ -41,136 +48,165 @@ def chain_card(x, y):
 
 
 # ---------------------------------------------------------------- the levels
-FEET = -6.0
-CATCH, HANG, ROT = (-1.2, -6.6), (3.6, -4.4), -40
-TERRACE = -11.0
-
-
-def shrine(goal_kind, movable_wind, burn):
-    push = throw_speed(CATCH, HANG, ROT)
-    out = (3.4, TERRACE + 0.75)
-    objects = [
-        T.ledge("Ledge Start", -9.3, FEET, long=True),
-        tengu(-9.0, FEET, "right"), ball(-9.0, FEET),
-        entry("Thunder In", *HANG),
-        exit_("Thunder Out", *out, -90, 4.0),
-        T.ledge("Terrace", 7.4, TERRACE, long=True),
-        # Shuts the terrace to a Tengu that just drops off its ledge: the way in is the thunder.
-        T.wall("Terrace Wall", 2.95, TERRACE - 0.1),
-        shard(*flight(CATCH, push, ROT, 0.2)),
-        floor_thorns(),
-    ]
-    if movable_wind:
-        objects.append(wind(1, -10.4, -10.6, push, ROT))
-    else:
-        objects.append(wind(1, *CATCH, push, ROT, movable=False))
-    if burn:
-        objects += [barricade("Barricade", 6.9, TERRACE), T.roof("Roof", 8.0, TERRACE + 2.95),
-                    shard(8.6, TERRACE + 0.6), goal(goal_kind, 10.4, TERRACE + 1.1), fire(1, -4.6, -9.2)]
-    else:
-        objects += [shard(6.6, TERRACE + 0.6), goal(goal_kind, 10.0, TERRACE + 1.1)]
-    return objects, push
-
-
 def level_1():
     """A wind, a portal: the wind the player puts where the Tengu drops off its ledge throws it into the thunder
-    hanging over the shrine; the exit on the low terrace rolls it through a shard into the moon."""
-    objects, _ = shrine("moon", True, False)
-    return level(CH, 1, "moon", objects, [(WIND_NAMES[0], CATCH)])
+    hanging over the shrine; the exit on the low terrace rolls it through a shard into the moon. A wind off the
+    ledge's fall misses, and the wall shuts the terrace to a Tengu that only drops off its ledge."""
+    feet, terrace = -6.0, -11.0
+    catch, hang, rot = (-1.2, -6.6), (3.6, -4.4), -40
+    push = throw_speed(catch, hang, rot)
+    objects = [
+        T.ledge("Ledge Start", -9.3, feet, long=True),
+        tengu(-9.0, feet, "right"), ball(-9.0, feet),
+        entry("Thunder In", *hang),
+        exit_("Thunder Out", 4.4, terrace + 0.75, -90, 4.0),
+        T.ledge("Terrace", 7.4, terrace, long=True),
+        T.wall("Terrace Wall", 2.95, terrace - 0.1),
+        shard(*flight(catch, push, rot, 0.35)),
+        shard(6.6, terrace + 0.6),
+        goal("moon", 10.0, terrace + 1.1),
+        wind(1, -10.4, -10.6, push, rot),
+        floor_thorns(),
+    ]
+    return level(CH, 1, "moon", objects, [(WIND_NAMES[0], catch)])
 
 
 def level_2():
-    """The chained wind: it cannot be dragged, yet it blows. It throws the Tengu into the thunder; the exit rolls it
-    into the barricade that shuts in the sun, and the fire dragged onto the terrace burns the way."""
-    objects, _ = shrine("sun", False, True)
-    return level(CH, 2, "sun", objects, [(FIRE_NAMES[0], (5.2, TERRACE + 0.5))], teaching=chain_card(-4.2, -2.2))
+    """The chained wind: it cannot be dragged, yet it blows, and here it is the trap. The Tengu rolls along its ledge
+    into the chained wind, whose throw passes through a chained fire and lands the burning ball before a wooden
+    bridge: the bridge burns and the Tengu falls. The player's wind, put on the ledge before the chained one,
+    throws the Tengu high over both onto the near side of the bridge, and the player's fire, put past the bridge,
+    lights it for the barricade that shuts the moon in. Near misses: no wind, or the fire before the bridge (it
+    burns the bridge, the first barricade a burning ball touches); no fire, and the barricade stops it."""
+    feet, floor = -6.0, -9.0
+    chained, chained_rot = (-6.8, feet + 0.7), -40
+    chained_push = throw_speed(chained, (-0.5, -8.8), chained_rot)
+    lit = flight(chained, chained_push, chained_rot, 0.4)
+    catch, rot = (-9.6, feet + 0.7), -30
+    push = throw_speed(catch, (0.8, -8.4), rot)
+    for hub in (lit, chained):
+        if min(clearance((catch[0] + dx, catch[1] + dy), push, rot, hub, floor) for dx in (-0.4, 0, 0.4) for dy in (-0.4, 0, 0.4)) < 1.6:
+            raise ValueError("the player's throw should pass well clear of the chained wind and fire")
+    burn_at = (6.4, floor + 0.5)
+    objects = [
+        T.ledge("Ledge Start", -9.3, feet, long=True),
+        tengu(-12.0, feet, "right"), ball(-12.0, feet),
+        wind(2, *chained, chained_push, chained_rot, movable=False),
+        fire(2, *lit, movable=False),
+        T.ledge("Ledge Mid", -0.3, floor),
+        bridge_barricade("Bridge", 3.15, floor),
+        T.ledge("Ledge Moon", 8.6, floor, long=True),
+        barricade("Barricade", 9.4, floor),
+        T.roof("Roof", 10.8, floor + 2.95),
+        shard(*flight(catch, push, rot, 0.5)),
+        shard(10.3, floor + 0.6),
+        goal("moon", 11.4, floor + 1.1),
+        wind(1, -11.6, -10.0, push, rot),
+        fire(1, -9.0, -10.6),
+        floor_thorns(),
+    ]
+    return level(CH, 2, "moon", objects, [(WIND_NAMES[0], catch), (FIRE_NAMES[0], burn_at)], teaching=chain_card(-4.2, -12.2))
 
 
 def level_3():
-    """Water, a channel and a blade. The Tengu rolls along the shrine floor into a shut channel and stops; wet from
-    the drop dragged onto its road, it rolls in and the current lifts it through a shard into the thunder hanging
-    above. The exit on the left throws it high over a blade that turns under the arc, into the moon."""
-    feet = -12.6
-    ch = (2.6, feet + 3.0)
-    hang = (2.6, -3.9)
-    out, out_rot, moon = (-9.2, -6.2), -55, (-1.6, -6.0)
-    out_force = throw_speed(out, moon, out_rot)
-    hub = (-4.0, -8.8)
-    check_clear(out, out_force, out_rot, hub, until=-8.0)
-    drop_from, drop_to = (-7.8, -8.0), (-6.0, -11.9)
+    """Water, the channel, then fire, in that order. The Tengu rolls left along the shrine floor into a shut
+    channel; wet from the drop put on its road, it rides the current straight up into a chained wind that throws it
+    over to the moon's high shelter, and the fire put on that throw burns the shelter's barricade. Near misses: the
+    fire on the floor before the channel (a burning ball finds the channel shut: fire closes its gates and ends the
+    water), no water (the channel stays shut), no fire (the barricade stops it)."""
+    feet, shelf = -12.6, -8.0
+    ch = (-2.0, feet + 3.0)
+    up, rot = (-2.0, -4.6), 60
+    push = throw_speed(up, (-8.1, shelf + 0.75), rot)
     objects = [
         T.ground("Ground", feet),
-        tengu(-11.2, feet, "right"), ball(-11.2, feet),
+        tengu(11.2, feet, "left"), ball(11.2, feet),
         channel(1, *ch, force=14.5),
-        entry("Thunder In", *hang),
-        exit_("Thunder Out", *out, out_rot, out_force),
-        blade("Blade", *hub, turn=-1, seconds=3.0),
-        goal("moon", *moon),
-        shard(ch[0], ch[1] + 4.6),
-        shard(*flight(out, out_force, out_rot, 0.4)),
-        water(1, *drop_from, 4),
+        wind(2, *up, push, rot, movable=False),
+        T.ledge("Shelf", -9.6, shelf),
+        T.roof("Roof", -9.6, shelf + 2.95),
+        barricade("Barricade", -7.8, shelf),
+        T.wall("Pillar", -10.3, shelf - 3.4, buried=True),
+        shard(ch[0], ch[1] + 3.6),
+        shard(*flight(up, push, rot, 0.35)),
+        goal("moon", -10.6, shelf + 1.1),
+        water(1, 8.4, -8.6, 3),
+        fire(1, 5.6, -8.6),
     ]
-    return level(CH, 3, "moon", objects, [(WATER_NAMES[0], drop_to)])
+    return level(CH, 3, "moon", objects, [(WATER_NAMES[0], (4.0, feet + 0.7)), (FIRE_NAMES[0], flight(up, push, rot, 0.18))])
 
 
 def level_4():
-    """The chained fire. The Tengu rolls into the thunder entry on its ledge and drops out of an exit high over the
-    thorns, through a fire chained in that column; the wind the player puts under the fall throws it burning up
-    past a turning blade, through the barricade of the moon's high shelter."""
-    top, shelf = -6.0, -7.6
-    out = (-3.0, -2.6)
-    catch = (-3.0, -10.4)
-    force, rot = apex_throw(catch, (5.6, shelf + 1.55))
-    hub = (2.2, -12.2)
-    check_clear(catch, force, rot, hub, until=-9.0)
+    """A wind asleep on the thunder. A chained wind sits on the thunder entry at the end of the Tengu's ledge: a
+    wind on an entry is muted, so a dry Tengu rolls through it into the entry, whose exit drops it into the thorns.
+    Wet from the drop put on its road, the Tengu wakes the wind (water makes muted winds blow) and is thrown high
+    over the turning blade to the moon's shelter, whose barricade the fire put on that throw burns. Near misses:
+    no water (the thunder takes it), no fire (the barricade), the fire low by the blade (batted away)."""
+    feet, shelf = -8.0, -9.0
+    # The wind sits close enough to the entry to be muted before launch (their triggers overlap), and far enough
+    # that a rolling ball meets the wind before the entry.
+    into = (-6.0, feet + 0.55)
+    sleeper, rot = (into[0] - 1.6, feet + 1.3), -50
+    push = throw_speed(sleeper, (8.6, shelf + 1.3), rot)
+    hub = (1.0, -11.6)
+    check_clear(sleeper, push, rot, hub, until=shelf)
     objects = [
-        T.ledge("Ledge Start", -11.0, top),
-        tengu(-12.0, top, "right"), ball(-12.0, top),
-        entry("Thunder In", -9.6, top + 0.55),
-        exit_("Thunder Out", *out, 180, 2.0),
-        T.ledge("Shelf", 7.0, shelf),
-        T.roof("Roof", 7.0, shelf + 2.95),
-        barricade("Barricade", 5.4, shelf),
-        T.wall("Wall", 9.4, -10.3),
-        blade("Blade", *hub, turn=1, seconds=3.5),
-        shard(*flight(catch, force, rot, 0.45)),
-        goal("moon", 7.6, shelf + 1.1),
-        wind(1, -8.6, -10.6, force, rot),
-        fire(1, -3.0, -7.4, movable=False),
+        T.ledge("Ledge Start", -9.3, feet, long=True),
+        tengu(-11.8, feet, "right"), ball(-11.8, feet),
+        entry("Thunder In", *into),
+        wind(2, *sleeper, push, rot, movable=False),
+        exit_("Thunder Out", -11.0, -12.4, 180, 4.0),
+        blade("Blade", *hub, turn=1, seconds=3.0),
+        T.ledge("Shelf", 9.8, shelf),
+        T.roof("Roof", 9.8, shelf + 2.95),
+        barricade("Barricade", 8.0, shelf),
+        T.column("Pillar", 9.8, shelf - 0.4, buried=True),
+        shard(*flight(sleeper, push, rot, 0.5)),
+        goal("moon", 10.8, shelf + 1.1),
+        water(1, -3.0, -12.0, 3),
+        fire(1, -0.6, -12.0),
         floor_thorns(),
     ]
-    return level(CH, 4, "moon", objects, [(WIND_NAMES[0], catch)])
+    return level(CH, 4, "moon", objects, [(WATER_NAMES[0], (-9.6, feet + 0.6)), (FIRE_NAMES[0], flight(sleeper, push, rot, 1.0))])
 
 
 def level_5():
-    """Everything at the shrine's heart, for the crow Tengu: a chained wind throws it off its ledge into the hanging
-    thunder; wet from the drop the player puts on that throw, it is fired along the channel by the exit, and out of
-    the channel's far end it flies through the fire the player puts there, burning the sun's barricade."""
-    feet = -6.0
-    catch, hang, rot = (-1.2, -6.6), (3.6, -4.4), -40
-    push = throw_speed(catch, hang, rot)
-    ch, ch_rot, ch_force = (6.5, -10.4), 70, 11.0
-    out, ride = along(ch, ch_rot, 3.9), along(ch, ch_rot, 2.8)
-    shelf = -13.0
+    """The shrine's heart, for the crow Tengu, three props in their order. A chained wind sleeps on the thunder
+    entry at the end of the Tengu's ledge: dry, the Tengu rolls through it into the thunder, whose exit drops it into
+    the thorns. Wet from the drop put on its road, it wakes the wind and is thrown into the side of the standing
+    channel, open to a wet ball, whose current lifts it to the wind put above the channel's mouth; that wind throws
+    it over to the sun's shelter, and the fire put on that last throw burns the barricade. Near misses: no water
+    (the thunder), the fire before the channel (a burning ball finds the channel shut), the wind too high above the
+    mouth (the lift runs out below it), no fire (the barricade)."""
+    feet, shelf = -10.0, -8.5
+    into = (5.4, feet + 0.55)
+    sleeper, sleeper_rot = (into[0] + 1.6, feet + 1.3), 50
+    ch, ch_force = (-1.0, -6.5), 12.0
+    current = current_of(*ch, 0)
+    sleeper_push = throw_speed(sleeper, current, sleeper_rot)
+    turn, rot = (-0.6, -2.6), 50
+    push = throw_speed(turn, (-9.0, shelf + 1.5), rot)
     objects = [
-        T.ledge("Ledge Start", -9.3, feet, long=True),
-        crow_tengu(-9.0, feet, "right"), crow_ball(-9.0, feet),
-        entry("Thunder In", *hang),
-        exit_("Thunder Out", *out, ch_rot, 8.0),
-        channel(1, *ch, rotation=ch_rot, force=ch_force),
-        T.ledge("Shelf", -1.2, shelf),
-        T.roof("Roof", -1.2, shelf + 2.95),
-        barricade("Barricade", 0.4, shelf),
-        goal("sun", -2.3, shelf + 1.1),
-        shard(*flight(catch, push, rot, 0.2)),
-        shard(-0.9, shelf + 0.6),
-        wind(1, *catch, push, rot, movable=False),
-        water(1, -7.6, -11.2, 4),
-        fire(1, -4.8, -9.4),
+        T.ledge("Ledge Start", 9.3, feet, long=True),
+        crow_tengu(11.8, feet, "left"), crow_ball(11.8, feet),
+        entry("Thunder In", *into),
+        wind(3, *sleeper, sleeper_push, sleeper_rot, movable=False),
+        exit_("Thunder Out", 11.2, -13.2, 180, 4.0),
+        channel(1, *ch, force=ch_force),
+        T.ledge("Shelf", -10.8, shelf),
+        T.roof("Roof", -10.8, shelf + 4.05),
+        barricade("Barricade", -9.0, shelf, height=4.0),
+        T.column("Pillar", -10.8, shelf - 0.4, buried=True),
+        shard(*flight(sleeper, sleeper_push, sleeper_rot, 0.45)),
+        shard(*flight(turn, push, rot, 0.55)),
+        goal("sun", -11.6, shelf + 1.1),
+        water(1, 2.6, -13.0, 3),
+        wind(1, 0.2, -13.0, push, rot),
+        fire(1, -2.2, -13.0),
         floor_thorns(),
     ]
-    return level(CH, 5, "sun", objects, [(WATER_NAMES[0], flight(catch, push, rot, 0.4)),
-                                         (FIRE_NAMES[0], flight(ride, ch_force, ch_rot, 0.64))], crow=True)
+    return level(CH, 5, "sun", objects, [(WATER_NAMES[0], (9.4, feet + 0.6)), (WIND_NAMES[0], turn),
+                                         (FIRE_NAMES[0], flight(turn, push, rot, 0.3))], crow=True)
 
 
 LEVELS = {1: level_1, 2: level_2, 3: level_3, 4: level_4, 5: level_5}

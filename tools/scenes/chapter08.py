@@ -1,18 +1,18 @@
 """Writes content/scenes/Chapter 08 1.json .. : the soul released, a dawn where every prop comes together.
 
-No new prop and no card: every level joins thunder, fire, water and the turning blades with the winds of
-chapter 1, and the blades guard the roads that look shorter (a ball thrown low into one is batted into the thorns).
-8-1 the thunder drops the Tengu through the fire onto a wind that throws it over a blade into the moon's shelter;
-8-2 the crow Tengu is thrown by a wind through water into the hanging thunder, and rides the lying channel to the
-    sun, past a blade that bats away a throw overshooting the thunder;
-8-3 the great Tengu does the same road, and out of the channel flies through a fire that burns the moon's
-    barricade of the moon's low shelter;
-8-4 the crow Tengu is thrown over one blade into the thunder, over a second by a wind on the exit's arc, and lit by
-    a fire further on it burns the barricade before the moon;
-8-5 the exit throws straight up through a fire, and a wind high in that column throws the burning ball back over a
-    blade through the barricade beside the sun.
+The hardest levels before the last four lands: three or four props, each with its one place in the order.
+8-1 water puts a fire out: a chained fire on the road would burn the long bridge; a drop after it puts it out, a
+    wind throws the Tengu over a blade and a fire on that throw burns the moon's barricade;
+8-2 (crow) fire carried through the thunder: lit after the chained drop, the Tengu is thrown into a hanging entry
+    whose exit fires it against the barricade of the shut shelter it sits in, and it burns its way out to the sun;
+8-3 fire, then water, then the chained fire: a gate burnt on the ledge, a drop on the wind's throw into a lying
+    channel, whose current throws it through a chained fire into the moon's shelter;
+8-4 (crow) the wrong number: a wind throws over thunder 1 (a trap) into thunder 2, whose exit throws up through a
+    fire to a wind high in the column that throws into the moon's shelter;
+8-5 four props: wind into the thunder, a drop on the exit's throw into a standing channel, a wind at its mouth, and
+    a fire that burns the lid of the sun's well.
 
-Built with the level kit (tools/scenes/scenekit).
+Built with the level kit (tools/scenes/scenekit). Every thunder entry has exactly one exit.
 
     python3 tools/scenes/chapter08.py [level numbers]
 """
@@ -27,169 +27,189 @@ T = land(CH)
 
 # ---------------------------------------------------------------- the levels
 def level_1():
-    """The Tengu rolls into the thunder entry on its ledge and falls out of an exit high over the thorns; a fire in
-    that fall sets it alight and a wind under it throws it high over a blade turning in the gap, through the
-    barricade of the moon's shelter. Thrown low, the ball is batted back."""
-    top, shelf = -6.0, -7.6
-    out = (-3.0, -2.6)
-    catch = (-3.0, -10.4)
-    force, rot = apex_throw(catch, (5.6, shelf + 1.55))
-    hub = (1.6, -11.9)
-    check_clear(catch, force, rot, hub, until=shelf)
+    """Water puts a fire out. A chained fire burns on the Tengu's road, and the road goes on over a wooden bridge: lit,
+    the Tengu burns the bridge and falls. The drop put between the fire and the bridge puts the fire out (a wet ball
+    is no longer burning), the wind put at the end of the far ledge throws the Tengu high over a turning blade, and
+    the fire put on that throw lights it again for the barricade of the moon's high shelter. Near misses: the drop
+    before the chained fire (the fire lights it again), no drop (the bridge burns), a low throw (the blade), no
+    second fire (the barricade)."""
+    feet, shelf = -7.0, -6.0
+    lit = (-10.0, feet + 0.55)
+    douse = (-7.4, feet + 0.6)
+    catch, rot = (3.5, feet + 0.7), -35
+    push = throw_speed(catch, (8.8, shelf + 1.4), rot)
+    hub = (6.0, -9.8)
+    check_clear(catch, push, rot, hub, until=shelf)
     objects = [
-        T.ledge("Ledge Start", -11.0, top),
-        tengu(-12.0, top, "right"), ball(-12.0, top),
-        entry("Thunder In", -9.6, top + 0.55),
-        exit_("Thunder Out", *out, 180, 2.0),
-        T.ledge("Shelf", 7.0, shelf),
-        T.roof("Roof", 7.0, shelf + 2.95),
-        barricade("Barricade", 5.4, shelf),
-        T.wall("Wall", 9.4, -10.3),
-        blade("Blade", *hub, turn=1, seconds=4.0),
-        shard(*flight(catch, force, rot, 0.45)),
-        shard(-3.0, -5.4),
-        goal("moon", 7.6, shelf + 1.1),
-        wind(1, -8.6, -10.6, force, rot),
-        fire(1, -6.4, -12.4),
+        T.ledge("Ledge Start", -9.3, feet, long=True),
+        tengu(-12.2, feet, "right"), ball(-12.2, feet),
+        fire(2, *lit, movable=False),
+        bridge_barricade("Bridge", -2.4, feet, length=5.8),
+        T.ledge("Ledge Mid", 2.5, feet),
+        blade("Blade", *hub, turn=-1, seconds=3.5),
+        T.ledge("Shelf", 10.0, shelf),
+        T.roof("Roof", 10.0, shelf + 3.65),
+        barricade("Barricade", 8.2, shelf, height=3.6),
+        T.column("Pillar", 10.0, shelf - 0.4, buried=True),
+        shard(*flight(catch, push, rot, 0.35)),
+        shard(9.2, shelf + 0.6),
+        goal("moon", 11.0, shelf + 1.1),
+        water(1, -8.6, -11.4, 3),
+        wind(1, -5.8, -11.4, push, rot),
+        fire(1, -3.0, -11.4),
         floor_thorns(),
     ]
-    return level(CH, 1, "moon", objects, [(FIRE_NAMES[0], (-3.0, -7.4)), (WIND_NAMES[0], catch)])
+    return level(CH, 1, "moon", objects, [(WATER_NAMES[0], douse), (WIND_NAMES[0], catch),
+                                         (FIRE_NAMES[0], flight(catch, push, rot, 0.7))])
 
 
 def level_2():
-    """The crow Tengu rolls off its ledge into the player's wind, which throws it through a drop of water into an
-    entry hanging over the stage; the exit fires the wet ball along a lying channel whose current throws it into the
-    sun; dry, it strikes the shut gate and falls onto the thorns. A blade turns past the entry: a throw that overshoots
-    the thunder is batted away."""
-    feet = -6.0
-    catch, hang, rot = (-1.2, -6.6), (3.6, -4.4), -40
+    """Fire carried through the thunder, for the crow Tengu. A chained drop on the road puts out any fire taken
+    before it; the wind put where the Tengu flies off its ledge throws it into a thunder entry hanging over the
+    stage, and the exit fires it out of a shut shelter against the shelter's own barricade. Lit by the fire put on
+    the wind's throw, it burns its way out and rolls off the shelter's sill into the sun. Near misses: the fire on
+    the ledge before the drop (put out), no fire (shut in), no wind (the thorns)."""
+    feet, sill = -6.0, -11.0
+    catch, rot = (-1.2, -6.6), -30
+    hang = (2.4, -3.4)
     push = throw_speed(catch, hang, rot)
-    ch, ch_rot, ch_force = (6.0, -10.2), 80, 11.0
-    out, ride = along(ch, ch_rot, 3.9), along(ch, ch_rot, 2.8)
-    hub = (8.0, -6.5)
+    out = (10.0, sill + 0.7)
     objects = [
         T.ledge("Ledge Start", -9.3, feet, long=True),
-        crow_tengu(-9.0, feet, "right"), crow_ball(-9.0, feet),
+        crow_tengu(-11.8, feet, "right"), crow_ball(-11.8, feet),
+        water(2, -8.4, feet + 0.6, 2, movable=False),
         entry("Thunder In", *hang),
-        exit_("Thunder Out", *out, ch_rot, 8.0),
-        channel(1, *ch, rotation=ch_rot, force=ch_force),
-        blade("Blade", *hub, turn=-1, seconds=4.0),
-        goal("sun", *flight(ride, ch_force, ch_rot, 0.85)),
-        shard(*flight(catch, push, rot, 0.2)),
-        shard(*flight(ride, ch_force, ch_rot, 0.62)),
-        wind(1, -10.4, -10.6, push, rot),
-        water(1, -5.0, -11.6, 4),
+        T.ledge("Sill", 9.2, sill),
+        T.roof("Roof", 9.2, sill + 3.0),
+        barricade("Barricade", 7.6, sill),
+        T.wall("Back Wall", 11.6, sill + 1.2),
+        # Stops a Tengu that only falls off its ledge short of the sun.
+        T.column("Pillar", 2.6, -7.2),
+        exit_("Thunder Out", *out, 90, 6.0),
+        shard(*flight(catch, push, rot, 0.35)),
+        shard(8.8, sill + 0.6),
+        goal("sun", 5.0, sill - 0.6),
+        wind(1, -10.6, -10.2, push, rot),
+        fire(1, -7.8, -10.2),
         floor_thorns(),
     ]
-    return level(CH, 2, "sun", objects, [(WIND_NAMES[0], catch), (WATER_NAMES[0], flight(catch, push, rot, 0.4))], crow=True)
+    return level(CH, 2, "sun", objects, [(WIND_NAMES[0], catch), (FIRE_NAMES[0], flight(catch, push, rot, 0.18))], crow=True)
 
 
 def level_3():
-    """Everything at once: the wind throws the Tengu through the water into the hanging thunder, the exit fires the
-    wet Tengu along the channel, and out of the channel's far end it flies through the fire that burns the barricade
-    of the moon's low shelter. A blade turns past the entry, batting away a throw that overshoots it. Three props."""
-    feet = -6.0
-    catch, hang, rot = (-1.2, -6.6), (3.6, -4.4), -40
-    push = throw_speed(catch, hang, rot)
-    ch, ch_rot, ch_force = (6.5, -10.4), 70, 11.0
-    out, ride = along(ch, ch_rot, 3.9), along(ch, ch_rot, 2.8)
-    shelf = -13.0
+    """Fire, then water, then the chained fire, each in its place. A barricade under a gate shuts the Tengu's ledge:
+    the fire put before it burns the way. At the ledge's end the wind put there throws the Tengu into the side of a
+    lying channel, open only to a wet ball: the drop put on that throw makes it wet (taken before the barricade it
+    would put the fire out and the barricade would stand). The current throws it through a chained fire, which
+    lights it again for the barricade of the moon's shelter. Near misses: the drop before the barricade, no fire,
+    no drop (the channel is shut), no wind (the Tengu drops off the ledge)."""
+    feet, shelf = -4.5, -8.6
+    gate = -7.4
+    catch, rot = (-5.8, feet + 0.7), -50
+    ch, ch_rot, ch_force = (1.5, -8.0), -60, 12.0
+    current = current_of(*ch, ch_rot)
+    push = throw_speed(catch, current, rot)
     objects = [
         T.ledge("Ledge Start", -9.3, feet, long=True),
-        tengu(-9.0, feet, "right"), ball(-9.0, feet),
-        entry("Thunder In", *hang),
-        exit_("Thunder Out", *out, ch_rot, 8.0),
+        tengu(-12.0, feet, "right"), ball(-12.0, feet),
+        barricade("Gate", gate, feet),
+        T.roof("Gate Roof", gate, feet + 2.95),
         channel(1, *ch, rotation=ch_rot, force=ch_force),
-        blade("Blade", 8.0, -6.5, turn=-1, seconds=3.5),
-        T.ledge("Shelf", -1.2, shelf),
-        T.roof("Roof", -1.2, shelf + 2.95),
-        barricade("Barricade", 0.4, shelf),
-        goal("moon", -2.3, shelf + 1.1),
-        shard(*flight(catch, push, rot, 0.2)),
-        shard(-0.9, shelf + 0.6),
-        wind(1, -10.4, -10.6, push, rot),
-        water(1, -7.6, -11.2, 4),
-        fire(1, -4.8, -9.4),
+        fire(2, *flight(current, ch_force, ch_rot, 0.62), movable=False),
+        T.ledge("Shelf", 11.2, shelf),
+        T.roof("Roof", 11.2, shelf + 3.0),
+        barricade("Barricade", 9.4, shelf),
+        T.column("Pillar", 11.2, shelf - 0.4, buried=True),
+        shard(*flight(catch, push, rot, 0.35)),
+        shard(*flight(current, ch_force, ch_rot, 0.3)),
+        goal("moon", 11.8, shelf + 1.1),
+        fire(1, -11.0, -9.6),
+        wind(1, -8.4, -9.6, push, rot),
+        water(1, -5.8, -9.6, 3),
         floor_thorns(),
     ]
-    return level(CH, 3, "moon", objects, [(WIND_NAMES[0], catch), (WATER_NAMES[0], flight(catch, push, rot, 0.4)),
-                                         (FIRE_NAMES[0], flight(ride, ch_force, ch_rot, 0.64))])
+    return level(CH, 3, "moon", objects, [(FIRE_NAMES[0], (-9.4, feet + 0.6)), (WIND_NAMES[0], catch),
+                                         (WATER_NAMES[0], flight(catch, push, rot, 0.55))])
 
 
 def level_4():
-    """For the crow Tengu. High on the left the road ends at a blade that bats a rolling ball back; a wind on the
-    road throws it over the blade into a thunder entry hanging on the right. The exit, low on the far left, throws
-    it along a flat arc that would land in a second blade; a wind on that arc throws it over, and a fire further on
-    sets it alight to burn the barricade before the moon. Unlit, the ball strikes the barricade and drops."""
-    feet = -4.6
-    catch1, rot1 = (-6.8, feet + 0.7), -35
-    hub1 = (-2.6, -4.9)
-    into = (4.6, -3.4)
-    push1 = throw_speed(catch1, into, rot1)
-    check_clear(catch1, push1, rot1, hub1, until=into[1] - 0.5)
-    out, out_rot, out_force = (-10.6, -12.0), -50, 10.0
-    catch2 = flight(out, out_force, out_rot, 0.42)
-    rot2 = -58
-    hub2 = (-1.6, -11.4)
-    moon = (8.6, -8.6)
-    push2 = throw_speed(catch2, moon, rot2)
-    if clearance(out, out_force, out_rot, hub2, until=-12) > BLADE_REACH + 0.5:
-        raise ValueError("the exit's own flight should end in the second blade")
-    check_clear(catch2, push2, rot2, hub2, until=moon[1] - 1)
-    check_clear(catch2, push2, rot2, hub1, until=moon[1] - 1)
-    lit = flight(catch2, push2, rot2, 0.72)
+    """The wrong number, for the crow Tengu. Entry 1 waits on the road and its exit drops the Tengu into the thorns;
+    the wind put on the ledge before it throws the Tengu over it into entry 2, hanging over the stage. Exit 2 throws
+    straight up: the fire put in that column lights the Tengu and the wind put high in it throws it down into the
+    moon's shelter through its barricade. Near misses: no first wind (entry 1), the high wind put low in the column
+    (its throw falls short into the shelter's wall), no fire (the barricade)."""
+    feet, shelf = -7.0, -9.5
+    trap = (5.8, feet + 0.55)
+    catch1, rot1 = (9.0, feet + 0.7), 35
+    hang = (0.0, -3.6)
+    push1 = throw_speed(catch1, hang, rot1)
+    out, out_force = (-8.0, -12.4), 11.0
+    catch2, rot2 = (-8.0, -7.4), -50
+    push2 = throw_speed(catch2, (-3.0, shelf + 0.7), rot2)
     objects = [
-        T.ledge("Ledge Start", -9.3, feet, long=True),
-        T.ledge("Ledge Exit", -10.6, -12.6),
-        T.ledge("Ledge Moon", 8.6, -10.2),
-        crow_tengu(-11.8, feet, "right"), crow_ball(-11.8, feet),
-        blade("Blade 1", *hub1, turn=-1, seconds=3.0),
-        entry("Thunder In", *into),
-        exit_("Thunder Out", *out, out_rot, out_force),
-        blade("Blade 2", *hub2, turn=1, seconds=3.5),
-        barricade("Barricade", 7.0, -10.2, height=3.6),
-        goal("moon", *moon),
+        T.ledge("Ledge Start", 9.3, feet, long=True),
+        crow_tengu(11.8, feet, "left"), crow_ball(11.8, feet),
+        entry("Thunder In 1", *trap, bind=0, mark=1),
+        exit_("Thunder Out 1", 11.0, -13.2, 180, 4.0, bind=0, mark=1),
+        entry("Thunder In 2", *hang, bind=1, turn=-1, mark=2),
+        exit_("Thunder Out 2", *out, 0, out_force, bind=1, mark=2),
+        T.ledge("Ledge Exit", -8.0, -13.0),
+        T.ledge("Shelf", -1.8, shelf),
+        T.roof("Roof", -1.8, shelf + 2.95),
+        barricade("Barricade", -3.6, shelf),
+        T.column("Pillar", -1.8, shelf - 0.4, buried=True),
         shard(*flight(catch1, push1, rot1, 0.45)),
-        shard(*flight(catch2, push2, rot2, 0.45)),
-        wind(1, -0.6, -1.5, push1, rot1),
-        wind(2, -5.0, -7.2, push2, rot2),
-        fire(1, 4.2, -12.6),
+        shard(*flight(catch2, push2, rot2, 0.35)),
+        goal("moon", -2.0, shelf + 1.1),
+        wind(1, 4.2, -12.2, push1, rot1),
+        wind(2, 1.6, -12.2, push2, rot2),
+        fire(1, 6.8, -12.2),
         floor_thorns(),
     ]
-    return level(CH, 4, "moon", objects, [(WIND_NAMES[0], catch1), (WIND_NAMES[1], catch2), (FIRE_NAMES[0], lit)], crow=True)
+    return level(CH, 4, "moon", objects, [(WIND_NAMES[0], catch1), (FIRE_NAMES[0], (out[0], -9.8)), (WIND_NAMES[1], catch2)],
+                 crow=True)
 
 
 def level_5():
-    """The Tengu rolls into the thunder entry at its ledge's end; the exit on the low right ledge throws the ball
-    straight up. A fire in that column sets it alight, and a wind above throws it back over a blade that spins
-    between them, through the barricade of the sun's shelter. Placed low in the column the wind throws into the
-    blade; without the fire the ball strikes the barricade."""
-    feet = -6.0
-    into = (-9.6, feet + 0.55)
-    out, out_force = (9.0, -12.0), 11.0
-    catch, rot = (9.0, -7.4), 48
-    hub = (5.0, -9.4)
-    sun = (0.4, -7.9)
-    push = throw_speed(catch, sun, rot)
-    check_clear(catch, push, rot, hub, until=sun[1] - 1)
-    shelf = -9.0
+    """Every prop at dawn, four to place. The wind put where the Tengu flies off its ledge throws it into the thunder
+    hanging over the stage; the exit, low on the left, throws it into the side of a standing channel, open only to a
+    wet ball: the drop goes on that throw. The current lifts the Tengu to the wind put above the channel's mouth,
+    which throws it back onto the wooden lid of the well where the sun waits, and the fire put on that throw burns
+    the lid. Near misses: the fire before the channel (a burning ball finds it shut), no drop, the high wind out of
+    the current's reach, no fire (the Tengu rolls off the lid)."""
+    feet = -6.2
+    catch1, rot1 = (1.2, feet - 0.6), -15
+    hang = (3.6, -2.6)
+    push1 = throw_speed(catch1, hang, rot1)
+    out, out_rot, out_force = (-11.0, -12.4), -45, 11.0
+    current = flight(out, out_force, out_rot, 0.8)
+    ch, ch_force = (current[0], current[1] + 1.8), 12.0
+    # The ball meets the current at the channel's left side and rises there.
+    catch2, rot2 = (current[0] - 0.5, current[1] + 5.8), -55
+    lid, well = -9.0, 3.6
+    push2 = throw_speed(catch2, (well - 0.3, lid + 0.6), rot2)
     objects = [
-        T.ledge("Ledge Start", -11.0, feet),
-        T.ledge("Ledge Exit", 10.3, -12.6),
-        T.ledge("Shelf", -0.4, shelf),
-        tengu(-12.1, feet, "right"), ball(-12.1, feet),
-        entry("Thunder In", *into),
-        exit_("Thunder Out", *out, 0, out_force),
-        blade("Blade", *hub, turn=-1, seconds=3.5),
-        barricade("Barricade", 1.9, shelf, height=3.2),
-        goal("sun", *sun),
-        shard(out[0], -10.4),
-        shard(*flight(catch, push, rot, time_to_x(catch, push, rot, hub[0]))),
-        wind(1, 2.0, -3.5, push, rot),
-        fire(1, -5.0, -10.6),
+        T.ledge("Ledge Start", 9.3, feet, long=True),
+        # Clear of the lever's reach in the top-right corner.
+        tengu(8.8, feet, "left"), ball(8.8, feet),
+        entry("Thunder In", *hang),
+        exit_("Thunder Out", *out, out_rot, out_force),
+        T.ledge("Ledge Exit", -11.0, -13.2),
+        channel(1, *ch, force=ch_force),
+        T.column("Well Left", well - 2.1, lid - 0.2),
+        T.column("Well Right", well + 2.1, lid - 0.2),
+        bridge_barricade("Lid", well, lid, length=4.6),
+        shard(*flight(catch1, push1, rot1, 0.2)),
+        shard(*flight(catch2, push2, rot2, 0.6)),
+        goal("sun", well, lid - 2.4),
+        wind(1, 6.6, -10.4, push1, rot1),
+        water(1, 4.0, -10.4, 3),
+        wind(2, 1.4, -10.4, push2, rot2),
+        fire(1, -1.2, -10.4),
         floor_thorns(),
     ]
-    return level(CH, 5, "sun", objects, [(FIRE_NAMES[0], (out[0], -9.0)), (WIND_NAMES[0], catch)])
+    return level(CH, 5, "sun", objects, [(WIND_NAMES[0], catch1), (WATER_NAMES[0], flight(out, out_force, out_rot, 0.3)),
+                                         (WIND_NAMES[1], catch2), (FIRE_NAMES[0], flight(catch2, push2, rot2, 0.3))])
 
 
 LEVELS = {1: level_1, 2: level_2, 3: level_3, 4: level_4, 5: level_5}

@@ -1,37 +1,25 @@
-using System.Text.Json;
-using System.Text.Json.Nodes;
-using Tengu.Engine.Content;
-using Tengu.Game.Boot;
 using Tengu.Game.Tests.Support;
-using Tengu.Game.Tools;
 using Xunit;
 
 namespace Tengu.Game.Tests.Level;
 
 /// <summary>
-/// The dawn of the soul released: a wind dropped low, near a turning blade, does not win. What holds for every level
-/// (won with its shards, every prop needed, one exit per entry, rough drops) is in <see cref="EveryLevelTests"/>.
+/// The dawn of the soul released, where each prop has its one place in the order: each level's near misses lose.
+/// What holds for every level (won with its shards, every prop needed, one exit per entry, rough drops) is in
+/// <see cref="EveryLevelTests"/>.
 /// </summary>
 public sealed class Chapter08Tests
 {
-    // 8-1: the wind dropped low in the gap, near the turning blade, throws the burning ball into its sweep or short
-    // of the shelter: the high catch under the exit is the road.
-    [Fact]
-    public void A_wind_low_in_the_gap_does_not_win()
+    [Theory]
+    [InlineData("Chapter 08 1", "道具 火 Fire (1)", -6.0, -6.4)]    // lit again before the bridge: the bridge burns
+    [InlineData("Chapter 08 2", "道具 火 Fire (1)", -10.0, -5.4)]   // lit before the chained drop: put out, shut in
+    [InlineData("Chapter 08 3", "道具 水 Water (1)", -10.6, -3.9)]  // wet before the fire: the channel is shut when it comes
+    [InlineData("Chapter 08 4", "道具 風 Wind (2)", -8.0, -10.8)]   // the high wind put under the fire: the barricade stands
+    [InlineData("Chapter 08 5", "道具 火 Fire (1)", -7.1, -10.3)]   // lit before the channel, the Tengu finds it shut
+    public void A_near_miss_loses(string level, string prop, double x, double y)
     {
-        using var copy = new EditedContent("Chapter 08 1", placements =>
-            placements[1]!["position"] = new JsonArray(1.6, -9.6));
-        var result = LevelVerifier.Verify(copy.Content, "Chapter 08 1");
-        Assert.False(result.Won, result.ToString());
-    }
-
-    // 8-5: the wind placed low in the exit's column, under the fire, throws the ball into the blade.
-    [Fact]
-    public void A_wind_low_in_the_exit_column_does_not_win()
-    {
-        using var copy = new EditedContent("Chapter 08 5", placements =>
-            placements[1]!["position"] = new JsonArray(9.0, -9.8));
-        var result = LevelVerifier.Verify(copy.Content, "Chapter 08 5");
+        var result = NearMiss.Play(level, prop, x, y);
+        Assert.Null(result.Error);
         Assert.False(result.Won, result.ToString());
     }
 }

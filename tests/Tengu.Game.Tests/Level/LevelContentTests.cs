@@ -89,13 +89,7 @@ public sealed class LevelContentTests
     /// <summary>Pairs found as near copies that are still to be redesigned; the list only shrinks.</summary>
     static readonly HashSet<(string, string)> AwaitingRedesign = new()
     {
-        ("Chapter 04 1", "Chapter 04 5"), ("Chapter 05 2", "Chapter 08 5"), ("Chapter 05 4", "Chapter 08 4"),
-        ("Chapter 06 2", "Chapter 07 3"), ("Chapter 06 3", "Chapter 07 4"), ("Chapter 06 3", "Chapter 08 1"),
-        ("Chapter 06 4", "Chapter 06 5"), ("Chapter 06 4", "Chapter 07 5"), ("Chapter 06 4", "Chapter 08 2"),
-        ("Chapter 06 4", "Chapter 08 3"), ("Chapter 06 5", "Chapter 07 5"), ("Chapter 06 5", "Chapter 08 2"),
-        ("Chapter 06 5", "Chapter 08 3"), ("Chapter 07 1", "Chapter 07 2"), ("Chapter 07 4", "Chapter 08 1"),
-        ("Chapter 07 5", "Chapter 08 2"), ("Chapter 07 5", "Chapter 08 3"), ("Chapter 08 2", "Chapter 08 3"),
-        ("Chapter 02 5", "Chapter 05 2"),
+        ("Chapter 04 1", "Chapter 04 5"), ("Chapter 02 5", "Chapter 05 2"),
     };
 
     [Fact]
@@ -133,7 +127,7 @@ public sealed class LevelContentTests
     }
 
     /// <summary>Levels of the pairs above whose new layout is on its way; the checks below skip only them.</summary>
-    static readonly HashSet<string> BeingRedesigned = new() { "Chapter 06 5", "Chapter 07 1", "Chapter 07 2", "Chapter 07 5", "Chapter 08 2", "Chapter 08 3" };
+    static readonly HashSet<string> BeingRedesigned = new();
 
     // ---- pictures at the start -------------------------------------------------------------------------------
 

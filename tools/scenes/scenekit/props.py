@@ -109,9 +109,11 @@ def barricade(name, x, foot, height=2.9):
     return obj("fire_obstacle", name, x, foot + height / 2, scale=None if s == 1 else [1, r2(s)])
 
 
-def bridge_barricade(name, x, top):
-    """A barricade lying across a gap: the wooden bridge whose top is at `top`."""
-    return obj("fire_obstacle", name, x, top - 0.4, rotation=90)
+def bridge_barricade(name, x, top, length=2.9):
+    """A barricade lying across a gap: the wooden bridge whose top is at `top`; longer ones are the same planks
+    stretched (a burnt long bridge leaves a gap a rolling ball cannot jump)."""
+    s = length / 2.9
+    return obj("fire_obstacle", name, x, top - 0.4, rotation=90, scale=None if s == 1 else [1, r2(s)])
 
 
 def blade(name, x, y, turn=1, seconds=4.0, rotation=0):
