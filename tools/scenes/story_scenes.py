@@ -260,9 +260,9 @@ def pill(name, art, x, key, method, arg=None):
 
 
 canvas = [
-    img("Tengu Bubble", "art/story/bubble.svg", -260, -250, 700, 240, active=False,
+    img("Tengu Bubble", "art/story/bubble.svg", -690, 10, 490, 250, active=False,
         comps=[{"type": "StoryPopUp", "fromScale": 0.6, "duration": 0.3}], children=[
-            text("Tengu Talk", "", 25, 16, 560, 150, 31, color=INK, font="Ct",
+            text("Tengu Talk", "", 12, 22, 400, 170, 26, color=INK, font="Ct",
                  comps=[{"type": "RecordTenguText", "keyPrefix": "TenguTalk"}, {"type": "StoryPopUp", "fromScale": 0.9, "duration": 0.3}])]),
     img("Tengu Prompt", "art/story/prompt.svg", -560, -170, 170, 170, active=False,
         comps=[{"type": "IdleMotion", "scaleBy": 0.1, "period": 0.7}], children=[
