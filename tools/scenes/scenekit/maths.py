@@ -119,20 +119,21 @@ def on_slope(a, b, x):
     return (r2(x - 0.5 * math.sin(ang)), r2(y + 0.5 * math.cos(ang)))
 
 
-def first_touch(start, force, rotation, at, reach, until=-15.0):
-    """The time a flight from `start` first comes within `reach` of `at` (before it falls below `until`), or None."""
-    t = 0.0
-    while t < 4:
+def first_touch(start, force, rotation, at, reach, until=-15.0, within=4.0):
+    """The time a flight from `start` first comes within `reach` of `at`, in its first `within` seconds and before
+    it falls below `until` on its way down (a flight that starts lower is followed up to there), or None."""
+    t, vy = 0.0, force * heading(rotation)[1]
+    while t < within:
         x, y = flight(start, force, rotation, t)
-        if y < until: return None
+        if y < until and vy - G * t < 0: return None
         if math.hypot(x - at[0], y - at[1]) < reach: return t
         t += 0.01
     return None
 
 
-def check_misses(start, force, rotation, at, reach, until=-15.0, why="the flight"):
+def check_misses(start, force, rotation, at, reach, until=-15.0, why="the flight", within=4.0):
     """Fails when a flight from `start` passes within `reach` of `at`: a prop it must not meet on this pass."""
-    if first_touch(start, force, rotation, at, reach, until) is not None:
+    if first_touch(start, force, rotation, at, reach, until, within) is not None:
         raise ValueError(f"{why} from {start} passes within {reach} of {at}")
 
 
