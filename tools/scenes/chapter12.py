@@ -2,13 +2,26 @@
 
 The chapter's twist is the second pass. A thunder entry is never used up, so a ball sent back into the entry it
 came through leaves the same exit on the same arc again, but the land has changed behind it: the winds it met are
-spent, the fires it took burn on it, the barricades it burnt stay down. Each level is a road the Tengu must travel
-twice, the first time to gather what the second needs, with the props on the arc placed in the order the passes
-meet them.
+spent, the fires it took burn on it, the barricades it burnt stay down. Each level is a road travelled more than
+once, the first time to gather what the next needs, with the player's winds placed on the arc in the order the
+passes meet them and the fires and waters the rounds gather chained where only a round reaches them.
+
+12-1 round once for the fire: the first wind on the exit's arc throws the Tengu back through a chained fire into
+     the same thunder; past the spent wind the second throws the burning ball through the moon's barricade;
+12-2 the crow Tengu gathers the fire on the round, burns a barricade on the second pass and is wetted after it,
+     by the drop the player puts there, for the channel to the sun;
+12-3 a figure of eight through two thunders: the round runs through both before the burning ball finds the sun;
+12-4 twice round the same thunder: the first round gathers a fire, the second burns the barricade and gathers a
+     drop of water, the third passes both spent winds into the channel to the sun;
+12-5 the last road, three times round two thunders: fire, a plank burnt from below, water, the channel and a
+     third wind over a turning blade to the sun.
+
+Built with the level kit (tools/scenes/scenekit) on the thousand-year land's old earth. Every thunder entry has one
+exit; each level's maths checks that a throw does not meet, on its pass, a prop it must only meet on another.
 
     python3 tools/scenes/chapter12.py [level numbers]
 """
-import os, sys
+import math, os, sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from scenekit import *  # noqa: E402,F403
@@ -36,8 +49,8 @@ def level_1():
     shelf = -11.6
     moon = (-10.4, shelf + 1.1)
     push2 = throw_speed(catch2, (moon[0] + 0.4, moon[1] + 0.2), rot2)
-    check_misses(out, out_force, out_rot, lit, 1.4, why="the exit's arc")
-    check_misses(out, out_force, out_rot, into, ENTRY_CATCH + 0.4, why="the exit's arc")
+    check_misses(out, out_force, out_rot, lit, 1.4, why="the exit's arc", within=1.3)
+    check_misses(out, out_force, out_rot, into, ENTRY_CATCH + 0.4, why="the exit's arc", within=1.3)
     check_misses(catch1, push1, rot1, catch2, WIND_CATCH + 0.5, why="the first wind's throw")
     objects = [
         T.ledge("Ledge Start", -11.3, feet),
@@ -84,7 +97,7 @@ def level_2():
     sun = flight(ride, lift, ch_rot, 0.62)
     foot = stakes[1] - BARRICADE_HALF
     check_misses(catch1, push1, rot1, (stakes[0], foot + 2.9), 0.5 + 0.6, why="the first wind's throw")
-    check_misses(out, out_force, out_rot, lit, FIRE_CATCH + 0.4, why="the exit's arc")
+    check_misses(out, out_force, out_rot, lit, FIRE_CATCH + 0.4, why="the exit's arc", within=1.55)
     objects = [
         T.ledge("Ledge Start", 9.8, feet),
         crow_tengu(10.6, feet, "left"), crow_ball(10.6, feet),
@@ -129,7 +142,7 @@ def level_3():
     for start, force, rot, why in ((catch1, push1, rot1, "the first wind's throw"), (catch2, push2, rot2, "the second wind's throw")):
         check_misses(start, force, rot, sun, 1.2 + 0.6, why=why)
         check_misses(start, force, rot, (stakes[0], foot + 3.8), 1.1, why=why)
-    check_misses(out2, out2_force, out2_rot, lit, FIRE_CATCH + 0.4, until=catch2[1], why="the second exit's arc")
+    check_misses(out2, out2_force, out2_rot, lit, FIRE_CATCH + 0.6, within=0.3, why="the second exit's arc")
     objects = [
         T.ledge("Ledge Start", -11.3, feet),
         tengu(-12.3, feet, "right"), ball(-12.3, feet),
@@ -151,7 +164,137 @@ def level_3():
     return level(CH, 3, "sun", objects, [(1, catch1), (2, catch2)])
 
 
-LEVELS = {1: level_1, 2: level_2, 3: level_3}
+def level_4():
+    """Twice round. The Tengu rolls into the thunder on its ledge; the exit low on the right throws it up a long
+    arc over a low barricade and down into the shut gate of a water channel lying along the arc's fall. The first
+    wind, early on the arc, throws it back high through a chained fire into the thunder; the second time the
+    burning ball burns the barricade and meets the second wind beyond it, which throws it back through a chained
+    drop of water; the third time, wet, it passes both spent winds and the barricade's place, the gate opens and
+    the current throws it down to the sun. Without the second wind the ball reaches the gate dry; with the winds
+    swapped, neither throw finds the thunder; without the first the ball strikes the barricade unlit."""
+    feet = -5.0
+    into = (-9.6, feet + 0.55)
+    out, out_rot, out_force = (10.2, -12.0), 36, 12.6
+    catch1 = flight(out, out_force, out_rot, 0.3)
+    rot1 = 42
+    push1 = throw_speed(catch1, into, rot1)
+    lit = flight(catch1, push1, rot1, 0.55)
+    stakes, height = flight(out, out_force, out_rot, 1.12), 1.4
+    catch2 = flight(out, out_force, out_rot, 1.4)
+    rot2 = 48
+    push2 = throw_speed(catch2, into, rot2)
+    wet = flight(catch2, push2, rot2, 0.3)
+    gate = flight(out, out_force, out_rot, 1.68)
+    ch_rot, lift = 112, 10.0
+    ch = along(gate, ch_rot, -2.9)
+    ride = along(ch, ch_rot, 1.8 + 1.0)
+    sun = next(flight(ride, lift, ch_rot, t / 100) for t in range(200)
+               if math.dist(flight(ride, lift, ch_rot, t / 100), ch) > 3.4)
+    foot = stakes[1] - height / 2
+    check_misses(catch1, push1, rot1, (stakes[0], foot + height), 0.5 + 0.6, until=into[1], why="the first wind's throw")
+    check_misses(catch1, push1, rot1, catch2, WIND_CATCH + 0.5, until=into[1], why="the first wind's throw")
+    check_misses(catch1, push1, rot1, wet, FIRE_CATCH + 0.6, until=into[1], why="the first wind's throw")
+    check_misses(catch2, push2, rot2, lit, FIRE_CATCH + 0.6, until=into[1], why="the second wind's throw")
+    for k in range(-6, 7):
+        check_misses(catch2, push2, rot2, along(ch, ch_rot, k * 0.5), 0.8 + 0.9, until=into[1], why="the second wind's throw")
+    for prop in (lit, wet, into):
+        check_misses(out, out_force, out_rot, prop, FIRE_CATCH + 0.6, within=1.68, why="the exit's arc")
+    objects = [
+        T.ledge("Ledge Start", -11.3, feet),
+        tengu(-12.3, feet, "right"), ball(-12.3, feet),
+        entry("Thunder In", *into),
+        T.ledge("Ledge Exit", out[0] + 0.9, out[1] - 0.6),
+        exit_("Thunder Out", *out, out_rot, out_force),
+        fire(1, *lit, movable=False),
+        water(1, *wet, 4.5, movable=False),
+        barricade("Barricade", stakes[0], foot, height=height),
+        T.column("Column", stakes[0], foot),
+        channel(1, *ch, rotation=ch_rot, force=lift),
+        goal("sun", *sun),
+        shard(*flight(catch2, push2, rot2, 0.7)),
+        shard(*flight(ride, lift, ch_rot, 0.25)),
+        wind(1, 4.6, -12.6, push1, rot1),
+        wind(2, 7.4, -12.6, push2, rot2),
+        floor_thorns(),
+    ]
+    return level(CH, 4, "sun", objects, [(1, catch1), (2, catch2)])
+
+
+def level_5():
+    """The last road, three times round two thunders. The Tengu rolls into the first thunder; its exit high on the
+    right throws it down across the stage into the shut gate of a water channel. The first wind on that throw
+    sends it up through a chained fire into the second thunder, high in the upper left, whose exit on the floor
+    throws it up through the plank above it (burning, it burns through) to the second wind, which throws it back
+    through a chained drop of water into the first thunder. Out of the first exit once more, wet, the ball passes
+    the spent first wind, the gate opens and the current throws it down the channel into the third wind, which
+    throws it over a turning blade to the sun. Unlit, the ball strikes the plank's underside; dry, the gate; a
+    thunder's wind put where the third belongs throws the ball away from the sun, and the third put on a thunder's
+    arc finds no thunder. (The first two winds throw alike: either may take either thunder's arc.)"""
+    feet = -8.0
+    in1 = (-9.6, feet + 0.55)
+    out1, out1_rot, out1_force = (8.6, -3.0), 100, 9.0
+    catch1 = flight(out1, out1_force, out1_rot, 0.25)
+    in2, rot1 = (-6.6, -2.8), 62
+    push1 = throw_speed(catch1, in2, rot1)
+    lit = flight(catch1, push1, rot1, 0.3)
+    out2, out2_rot, out2_force = (6.4, -12.4), 8, 13.0
+    plank = flight(out2, out2_force, out2_rot, 0.22)
+    catch2 = flight(out2, out2_force, out2_rot, 0.62)
+    rot2 = 58
+    push2 = throw_speed(catch2, in1, rot2)
+    wet = flight(catch2, push2, rot2, 0.7)
+    gate = flight(out1, out1_force, out1_rot, 0.7)
+    ch_rot, lift = 133, 9.0
+    ch = along(gate, ch_rot, -2.9)
+    ride = along(ch, ch_rot, 1.8 + 1.0)
+    catch3 = next(flight(ride, lift, ch_rot, t / 100) for t in range(200)
+                  if math.dist(flight(ride, lift, ch_rot, t / 100), ch) > 4.3)
+    rot3 = 40
+    sun = (-11.0, -10.6)
+    push3 = throw_speed(catch3, sun, rot3)
+    top3 = apex(catch3, push3, rot3)
+    hub = (top3[0], top3[1] - BLADE_CLEAR - 0.1)
+    check_clear(catch3, push3, rot3, hub, until=sun[1] - 1)
+    for start, force, rot, goes, why in ((catch1, push1, rot1, in2, "the first wind's throw"),
+                                         (catch2, push2, rot2, in1, "the second wind's throw")):
+        check_misses(start, force, rot, sun, 1.2 + 0.6, until=goes[1], why=why)
+        for k in range(-6, 7):
+            check_misses(start, force, rot, along(ch, ch_rot, k * 0.5), 0.8 + 0.6, until=goes[1], why=why)
+        check_misses(start, force, rot, hub, BLADE_CLEAR, until=goes[1], why=why)
+    check_misses(catch1, push1, rot1, wet, FIRE_CATCH + 0.6, until=-13, why="the first wind's throw")
+    check_misses(catch2, push2, rot2, lit, FIRE_CATCH + 0.6, until=-13, why="the second wind's throw")
+    check_misses(catch2, push2, rot2, in2, ENTRY_CATCH + 0.4, until=-13, why="the second wind's throw")
+    check_misses(out1, out1_force, out1_rot, lit, FIRE_CATCH + 0.6, within=0.7, why="the first exit's throw")
+    check_misses(out1, out1_force, out1_rot, wet, FIRE_CATCH + 0.6, within=0.7, why="the first exit's throw")
+    check_misses(out2, out2_force, out2_rot, wet, FIRE_CATCH + 0.6, within=0.62, why="the second exit's throw")
+    check_misses(out2, out2_force, out2_rot, catch3, WIND_CATCH + 0.5, within=0.62, why="the second exit's throw")
+    for k in range(-6, 7):
+        check_misses(out2, out2_force, out2_rot, along(ch, ch_rot, k * 0.5), 0.8 + 0.6, within=0.62, why="the second exit's throw")
+    objects = [
+        T.ledge("Ledge Start", -11.3, feet),
+        crow_tengu(-12.3, feet, "right"), crow_ball(-12.3, feet),
+        entry("Thunder In 1", *in1, bind=0, mark=1),
+        exit_("Thunder Out 1", *out1, out1_rot, out1_force, bind=0, mark=1),
+        entry("Thunder In 2", *in2, bind=1, turn=-1, mark=2),
+        exit_("Thunder Out 2", *out2, out2_rot, out2_force, bind=1, mark=2),
+        T.ledge("Ledge Exit 2", out2[0], out2[1] - 0.6),
+        bridge_barricade("Plank", plank[0], plank[1] + 0.9),
+        fire(1, *lit, movable=False),
+        water(1, *wet, 4, movable=False),
+        channel(1, *ch, rotation=ch_rot, force=lift),
+        blade("Blade", *hub, turn=1, seconds=3.0),
+        goal("sun", *sun),
+        shard(*flight(catch1, push1, rot1, 0.62)),
+        shard(*flight(catch3, push3, rot3, 0.3)),
+        wind(1, 11.4, -10.2, push1, rot1),
+        wind(2, 11.4, -12.4, push2, rot2),
+        wind(3, 9.2, -12.4, push3, rot3),
+        floor_thorns(),
+    ]
+    return level(CH, 5, "sun", objects, [(1, catch1), (2, catch2), (3, catch3)], crow=True)
+
+
+LEVELS = {1: level_1, 2: level_2, 3: level_3, 4: level_4, 5: level_5}
 
 if __name__ == "__main__":
     write_chapter(CH, LEVELS, sys.argv[1:])

@@ -38,7 +38,8 @@ public class ChapterSelectTests
     [InlineData("Chapter 03", 7, "-----")]
     [InlineData("Chapter 03", 60, "ooooo")]
     [InlineData("Chapter 03", 14, "ooooo")]
-    [InlineData("Chapter 12", 60, "ooo--")] // levels this build does not hold yet stay closed
+    [InlineData("Chapter 12", 60, "ooooo")]
+    [InlineData("Chapter 12", 57, "ooo--")]
     public void Progress_opens_the_level_buttons(string chapter, int stage, string open)
     {
         var (world, c) = Open(chapter, stage);
