@@ -165,16 +165,17 @@ def level_3():
 
 
 def level_4():
-    """Twice round. The Tengu rolls into the thunder on its ledge; the exit low on the right throws it up a long
+    """Twice round. The Tengu rolls back into the thunder on its ledge; the exit low on the right throws it up a long
     arc over a low barricade and down into the shut gate of a water channel lying along the arc's fall. The first
     wind, early on the arc, throws it back high through a chained fire into the thunder; the second time the
     burning ball burns the barricade and meets the second wind beyond it, which throws it back through a chained
     drop of water; the third time, wet, it passes both spent winds and the barricade's place, the gate opens and
     the current throws it down to the sun. Without the second wind the ball reaches the gate dry; with the winds
     swapped, neither throw finds the thunder; without the first the ball strikes the barricade unlit."""
-    feet = -5.0
-    into = (-9.6, feet + 0.55)
-    out, out_rot, out_force = (10.2, -12.0), 36, 12.6
+    # 12-1's road, raised and drawn in: the same first round, a different land around it.
+    feet = -3.6
+    into = (-8.8, feet + 0.55)
+    out, out_rot, out_force = (10.6, -10.6), 36, 12.6
     catch1 = flight(out, out_force, out_rot, 0.3)
     rot1 = 42
     push1 = throw_speed(catch1, into, rot1)
@@ -200,8 +201,8 @@ def level_4():
     for prop in (lit, wet, into):
         check_misses(out, out_force, out_rot, prop, FIRE_CATCH + 0.6, within=1.68, why="the exit's arc")
     objects = [
-        T.ledge("Ledge Start", -11.3, feet),
-        tengu(-12.3, feet, "right"), ball(-12.3, feet),
+        T.ledge("Ledge Start", into[0] + 1.2, feet),
+        tengu(into[0] + 2.0, feet, "left"), ball(into[0] + 2.0, feet),
         entry("Thunder In", *into),
         T.ledge("Ledge Exit", out[0] + 0.9, out[1] - 0.6),
         exit_("Thunder Out", *out, out_rot, out_force),
@@ -211,7 +212,7 @@ def level_4():
         T.column("Column", stakes[0], foot),
         channel(1, *ch, rotation=ch_rot, force=lift),
         goal("sun", *sun),
-        shard(*flight(catch2, push2, rot2, 0.7)),
+        shard(*flight(catch2, push2, rot2, 0.5)),
         shard(*flight(ride, lift, ch_rot, 0.25)),
         wind(1, 4.6, -12.6, push1, rot1),
         wind(2, 7.4, -12.6, push2, rot2),

@@ -149,8 +149,8 @@ public class SceneSwitchTests
         using var world = GameFixture.NewWorld();
         world.LoadSceneNow("0 Loading");
         world.Run(1.5f);
-        Assert.False(world.HasScene("Chapter 12 5"));
-        ConLoading.Switch("Chapter 12 5", "4 Game Scene Menu", "1 Logo", "");
+        Assert.False(world.HasScene("Chapter 13 1"));
+        ConLoading.Switch("Chapter 13 1", "4 Game Scene Menu", "1 Logo", "");
         world.Run(1.5f);
         Assert.True(SceneManager.IsLoaded("2 Menu"));
         Assert.False(SceneManager.IsLoaded("4 Game Scene Menu"));
