@@ -182,7 +182,7 @@ def level_4():
     lit = flight(catch1, push1, rot1, 0.55)
     stakes, height = flight(out, out_force, out_rot, 1.12), 1.4
     catch2 = flight(out, out_force, out_rot, 1.4)
-    rot2 = 48
+    rot2 = 40
     push2 = throw_speed(catch2, into, rot2)
     wet = flight(catch2, push2, rot2, 0.3)
     gate = flight(out, out_force, out_rot, 1.68)
