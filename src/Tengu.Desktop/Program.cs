@@ -47,6 +47,11 @@ public static class Program
             var contentRoot = GameBoot.FindContentRoot();
             var content = GameBoot.OpenContent(contentRoot);
             FrameProbe.Instance.Mark("content open");
+            if (options.Command == "soak")
+            {
+                folder.Dispose();
+                return Soak(content, options);
+            }
             if (options.Command == "verify-levels")
             {
                 // Each level opens the store on its own; the folder's lock goes with it.
@@ -103,6 +108,18 @@ public static class Program
             folder.Dispose();
             Log.CloseFile();
         }
+    }
+
+    /// <summary>Random play, headless; 1 when it found an exception, a stuck state, a lost prop or a lost win.</summary>
+    static int Soak(Tengu.Engine.Content.ContentLibrary content, Options options)
+    {
+        Log.ToConsole = false;
+        if (options.Level != null && !content.HasScene(options.Level)) { Console.Error.WriteLine($"tengu: soak: no level {options.Level}"); return 2; }
+        int seed = options.Seed ?? Random.Shared.Next();
+        Console.WriteLine($"soak: seed {seed}, {options.SoakSeconds:0} s, {(options.Level ?? "every level")}");
+        var report = Tengu.Game.Tools.Soak.Run(content, options.SoakSeconds, seed, options.Level, p => Console.WriteLine("  " + p));
+        Console.WriteLine(report.Summary(options.SoakSeconds, seed));
+        return report.Clean ? 0 : 1;
     }
 
     /// <summary>Plays the levels headless with their reference arrangements; 1 when any is lost or misses a shard.</summary>

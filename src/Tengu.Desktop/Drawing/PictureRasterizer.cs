@@ -8,11 +8,14 @@ public sealed class PictureRasterizer : IDisposable
 {
     readonly string contentRoot;
     readonly Dictionary<string, (SKSvg Owner, SKPicture Picture)> pictures = new(StringComparer.Ordinal);
+    readonly List<Task> preloads = new();
+    volatile bool closing;
 
     public PictureRasterizer(string contentRoot) => this.contentRoot = contentRoot;
 
     SKPicture Picture(string path)
     {
+        ObjectDisposedException.ThrowIf(closing, this);
         lock (pictures)
             if (pictures.TryGetValue(path, out var p)) return p.Picture;
         // Read outside the lock, so a picture wanted now never waits behind others being read ahead.
@@ -35,14 +38,18 @@ public sealed class PictureRasterizer : IDisposable
     public Task Preload(IEnumerable<string> paths)
     {
         var list = paths.Distinct().ToArray();
-        return Task.Run(() =>
+        var task = Task.Run(() =>
         {
             foreach (var p in list)
             {
+                // Quitting while this still reads: stop, rather than read into pictures being freed.
+                if (closing) return;
                 try { Picture(p); }
                 catch (Exception e) when (e is IOException or InvalidDataException) { } // the real draw reports it
             }
         });
+        lock (preloads) preloads.Add(task);
+        return task;
     }
 
     /// <summary>
@@ -78,8 +85,14 @@ public sealed class PictureRasterizer : IDisposable
         }
     }
 
+    /// <summary>Frees the pictures once the reading ahead has stopped (the game may quit at any moment, even its first).</summary>
     public void Dispose()
     {
+        closing = true;
+        Task[] running;
+        lock (preloads) running = preloads.ToArray();
+        try { Task.WaitAll(running); }
+        catch (AggregateException) { } // a worker that failed has stopped as well
         foreach (var (owner, picture) in pictures.Values)
         {
             picture.Dispose();

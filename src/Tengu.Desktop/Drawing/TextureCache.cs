@@ -280,6 +280,9 @@ public sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
+        // Workers still rasterising ahead use the pictures, which are freed after this.
+        try { prewarm?.Wait(); }
+        catch (AggregateException) { }
         foreach (var e in sprites.Values) e.Texture.Dispose();
         foreach (var e in textEntries.Values) e.Texture.Dispose();
         sprites.Clear();

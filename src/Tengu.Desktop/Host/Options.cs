@@ -18,8 +18,12 @@ public sealed record Options
     public bool Help { get; init; }
     /// <summary>A tool to run instead of the window ("verify-levels").</summary>
     public string? Command { get; init; }
-    /// <summary>The one level verify-levels plays (all when null).</summary>
+    /// <summary>The one level verify-levels or soak plays (all when null).</summary>
     public string? Level { get; init; }
+    /// <summary>How long soak plays, in seconds of real time.</summary>
+    public double SoakSeconds { get; init; } = 60;
+    /// <summary>The seed soak draws its play from (a random one when not given).</summary>
+    public int? Seed { get; init; }
     /// <summary>verify-levels measures each level's difficulty instead of only proving it.</summary>
     public bool Measure { get; init; }
 
@@ -54,7 +58,7 @@ public sealed record Options
         int first = 0;
         if (args.Count > 0 && !args[0].StartsWith('-'))
         {
-            if (args[0] != "verify-levels") throw new FormatException($"unknown command '{args[0]}'");
+            if (args[0] is not ("verify-levels" or "soak")) throw new FormatException($"unknown command '{args[0]}'");
             o = o with { Command = args[0] };
             first = 1;
         }
@@ -89,6 +93,15 @@ public sealed record Options
                     break;
                 }
                 case "--level" when o.Command != null: o = o with { Level = Value() }; break;
+                case "--seconds" when o.Command == "soak": o = o with { SoakSeconds = Seconds(a, Value()) }; break;
+                case "--seed" when o.Command == "soak":
+                {
+                    var v = Value();
+                    if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                        throw new FormatException($"--seed wants a whole number, not '{v}'");
+                    o = o with { Seed = seed };
+                    break;
+                }
                 case "--measure" when o.Command != null: o = o with { Measure = true }; break;
                 case "--start-at": o = o with { StartAt = Value() }; break;
                 case "--view-scene": o = o with { ViewScene = Value() }; break;

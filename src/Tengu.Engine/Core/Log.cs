@@ -28,6 +28,12 @@ public static class Log
         lock (Gate) { file?.Dispose(); file = null; }
     }
 
+    /// <summary>Error lines written so far in this process (a soak counts the ones its play caused).</summary>
+    public static int ErrorCount => errorCount;
+    /// <summary>The newest error line, "" before any.</summary>
+    public static string LastError { get; private set; } = "";
+    static int errorCount;
+
     public static void Info(string message) => Write("info", message);
     public static void Warn(string message) => Write("warn", message);
     public static void Error(string message) => Write("error", message);
@@ -37,6 +43,7 @@ public static class Log
         string line = $"{DateTime.Now:HH:mm:ss.fff} [{level}] {message}";
         lock (Gate)
         {
+            if (level == "error") { errorCount++; LastError = line; }
             Recent.Add(line);
             if (Recent.Count > 500) Recent.RemoveRange(0, 100);
             if (ToConsole) (level == "info" ? Console.Out : Console.Error).WriteLine(line);

@@ -217,6 +217,26 @@ public sealed class InputState
         return best;
     }
 
+    /// <summary>
+    /// Whether a picture that takes touches lies over the screen point on a drawn canvas that takes touches at all,
+    /// whether its touches are open at this moment or not (a menu closed for a moment still covers what is under it).
+    /// </summary>
+    public bool UnderCanvas(World world, Vector2 screen)
+    {
+        canvasScratch.Clear();
+        world.FindAll(canvasScratch);
+        var point = new Vector2(screen.X - Screen.ReferenceWidth / 2f, screen.Y - Screen.ReferenceHeight / 2f);
+        foreach (var canvas in canvasScratch)
+        {
+            if (!canvas.Enabled || canvas.GameObject.GetComponent<GraphicRaycaster>() == null) continue;
+            graphics.Clear();
+            canvas.GameObject.GetComponentsInChildren(graphics);
+            foreach (var g in graphics)
+                if (g.RaycastTarget && g.IsActiveAndEnabled && g.Contains(point)) return true;
+        }
+        return false;
+    }
+
     GameObject? PickCanvas(World world, Vector2 screen)
     {
         canvasScratch.Clear();

@@ -88,6 +88,15 @@ public sealed class ConLoading : Component, IApplicationPauseHandler
     /// <summary>Moves between scenes; each name may be empty for "none". Unloads come before loads, A before B.</summary>
     public IEnumerator SwitchTheScene(string loadSceneName_A, string loadSceneName_B, string unLoadSceneName_A, string unLoadSceneName_B)
     {
+        // One switch at a time: a second one (a leave button pressed twice, two buttons at once) would load and
+        // unload the same scenes twice over the first. It is refused; the first goes on.
+        if (switching)
+        {
+            Log.Warn($"switch to \"{loadSceneName_A}\" + \"{loadSceneName_B}\" asked while another runs: refused");
+            RefusedSwitches++;
+            yield break;
+        }
+        switching = true;
         androidBackSwitch = false;
         androidBackPlayScene = BackKeyMode.None;
         SceneManager.UnloadUnusedAssets();
@@ -194,6 +203,7 @@ public sealed class ConLoading : Component, IApplicationPauseHandler
     {
         loadName_A = loadName_B = unloadName_A = unloadName_B = "";
         yield return null;
+        switching = false;
         string? owner = SceneManager.IsLoaded("1 Logo") ? "Scripts Logo"
             : SceneManager.IsLoaded("2 Menu") ? "Scripts Menu"
             : SceneManager.IsLoaded("3 Story") ? "Scripts Story"
@@ -322,8 +332,35 @@ public sealed class ConLoading : Component, IApplicationPauseHandler
         notice.SetActive(false);
     }
 
-    /// <summary>Whether a switch is under way (the four names are set only then).</summary>
-    public bool IsSwitching => loadName_A.Length + loadName_B.Length + unloadName_A.Length + unloadName_B.Length > 0
+    bool switching;
+
+    /// <summary>
+    /// Abandons the switch under way as if it had ended: no routine or curtain fade goes on, the loader takes a new
+    /// switch. The game never does this; tests that build their scenes by hand beside the loader do.
+    /// </summary>
+    internal void StopSwitch()
+    {
+        StopAllCoroutines();
+        if (canvasLoadingScene != null)
+        {
+            TweenExtensions.Kill(Spinner);
+            Spinner.GameObject.SetActive(false);
+            TweenExtensions.Kill(Curtain);
+            Curtain.Color = CellLib.gradientInColor;
+            Curtain.GameObject.SetActive(false);
+        }
+        loadName_A = loadName_B = unloadName_A = unloadName_B = "";
+        switching = false;
+    }
+
+    /// <summary>Switches asked for while one ran, and refused.</summary>
+    public int RefusedSwitches { get; private set; }
+
+    /// <summary>Whether the loader of the running game is between scenes (a leave button then does nothing).</summary>
+    public static bool SwitchRunning => GameObject.Find(ObjectName)?.GetComponent<ConLoading>()?.IsSwitching == true;
+
+    /// <summary>Whether a switch is under way, from its first step to its hand-over.</summary>
+    public bool IsSwitching => switching || loadName_A.Length + loadName_B.Length + unloadName_A.Length + unloadName_B.Length > 0
                                || (curtain?.GameObject.ActiveSelf == true && curtain.Color.a > 0);
 
     /// <summary>On pause and resume the main menu is set to open at the chapter of the next level to play.</summary>

@@ -140,9 +140,27 @@ public sealed partial class ConGameScene
         }
         int r = GameServices.Random.Range(0, max + 1);
         yield return TeleportDelay;
-        if (bind < 0 || bind > 10) yield break;
+        if (bind < 0 || bind > 10 || max > 5) { Init(); yield break; }
         var target = CellLib.mineOutProps[bind, r];
-        if (target == null || target.IsDestroyed) { Log.Warn($"thunder entry '{entry.Name}': no exit {bind}/{r}"); yield break; }
+        if (target == null || target.IsDestroyed)
+        {
+            // A bundle slot without its exit: one of the exits that exist, each as likely; none ends the attempt.
+            int present = 0;
+            for (int k = 0; k <= max; k++) if (CellLib.mineOutProps[bind, k] is { IsDestroyed: false }) present++;
+            if (present == 0)
+            {
+                Log.Warn($"thunder entry '{entry.Name}': no exit of bind id {bind}; the attempt ends");
+                Init();
+                yield break;
+            }
+            int pick = GameServices.Random.Range(0, present);
+            for (int k = 0; k <= max; k++)
+            {
+                if (CellLib.mineOutProps[bind, k] is not { IsDestroyed: false }) continue;
+                if (pick-- == 0) { r = k; break; }
+            }
+            target = CellLib.mineOutProps[bind, r]!;
+        }
         var ball = ballPlayer!;
         TweenExtensions.Kill(ball.Transform);
         ball.Transform.Position = target.Transform.Position;
@@ -299,9 +317,53 @@ public sealed partial class ConGameScene
         SetPropOrders(prop, 27, 29, prop.Tag == PropTags.Water ? 28 : null);
         var p = prop.Transform.LocalPosition;
         prop.Transform.LocalPosition = new Vector3(p.X, p.Y, CellLib.propsMoveNumber * -0.001f);
-        var over = CellLib.tmpPropsCollider;
-        if (over != null && !over.IsDestroyed && over.Tag == PropTags.MineOut)
-            prop.Transform.TweenLocalMove(DropTarget(over.Transform.LocalPosition), 0.5f);
+        // The exit this prop lies on, by its own overlaps: the shared last-overlap may name an exit another prop
+        // (a chained one, say) has lain on since the level started.
+        var over = prop.GetComponent<OverlapRecorder>()?.ExitInside;
+        if (over != null)
+            prop.Transform.TweenLocalMove(Pickable(prop, DropTarget(over.Transform.LocalPosition)), 0.5f);
+        else
+        {
+            var at = prop.Transform.LocalPosition;
+            var inside = Pickable(prop, at);
+            if (inside != at) prop.Transform.TweenLocalMove(inside, 0.25f).SetEase(Ease.OutQuad);
+        }
+    }
+
+    /// <summary>
+    /// A place near <paramref name="local"/> (the prop's local position) where a finger can pick the prop again: on
+    /// the screen and under no part of the menu (the lever, the hidden panel, a card, a button). A prop let go off
+    /// the stage or under the menu glides back along the way to the stage's middle.
+    /// </summary>
+    Vector3 Pickable(GameObject prop, Vector3 local)
+    {
+        var camera = menu.Get()?.mainCamera?.GetComponent<Camera>();
+        var world = World.Current;
+        if (camera == null || world == null) return local;
+        var parent = prop.Transform.Parent;
+        var start = parent == null ? local : new Vector3(parent.TransformPoint(new Vector2(local.X, local.Y)), local.Z);
+        var middle = new Vector2(camera.Transform.Position.X, camera.Transform.Position.Y);
+        if (CanPickAt(world, camera, new Vector2(start.X, start.Y))) return local;
+        for (int i = 1; i <= 80; i++)
+        {
+            var p = Vector2.Lerp(new Vector2(start.X, start.Y), middle, i / 80f);
+            if (!CanPickAt(world, camera, p)) continue;
+            // A little further in, so the whole prop (not only its centre) is clear of the edge.
+            var q = Vector2.Lerp(new Vector2(start.X, start.Y), middle, Math.Min(1, (i + 3) / 80f));
+            var target = CanPickAt(world, camera, q) ? q : p;
+            return new Vector3(parent == null ? target : parent.InverseTransformPoint(target), local.Z);
+        }
+        return local;
+    }
+
+    /// <summary>A finger at this world point would reach the stage: on the screen, and no menu picture takes it first.</summary>
+    static bool CanPickAt(World world, Camera camera, Vector2 point)
+    {
+        const float Margin = 40;
+        var screen = camera.WorldToScreen(point);
+        if (!(screen.X >= Margin && screen.X <= Screen.ReferenceWidth - Margin && screen.Y >= Margin && screen.Y <= Screen.ReferenceHeight - Margin))
+            return false;
+        return !world.Pointers.UnderCanvas(world, screen);
     }
 
     /// <summary>Where a prop dropped on a thunder exit glides to: 1.2 units diagonally toward the stage's middle.</summary>

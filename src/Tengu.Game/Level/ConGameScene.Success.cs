@@ -50,7 +50,8 @@ public sealed partial class ConGameScene
         clound?.SetActive(true);
         clound?.GetComponent<Animator>()?.SetTrigger("Run");
         ControlRaycaster(InputGate.Closed);
-        RecordProgress(CellLib.touchMenuButton ?? LevelName);
+        // The level won is this scene's own: a leave button pressed meanwhile has already changed the current place.
+        RecordProgress(LevelName);
         yield return SuccessHold;
         ball.SetActive(false);
         CellLib.tmpProps?.Transform.Parent?.GameObject.SetActive(false);

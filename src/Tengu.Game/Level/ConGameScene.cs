@@ -111,6 +111,8 @@ public sealed partial class ConGameScene : Component
             }
         }
         SetWaterGates(true);
+        // A burning ball that entered a channel switched the channel itself off; the next attempt needs it back.
+        foreach (var channel in GameObject.FindGameObjectsWithTag(PropTags.WaterAisle)) SetBoxEnabled(channel, true);
         foreach (var debris in tmpDebris)
         {
             debris.GetComponent<Animator>()?.SetTrigger("DebrisInit");
@@ -239,5 +241,38 @@ public sealed partial class ConGameScene : Component
     readonly FoundByName<ConGameSceneMenu> menu = new(ConGameSceneMenu.ObjectName);
 
     /// <summary>The input gate of the in-level menu (an <see cref="InputGate"/> text).</summary>
-    internal void ControlRaycaster(string text) => menu.Get()?.ControlRaycaster(text);
+    internal void ControlRaycaster(string text)
+    {
+        LastGate = text;
+        menu.Get()?.ControlRaycaster(text);
+    }
+
+    /// <summary>An attempt runs: the Tengu has turned (or is turning) and the ball is not back at rest.</summary>
+    public bool Attempting => ballPlayer?.ActiveSelf == true || tenguPlayer?.GetComponent<Animator>()?.GetBool("Turned") == true;
+
+    /// <summary>The gate the level (its reset, launch, success or a tutorial step) set last; null before any.</summary>
+    public string? LastGate { get; private set; }
+
+    // ---- the ball outside the world ---------------------------------------------------------------------
+
+    /// <summary>
+    /// Where the ball can never come back from: past the stage's sides (nothing out there pushes it back), below it,
+    /// or absurdly high. A ball there ends the attempt as a death zone would, also in the untimed tutorials.
+    /// </summary>
+    public const float WorldHalfWidth = 20, WorldBottom = -25, WorldTop = 200;
+
+    public static bool OutsideWorld(Vector3 p) =>
+        !(p.X > -WorldHalfWidth && p.X < WorldHalfWidth && p.Y > WorldBottom && p.Y < WorldTop);
+
+    /// <summary>How many attempts ended because the ball left the world.</summary>
+    public int LostBalls { get; private set; }
+
+    protected override void FixedUpdate()
+    {
+        var ball = ballPlayer;
+        if (ball == null || !ball.ActiveSelf || Succeeded || !OutsideWorld(ball.Transform.Position)) return;
+        LostBalls++;
+        Log.Info($"{LevelName}: the ball left the world at ({ball.Transform.Position.X:0.#}, {ball.Transform.Position.Y:0.#}); the attempt ends");
+        Init();
+    }
 }

@@ -30,19 +30,26 @@ public sealed class EndAnimGameScene : Component
         else if (text == "GameMenuPauseEnd") PauseEnd();
     }
 
-    /// <summary>The gate a resume restores, from the picking mask saved when play was stopped.</summary>
-    public static string ResumeGate(int savedMask, string? place)
+    /// <summary>
+    /// The gate a resume (or the end of the lever's opening) restores, from the picking mask saved when play was
+    /// stopped. In the first two tutorials it is the gate the tutorial set last (<paramref name="levelGate"/>): cards
+    /// tapped through quickly, before the opening ended, must not be undone by it, or the props stay untouchable.
+    /// A pause taken during an attempt that has ended since (the resume's end heard twice, a reset in between) goes
+    /// back to arranging, not to the attempt's gate, under which nothing could be touched again.
+    /// </summary>
+    public static string ResumeGate(int savedMask, string? place, string? levelGate = null, bool attempting = true)
     {
-        if (savedMask == InputGate.ArrangingMask) return InputGate.Arranging;
-        if (savedMask == InputGate.AttemptMask) return InputGate.Attempt;
         bool tutorial = (place == "Chapter 01 1" && Prefs.GetBool("teaching_Game[1-1]"))
                         || (place == "Chapter 01 2" && Prefs.GetBool("teaching_Game[1-2]"));
-        return tutorial ? InputGate.MenuOnly : InputGate.Arranging;
+        if (savedMask == InputGate.ArrangingMask) return InputGate.Arranging;
+        if (savedMask == InputGate.AttemptMask && attempting) return InputGate.Attempt;
+        return tutorial ? levelGate ?? InputGate.MenuOnly : InputGate.Arranging;
     }
 
     void ResumeEnd()
     {
-        menu.Get()?.ControlRaycaster(ResumeGate(ConGameSceneMenu.mainCameraEventMask, CellLib.touchMenuButton));
+        var level = controller.Get();
+        menu.Get()?.ControlRaycaster(ResumeGate(ConGameSceneMenu.mainCameraEventMask, CellLib.touchMenuButton, level?.LastGate, level?.Attempting ?? true));
         if (Time.timeScale != 0.0001f) Time.timeScale = 1;
         ConLoading.androidBackPlayScene = BackKeyMode.Pause;
         ConLoading.androidBackSwitch = true;

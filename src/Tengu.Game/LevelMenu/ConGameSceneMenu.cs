@@ -88,6 +88,9 @@ public sealed partial class ConGameSceneMenu : Component, ILevelEntry
     /// <summary>Every other button of the menu scene, by its id text.</summary>
     public void TouchButton(string str)
     {
+        // A button that leaves, pressed while the level is already being left, would change the current place
+        // under the switch that runs.
+        if (str != "Music" && ConLoading.SwitchRunning) return;
         string current = CellLib.touchMenuButton ?? "";
         switch (str)
         {

@@ -30,10 +30,24 @@ public class OptionsTests
     [InlineData("--start-at", "Chapter 01 6")]
     [InlineData("--start-at", "3 Story CG 13")]
     [InlineData("--data-dir", "--fullscreen")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--data-dir", "  ")]
+    [InlineData("soak", "--seconds", "long")]
+    [InlineData("soak", "--seed", "1.5")]
+    [InlineData("soak", "--level", "Chapter 13 1")]
+    [InlineData("--seed", "3")]
     public void A_bad_option_or_value_is_refused_with_a_message(params string[] args)
     {
         var e = Assert.Throws<FormatException>(() => Options.Parse(args));
         Assert.Contains(args[0], e.Message + " " + string.Join(" ", args));
+    }
+
+    [Fact]
+    public void The_soak_reads_its_seconds_seed_and_level()
+    {
+        var o = Options.Parse(new[] { "soak", "--seconds", "600", "--seed", "-42", "--level", "Chapter 03 4" });
+        Assert.Equal(("soak", 600d, -42, "Chapter 03 4"), (o.Command, o.SoakSeconds, o.Seed, o.Level));
+        Assert.Null(Options.Parse(new[] { "soak" }).Seed);
     }
 
     [Theory]

@@ -80,6 +80,38 @@ public class WindowSmokeTests
     }
 
     [Fact]
+    public void Quitting_at_the_very_first_frame_is_clean()
+    {
+        // The pictures read ahead on worker threads must not be freed under them.
+        var dir = Directory.CreateTempSubdirectory("tengu-quit-").FullName;
+        try
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                var (code, output) = RunTengu("--data-dir", dir, "--exit-after", "0");
+                Assert.True(code == 0, $"run {i}: exit {code}\n{output}");
+            }
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Theory]
+    [InlineData("", "needs a folder, not an empty text")]
+    [InlineData("{file}", "is a file, not a folder")]
+    public void A_data_folder_that_cannot_be_one_is_a_clear_error(string dataDir, string said)
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            var (code, output) = RunTengu("--data-dir", dataDir.Replace("{file}", file, StringComparison.Ordinal), "--exit-after", "0");
+            Assert.Equal(2, code);
+            Assert.Contains(said, output);
+            Assert.DoesNotContain("   at ", output);
+        }
+        finally { File.Delete(file); }
+    }
+
+    [Fact]
     public void A_bad_option_exits_two_with_a_message()
     {
         var (code, output) = RunTengu("--windowed", "huge");

@@ -26,6 +26,19 @@ public class PropRuleTests
         ("Entry", "level/thunder_in", new Vector2(-6, -12)),
         ("Exit", "level/thunder_out", new Vector2(6, -12)));
 
+    /// <summary>
+    /// The fixture has no ground and no walls: a launched ball is held still in the air, or it would leave the world
+    /// (which ends the attempt) while a test looks at something else; and the end of the Tengu's turn does not
+    /// launch it again.
+    /// </summary>
+    static void Park(LevelFixture f)
+    {
+        var body = f.Ball.GetComponent<Rigidbody2D>()!;
+        body.GravityScale = 0;
+        body.Velocity = Vector2.Zero;
+        f.Level.tenguPlayer!.GetComponent<Animator>()!.SetBool("Turned", false);
+    }
+
     static bool Solid(GameObject o) => o.GetComponent<BoxCollider2D>() is { Enabled: true, IsTrigger: false };
     static bool GatesClosed(GameObject channel) => Enumerable.Range(0, 4).All(i => channel.Transform.GetChild(i).GameObject.GetComponent<BoxCollider2D>()!.Enabled);
 
@@ -91,6 +104,7 @@ public class PropRuleTests
         using var f = Everything();
         f.Level.TouchTheTengu();
         f.Level.ForceTheBall();
+        Park(f);
         f.World.Step(0.02f);
         Assert.Equal("BallStatus_Standby", f.Status);
         f["Water"].GetComponent<SettingWater>()!.waterStatusTime = 2;
@@ -356,7 +370,9 @@ public class PropRuleTests
         using var f = Everything();
         f.Level.TouchTheTengu();
         int resets = f.Level.ResetCount;
-        f.World.Run(5f, 0.05f);
+        float launched = f.World.RunUntil(() => f.Ball.ActiveSelf, 3, 0.05f);
+        Park(f);
+        f.World.Run(5f - launched, 0.05f);
         Time.timeScale = 0;
         f.World.Run(60f, 0.05f);
         Time.timeScale = 1;

@@ -21,7 +21,7 @@ public class ChapterSelectTests
         Prefs.SetIntArray(PrefKeys.save_story, story ?? new int[60]);
         world.LoadSceneNow("0 Loading");
         world.Step(0.02f);
-        GameObject.Find(ConLoading.ObjectName)!.GetComponent<ConLoading>()!.StopAllCoroutines();
+        GameObject.Find(ConLoading.ObjectName)!.GetComponent<ConLoading>()!.StopSwitch();
         CellLib.touchMenuButton = chapter;
         world.LoadSceneNow("3 Chapter");
         world.LoadSceneNow(chapter);

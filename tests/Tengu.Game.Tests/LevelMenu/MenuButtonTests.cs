@@ -35,8 +35,7 @@ public class MenuButtonTests
         var menu = GameObject.Find(ConGameSceneMenu.ObjectName)!.GetComponent<ConGameSceneMenu>()!;
         var loader = GameObject.Find(ConLoading.ObjectName)!.GetComponent<ConLoading>()!;
         // The loader's own first switch (to the title) is not part of these cases.
-        loader.StopAllCoroutines();
-        loader.loadName_A = loader.loadName_B = loader.unloadName_A = loader.unloadName_B = "";
+        loader.StopSwitch();
         return (world, menu, loader);
     }
 

@@ -52,7 +52,7 @@ public sealed class LevelFixture : IDisposable
         World = GameFixture.NewWorld(fixtures);
         World.LoadSceneNow("0 Loading");
         World.Step(0.02f);
-        GameObject.Find(global::Tengu.Game.Flow.ConLoading.ObjectName)!.GetComponent<global::Tengu.Game.Flow.ConLoading>()!.StopAllCoroutines();
+        GameObject.Find(global::Tengu.Game.Flow.ConLoading.ObjectName)!.GetComponent<global::Tengu.Game.Flow.ConLoading>()!.StopSwitch();
         World.LoadSceneNow(levelName);
         World.Step(0.02f);
         Level = GameObject.Find(ConGameScene.ObjectName)!.GetComponent<ConGameScene>()!;
