@@ -127,10 +127,14 @@ public sealed class TextureCache : IDisposable
         return new Raster(key, pixels, PictureCoverage.Of(pixels.AsSpan(0, key.W * key.H * 4), key.W, key.H));
     }
 
+    /// <summary>Workers rasterising now: the pictures they read must outlive them (the game may quit at its first frame).</summary>
+    int workers;
+
     /// <summary>Rasterises on a worker; the result is picked up at the start of a later frame.</summary>
     void Request((string Path, int W, int H) key)
     {
         if (sprites.ContainsKey(key) || ready.ContainsKey(key) || !pending.Add(key)) return;
+        Interlocked.Increment(ref workers);
         Task.Run(() =>
         {
             try { finished.Enqueue(RasterizeNow(key)); }
@@ -139,6 +143,7 @@ public sealed class TextureCache : IDisposable
                 // No texture comes of it: the main thread draws it itself when wanted, and reports the fault then.
                 finished.Enqueue(new Raster(key, null!, null!));
             }
+            finally { Interlocked.Decrement(ref workers); }
         });
     }
 
@@ -281,8 +286,7 @@ public sealed class TextureCache : IDisposable
     public void Dispose()
     {
         // Workers still rasterising ahead use the pictures, which are freed after this.
-        try { prewarm?.Wait(); }
-        catch (AggregateException) { }
+        SpinWait.SpinUntil(() => Volatile.Read(ref workers) == 0, 10_000);
         foreach (var e in sprites.Values) e.Texture.Dispose();
         foreach (var e in textEntries.Values) e.Texture.Dispose();
         sprites.Clear();
