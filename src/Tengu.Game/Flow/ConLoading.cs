@@ -90,13 +90,14 @@ public sealed class ConLoading : Component, IApplicationPauseHandler
     {
         // One switch at a time: a second one (a leave button pressed twice, two buttons at once) would load and
         // unload the same scenes twice over the first. It is refused; the first goes on.
-        if (switching)
+        if (switching && switchWatch is { IsDone: false })
         {
             Log.Warn($"switch to \"{loadSceneName_A}\" + \"{loadSceneName_B}\" asked while another runs: refused");
             RefusedSwitches++;
             yield break;
         }
         switching = true;
+        switchWatch = StartCoroutine(WatchSwitch());
         androidBackSwitch = false;
         androidBackPlayScene = BackKeyMode.None;
         SceneManager.UnloadUnusedAssets();
@@ -333,6 +334,16 @@ public sealed class ConLoading : Component, IApplicationPauseHandler
     }
 
     bool switching;
+    Coroutine? switchWatch;
+
+    /// <summary>
+    /// Lives as long as the switch: stopping the loader's routines (which the game never does, tests that build
+    /// their scenes by hand do) abandons the switch with it, so that the loader takes the next one.
+    /// </summary>
+    IEnumerator WatchSwitch()
+    {
+        while (switching) yield return null;
+    }
 
     /// <summary>
     /// Abandons the switch under way as if it had ended: no routine or curtain fade goes on, the loader takes a new
