@@ -167,28 +167,30 @@ def shut_channel(name, x, y, h=1.8):
 
 
 def level_5():
-    """The water's time runs out (a tutorial): the Tengu rolls through a chained drop and is wet, but the player's wind
-    must throw it over the wall, and by the time it comes down by the channel the drop's short time is over: the
-    channel is shut. A second drop where the Tengu lands makes it wet again, and the channel lifts it into the moon.
+    """The water's time runs out (a tutorial): the Tengu rolls left through a chained drop and is wet, but the
+    player's wind must throw it high over the column, and by the time it comes down into the channel's side the
+    drop's short time is over: the channel is shut. A second drop put on the way down makes it wet again, and the
+    channel lifts it into the moon. Near misses: no second drop, or one put early on the throw (it runs out too).
     The card shows it in pictures: a drop whose timer ring runs out, a dry Tengu at the shut channel; a fresh drop,
     a wet Tengu, the open channel."""
-    feet = -12.6
-    catch, over = (-4.3, -11.9), (-0.6, -5.9)
-    force = throw_speed(catch, over, -20)
-    top = apex(catch, force, -20)
-    drop, target = (8.8, -6.6), flight(catch, force, -20, 1.95)
+    feet = -7.0
+    ch = (-8.0, -9.0)
+    catch, rot = (1.2, feet - 0.6), 30
+    force = throw_speed(catch, current_of(*ch, 0), rot)
+    drop, target = (8.0, -11.4), flight(catch, force, rot, 1.6)
     objects = [
-        T.ground("Ground", feet),
-        tengu(-11.2, feet, "right"), ball(-11.2, feet),
-        water(1, -8.6, feet + 0.7, 1.5, movable=False),
-        T.wall("Wall", -0.6, feet + 1.9, buried=True),
-        channel(1, 6.0, feet + 3.0, force=14.5),
-        goal("moon", 5.7, -3.2),
-        shard(5.7, -5.6),
-        shard(*top),
-        wind(1, -9.6, -8.0, force, -20),
+        T.ledge("Ledge Start", 9.3, feet, long=True),
+        tengu(11.4, feet, "left"), ball(11.4, feet),
+        water(1, 9.4, feet + 0.7, 1.5, movable=False),
+        T.column("Wall", -2.0, -6.0),
+        T.ledge("Ledge Channel", ch[0], ch[1] - 3.0),
+        channel(1, *ch, force=14.5),
+        goal("moon", ch[0], -3.0),
+        shard(ch[0], -5.4),
+        shard(*apex(catch, force, rot)),
+        wind(1, 10.8, -11.4, force, rot),
         water(2, *drop, 3),
-        death_zone("死亡區", 0, -15.8, 26.67),
+        floor_thorns(),
     ]
     a = arrow_art()
     w, h = 7.4, 4.2
@@ -203,7 +205,7 @@ def level_5():
              arrow("Arrow 4", 0.75, -0.5, a),
              open_channel("Open Channel", 2.4, -0.55, 1.4)]
     teaching = group(TEACHING, [group("S1", [
-        picture_card("Card", "Chapter04 5 S1", -4.9, -3.25, w, h, icons),
+        picture_card("Card", "Chapter04 5 S1", 3.6, -2.6, w, h, icons),
         ring("Water Ring", drop, 3.0),
         route("Drag Route", "chapter04/route_4_5", tutorial_art.curve(drop, (target[0], target[1] + 1.3), 1.2)),
     ])], active=True)

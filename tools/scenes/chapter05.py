@@ -52,29 +52,30 @@ def level_1():
 
 
 def level_2():
-    """The Tengu rolls into the thunder entry at its ledge's end; the exit on the low right ledge throws the ball
-    straight up through a shard. A wind in that column throws it back to the sun over a blade that spins between
+    """The Tengu rolls left into the thunder entry at its ledge's end; the exit, low on the far left, throws the ball
+    straight up through a shard. A wind in that column throws it across to the sun over a blade that spins between
     them: placed low in the column the wind throws into the blade, placed high it clears it through the second
     shard."""
     feet = -6.0
-    into = (-9.6, feet + 0.55)
-    out, out_force = (9.0, -12.0), 11.0
-    catch, rot = (9.0, -7.4), 48
-    hub = (5.0, -9.4)
-    sun = (0.6, -7.8)
+    into = (6.0, feet + 0.55)
+    out, out_force = (-9.4, -12.4), 11.0
+    catch, rot = (-9.4, -8.0), -48
+    hub = (-5.2, -9.8)
+    sun = (-0.6, -8.2)
     push = throw_speed(catch, sun, rot)
     check_clear(catch, push, rot, hub, until=sun[1] - 1)
     objects = [
-        T.ledge("Ledge Start", -11.0, feet),
-        T.ledge("Ledge Exit", 10.3, -12.6),
-        tengu(-12.1, feet, "right"), ball(-12.1, feet),
+        T.ledge("Ledge Start", 7.5, feet),
+        T.ledge("Ledge Exit", -9.4, -13.0),
+        # Clear of the lever's reach in the top-right corner.
+        tengu(8.8, feet, "left"), ball(8.8, feet),
         entry("Thunder In", *into),
         exit_("Thunder Out", *out, 0, out_force),
-        blade("Blade", *hub, turn=-1, seconds=3.5),
+        blade("Blade", *hub, turn=1, seconds=3.5),
         goal("sun", *sun),
-        shard(out[0], -10.0),
+        shard(out[0], -10.4),
         shard(*flight(catch, push, rot, time_to_x(catch, push, rot, hub[0]))),
-        wind(1, 2.0, -3.5, push, rot),
+        wind(1, -3.0, -3.5, push, rot),
         floor_thorns(),
     ]
     return level(CH, 2, "sun", objects, [(1, catch)])

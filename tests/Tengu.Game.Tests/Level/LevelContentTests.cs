@@ -86,11 +86,6 @@ public sealed class LevelContentTests
     public static double Likeness(List<(string Kind, Vector2 At)> a, List<(string Kind, Vector2 At)> b) =>
         Math.Max(Shared(a, b, false), Shared(a, b, true)) / (double)Math.Max(1, Math.Min(a.Count, b.Count));
 
-    /// <summary>Pairs found as near copies that are still to be redesigned; the list only shrinks.</summary>
-    static readonly HashSet<(string, string)> AwaitingRedesign = new()
-    {
-        ("Chapter 04 1", "Chapter 04 5"), ("Chapter 02 5", "Chapter 05 2"),
-    };
 
     [Fact]
     public void No_two_levels_share_more_than_half_their_objects_at_the_same_place()
@@ -98,18 +93,14 @@ public sealed class LevelContentTests
         var levels = LevelVerifier.Levels(GameFixture.Content).ToList();
         var objects = levels.ToDictionary(l => l, PuzzleObjects);
         var copies = new List<string>();
-        var redesigned = new List<string>();
         for (int i = 0; i < levels.Count; i++)
             for (int j = i + 1; j < levels.Count; j++)
             {
                 double likeness = Likeness(objects[levels[i]], objects[levels[j]]);
-                bool waiting = AwaitingRedesign.Contains((levels[i], levels[j]));
-                if (likeness > 0.5 && !waiting)
+                if (likeness > 0.5)
                     copies.Add(string.Create(CultureInfo.InvariantCulture, $"{levels[i]} / {levels[j]}: {likeness:P0} of the objects at the same place"));
-                if (likeness <= 0.5 && waiting) redesigned.Add($"{levels[i]} / {levels[j]}");
             }
         Assert.True(copies.Count == 0, "near copies:\n" + string.Join("\n", copies));
-        Assert.True(redesigned.Count == 0, "no longer near copies (take them off the list):\n" + string.Join("\n", redesigned));
     }
 
     // The measure itself, on small layouts: the same place, a mirror image, and a layout moved by more than 0.6.
@@ -125,9 +116,6 @@ public sealed class LevelContentTests
         Assert.Equal(0.0, Likeness(a, moved));
         Assert.Equal(0.5, Likeness(a, half));
     }
-
-    /// <summary>Levels of the pairs above whose new layout is on its way; the checks below skip only them.</summary>
-    static readonly HashSet<string> BeingRedesigned = new();
 
     // ---- pictures at the start -------------------------------------------------------------------------------
 
@@ -146,7 +134,6 @@ public sealed class LevelContentTests
     /// <summary>Every picture of a level as it starts, with the prefab of the level object it belongs to.</summary>
     static List<Picture> Pictures(string level)
     {
-        if (BeingRedesigned.Contains(level)) return new List<Picture>();
         // A world installs the content's animation readers; the scene is only built, never run.
         using var world = GameFixture.NewWorld();
         var roots = GameFixture.Content.BuildScene(level);
@@ -285,7 +272,6 @@ public sealed class LevelContentTests
     {
         if (!BackdropLights.TryGetValue(int.Parse(level.AsSpan(8, 2), CultureInfo.InvariantCulture), out var light)) return;
         var pictures = Pictures(level);
-        if (pictures.Count == 0) return;
         var goal = pictures.First(p => p.Prefab is "level/goal_moon" or "level/goal_sun");
         float clear = Vector2.Distance(goal.Centre, light.At) - light.Radius - (goal.Max.X - goal.Min.X) / 2;
         Assert.True(clear >= 1.0f, string.Create(CultureInfo.InvariantCulture,
