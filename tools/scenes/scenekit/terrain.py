@@ -124,6 +124,7 @@ LANDS = {
     "07": Land("07", [0.95, 0.84, 0.8, 1]),    # the shrine's solemn vermilion-grey
     "08": Land("08", [1.0, 0.9, 0.84, 1]),     # dawn's rose gold
     "09": Land("09", [0.84, 0.93, 1.0, 1]),    # the frozen land's ice light (its slopes are ice slabs: `ice=True`)
+    "10": Land("10", art="sands"),             # wind-cut sandstone under drifted sand
     "11": Land("11", art="ruins"),             # dressed sandstone split by ember-lit cracks
     "12": Land("12", art="ancient"),           # old earth under worn flagstones, roots, ancient steles
 }

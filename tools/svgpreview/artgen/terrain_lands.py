@@ -1,7 +1,9 @@
-"""Terrain of the last two lands, drawn to the shapes and sizes of chapter 1's pieces (content/art/terrain/README.md)
+"""Terrain of the last lands, drawn to the shapes and sizes of chapter 1's pieces (content/art/terrain/README.md)
 so the same prefabs and colliders carry them: a ledge 288 x 72 (surface at y 12), a long ledge 576 x 72, a wall
 72 x 432 (top at y 13) and the ground 1920 x 144 (surface at y 22).
 
+- sands (chapter 10, the blazing sands): wind-cut amber sandstone in strata under a crust of drifted sand, its
+  ripples the way the wind blew; the wall is a banded pillar the sand has scoured narrow in places, a drift on top.
 - ruins (chapter 11, the cracked ruins): dressed sandstone blocks, chipped at the ends, split by ember-lit cracks;
   the wall is a column of stone drums with a flat broken top (no cap, so stacked columns read as one).
 - ancient (chapter 12, the thousand-year land): old earth under a crust of worn flagstones, roots threading through
@@ -195,6 +197,66 @@ def ancient_wall(seed):
     return svg(w, h, defs, "\n".join(b) + "\n")
 
 
+# ---------------------------------------------------------------- the blazing sands
+def sands_slab(w, h, top, seed):
+    """Wind-cut sandstone: amber strata under a crust of drifted sand, its ripples the way the wind blew."""
+    rnd = random.Random(seed)
+    defs = grad("rock", [(0, P["sand"]), (0.5, P["ember"]), (1, P["verm_dark"])]) + \
+        grad("drift", [(0, P["gold_pale"]), (1, P["gold"])])
+    bottom = h - 4 if h <= 72 else h - 6
+    # Eroded outline: soft ends, the underside undercut by the wind.
+    under = list(reversed(jag(rnd, 14, w - 14, bottom - 2, 2.5, 34)))
+    outline = [(4, top + 10)] + jag(rnd, 10, w - 10, top + 1, 0.6, 40) + [(w - 4, top + 10), (w - 8, bottom - 12)] + under + [(8, bottom - 12)]
+    b = [f'<path d="{path(outline)}" fill="url(#rock)" stroke="{INK}" stroke-opacity="0.88" stroke-width="3" stroke-linejoin="round"/>']
+    # Strata: long wavering bands of lighter and darker stone.
+    for k, y in enumerate((top + 16, top + 26, top + 36, top + 46)):
+        if y > bottom - 6: break
+        pts = jag(rnd, 8, w - 8, y, 1.6, 30)
+        b.append(f'<path d="{path(pts, close=False)}" fill="none" stroke="{P["gold_pale"] if k % 2 == 0 else INK}" '
+                 f'stroke-opacity="{0.3 if k % 2 == 0 else 0.28}" stroke-width="{2.2 if k % 2 == 0 else 1.6}" stroke-linecap="round"/>')
+    # Wind-scoured hollows.
+    for _ in range(max(2, w // 100)):
+        cx, cy = rnd.uniform(18, w - 18), rnd.uniform(top + 18, bottom - 10)
+        b.append(f'<ellipse cx="{n(cx)}" cy="{n(cy)}" rx="{n(rnd.uniform(6, 12))}" ry="{n(rnd.uniform(2, 3.5))}" fill="{INK}" fill-opacity="0.22"/>')
+    # The drift of sand on top, thicker in places, with ripples.
+    drift = [(4, top + 2)]
+    x = 4
+    while x < w - 4:
+        x = min(w - 4, x + rnd.uniform(30, 60))
+        drift.append((x, top + rnd.uniform(4, 9)))
+    b.append(f'<path d="{path([(4, top - 1), (w - 4, top - 1)] + list(reversed(drift)))}" fill="url(#drift)" '
+             f'stroke="{INK}" stroke-opacity="0.5" stroke-width="1.5" stroke-linejoin="round"/>')
+    x = rnd.uniform(10, 24)
+    while x < w - 16:
+        b.append(f'<path d="M{n(x)},{n(top + 3)} q4,-2.5 8,0" fill="none" stroke="{P["gold_deep"]}" stroke-opacity="0.7" stroke-width="1.3" stroke-linecap="round"/>')
+        x += rnd.uniform(14, 26)
+    return svg(w, h, defs, "\n".join(b) + "\n")
+
+
+def sands_wall(seed):
+    """A sandstone pillar carved by the wind: banded, narrowing where the sand scours it, a drift on its top."""
+    w, h, top = 72, 432, 13
+    rnd = random.Random(seed)
+    defs = grad("rockv", [(0, P["sand"]), (0.55, P["ember"]), (1, P["verm_dark"])], vertical=False) + \
+        grad("drift", [(0, P["gold_pale"]), (1, P["gold"])])
+    left, right = [], []
+    y = top
+    while y <= h - 3:
+        pinch = 5 * abs(((y - top) / (h - top) * 3) % 1 - 0.5)
+        left.append((5 + pinch + rnd.uniform(-1, 1), y))
+        right.append((67 - pinch + rnd.uniform(-1, 1), y))
+        y += 24
+    outline = [(5, top)] + left + [(5, h - 3), (67, h - 3)] + list(reversed(right)) + [(67, top)]
+    b = [f'<path d="{path(outline)}" fill="url(#rockv)" stroke="{INK}" stroke-opacity="0.88" stroke-width="3" stroke-linejoin="round"/>']
+    y = top + 24
+    while y < h - 12:
+        b.append(f'<path d="M9,{n(y)} Q36,{n(y + rnd.uniform(-4, 4))} 63,{n(y + rnd.uniform(-2, 2))}" fill="none" stroke="{INK}" stroke-opacity="0.3" stroke-width="1.6"/>')
+        b.append(f'<path d="M10,{n(y + 5)} Q36,{n(y + 5 + rnd.uniform(-3, 3))} 62,{n(y + 5)}" fill="none" stroke="{P["gold_pale"]}" stroke-opacity="0.28" stroke-width="2"/>')
+        y += rnd.uniform(26, 40)
+    b.append(f'<path d="M4,{top + 1} Q36,{top - 5} 68,{top + 1} L66,{top + 8} Q36,{top + 4} 6,{top + 8} Z" fill="url(#drift)" stroke="{INK}" stroke-opacity="0.5" stroke-width="1.5"/>')
+    return svg(w, h, defs, "\n".join(b) + "\n")
+
+
 def write(folder, name, text):
     os.makedirs(os.path.join(OUT, folder), exist_ok=True)
     with open(os.path.join(OUT, folder, name), "w", encoding="utf-8") as f:
@@ -202,6 +264,10 @@ def write(folder, name, text):
 
 
 if __name__ == "__main__":
+    write("sands", "ledge.svg", sands_slab(288, 72, 12, 31))
+    write("sands", "ledge_long.svg", sands_slab(576, 72, 12, 32))
+    write("sands", "ground.svg", sands_slab(1920, 144, 22, 33))
+    write("sands", "wall.svg", sands_wall(34))
     write("ruins", "ledge.svg", ruins_slab(288, 72, 12, 11))
     write("ruins", "ledge_long.svg", ruins_slab(576, 72, 12, 12))
     write("ruins", "ground.svg", ruins_slab(1920, 144, 22, 13))
