@@ -1,0 +1,63 @@
+"""Writes content/scenes/Chapter 10 1.json .. : the blazing sands, where the water dries and wakes the mirage winds.
+
+The chapter of the silent wind. A wind that stands within the reach of a thunder entry (or on a channel's current)
+is stilled before the launch: the ball passes through it without a push, a mirage of a wind. A wet ball wakes every
+stilled wind for as long as it stays wet, and in the heat a drop keeps it wet for a second or so. So where the
+player drops the water along the route decides which winds blow: early, it has dried before the wind that must
+blow; the chained winds here stand beside thunder entries that swallow a ball they do not throw.
+
+Built with the level kit (tools/scenes/scenekit). Where a flight starts from a ball rolling off a ledge, its path
+was measured by playing the level headless, and the docstring says so.
+
+    python3 tools/scenes/chapter10.py [level numbers]
+"""
+import math, os, sys
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from scenekit import *  # noqa: E402,F403
+
+CH = "10"
+T = land(CH)
+STILLED = 2.0     # a chained wind this far from a thunder entry is stilled before launch, yet a ball it catches
+                  # from the far side never touches the entry (MUTE_REACH 2.15, ENTRY_CATCH 1.3)
+
+
+def beside(at, away, distance=STILLED):
+    """The point `distance` from `at` in the direction `away` (degrees): where a thunder entry stills a wind."""
+    return (at[0] + distance * math.cos(math.radians(away)), at[1] + distance * math.sin(math.radians(away)))
+
+
+# ---------------------------------------------------------------- the levels
+def level_1():
+    """The mirage wind: the Tengu rolls off its ledge and falls through a chained wind that stands beside a thunder
+    entry, stilled; dry, it falls on into the entry, whose exit throws it down into the thorns. Wet from the drop
+    the player puts on the fall (it lasts a second), it wakes the wind, which throws it up to the player's wind,
+    and that one throws it through the slot between two dune pillars into the moon. The drop put on the ledge has
+    dried by the time the ball reaches the wind."""
+    feet = -5.0
+    mirage = (-2.5, -6.87)                   # on the fall off the ledge, 0.7 s after its edge (measured)
+    catch, rot_m = (3.2, -8.6), -40
+    push_m = throw_speed(mirage, catch, rot_m)
+    slot_x, slot_low, slot_high = 8.8, -7.15, -4.85
+    push, rot = apex_throw(catch, (slot_x + 1.0, (slot_low + slot_high) / 2))   # level through the slot
+    objects = [
+        T.ledge("Ledge Start", -10.3, feet),
+        tengu(-11.6, feet, "right"), ball(-11.6, feet),
+        wind(2, *mirage, push_m, rot_m, movable=False),
+        entry("Thunder In", *beside(mirage, -50)),
+        exit_("Thunder Out", 4.6, -13.0, 180, 2.0),
+        T.column("Dune Pillar", slot_x, slot_low),
+        T.hanging_column("Hanging Pillar", slot_x, slot_high),
+        goal("moon", *flight(catch, push, rot, time_to_x(catch, push, rot, 11.0))),
+        shard(*flight(mirage, push_m, rot_m, 0.35)),
+        wind(1, -0.8, -2.2, push, rot),
+        water(1, -4.0, -2.2, 1.0),
+        floor_thorns(),
+    ]
+    return level(CH, 1, "moon", objects, [(WATER_NAMES[0], (-5.9, -4.9)), (1, catch)])
+
+
+LEVELS = {1: level_1}
+
+if __name__ == "__main__":
+    write_chapter(CH, LEVELS, sys.argv[1:])
