@@ -57,7 +57,41 @@ def level_1():
     return level(CH, 1, "moon", objects, [(WATER_NAMES[0], (-5.9, -4.9)), (1, catch)])
 
 
-LEVELS = {1: level_1}
+def level_2():
+    """Two mirages, the wrong one first: the Tengu rolls along its ledge through a chained wind stilled by the
+    thunder entry over it, and off the ledge's end down through a second one beside another entry. Wet at the
+    first, the ball wakes it and is thrown back off the stage; so the drop (it lasts half a second) belongs past the
+    first wind, on the fall, where the ball is still wet at the second. That one throws it up to the player's wind,
+    which throws it level through the slot between two dune pillars into the sun. Dry at the second wind, the ball
+    falls into its thunder and is thrown into the thorns."""
+    feet = -7.0
+    trap, rot_t = (5.98, -6.49), -60         # on the road, 1.3 s after the launch (measured)
+    mirage = (-2.1, -7.99)                   # on the fall off the ledge's end, 0.8 s later (measured)
+    catch, rot_m = (-5.0, -6.0), 40
+    push_m = throw_speed(mirage, catch, rot_m)
+    slot_x, slot_low, slot_high = -8.3, -5.0, -2.7
+    push, rot = apex_throw(catch, (slot_x, (slot_low + slot_high) / 2))   # level through the slot
+    objects = [
+        T.ledge("Ledge Start", 7.5, feet, long=True),
+        tengu(10.0, feet, "left"), ball(10.0, feet),
+        wind(3, *trap, 9.0, rot_t, movable=False),
+        entry("Thunder In 1", *beside(trap, 90), bind=0, mark=1),
+        exit_("Thunder Out 1", 11.6, -12.8, 180, 2.0, bind=0, mark=1),
+        wind(2, *mirage, push_m, rot_m, movable=False),
+        entry("Thunder In 2", *beside(mirage, 212), bind=1, mark=2),
+        exit_("Thunder Out 2", 1.6, -12.8, 180, 2.0, bind=1, mark=2),
+        T.column("Dune Pillar", slot_x, slot_low),
+        T.hanging_column("Hanging Pillar", slot_x, slot_high),
+        goal("sun", *flight(catch, push, rot, time_to_x(catch, push, rot, -10.6))),
+        shard(*flight(mirage, push_m, rot_m, 0.3)),
+        wind(1, 1.0, -2.2, push, rot),
+        water(1, -2.0, -2.2, 0.5),
+        floor_thorns(),
+    ]
+    return level(CH, 2, "sun", objects, [(WATER_NAMES[0], (0.6, -7.0)), (1, catch)])
+
+
+LEVELS = {1: level_1, 2: level_2}
 
 if __name__ == "__main__":
     write_chapter(CH, LEVELS, sys.argv[1:])

@@ -1,0 +1,33 @@
+using System.Text.Json.Nodes;
+using Tengu.Game.Tests.Support;
+using Tengu.Game.Tools;
+using Xunit;
+
+namespace Tengu.Game.Tests.Level;
+
+/// <summary>
+/// The blazing sands' own near misses: a chained wind beside a thunder entry is stilled until a wet ball wakes it,
+/// and a drop keeps the ball wet for a second or less, so a drop taken too early has dried at the wind that must
+/// blow, and one taken before a wind that must stay still wakes it too.
+/// </summary>
+public sealed class Chapter10Tests
+{
+    const string Wind = "道具 風 Wind (1)", Water = "道具 水 Water (1)";
+
+    // level, prop, where it is dropped instead of its reference place, what goes wrong
+    [Theory]
+    [InlineData("Chapter 10 1", Water, -9.8, -4.5, "the drop taken on the ledge has dried at the stilled wind")]
+    [InlineData("Chapter 10 2", Water, 4.5, -6.5, "the drop taken before the first stilled wind wakes it, and it throws the ball back")]
+    [InlineData("Chapter 10 2", Wind, -5.0, -5.0, "a wind a ball high throws into the hanging pillar")]
+    public void A_prop_a_little_off_the_road_loses(string level, string prop, double x, double y, string why)
+    {
+        using var copy = new EditedContent(level, placements =>
+        {
+            foreach (var p in placements)
+                if ((string?)p!["prop"] == prop) p["position"] = new JsonArray(x, y);
+        });
+        var result = LevelVerifier.Verify(copy.Content, level);
+        Assert.Null(result.Error);
+        Assert.False(result.Won, $"{result}: {why}");
+    }
+}
