@@ -41,7 +41,7 @@ static class Runs
             else if (p[0] == "end") (peak, cpu, wall) = (D(1), D(2), D(3));
             else if (p[0] == "frame")
                 frames.Add(new FrameProbe.Frame(Enum.Parse<FrameProbe.Phase>(p[1]), D(2), D(3), D(4), D(5), D(6), D(7), D(8),
-                    long.Parse(p[9], Inv), int.Parse(p[10], Inv), int.Parse(p[11], Inv)));
+                    long.Parse(p[9], Inv), int.Parse(p[10], Inv), int.Parse(p[11], Inv), long.Parse(p[12], Inv), long.Parse(p[13], Inv)));
         }
         File.Delete(outFile);
         Directory.Delete(data, true);

@@ -9,7 +9,8 @@ namespace Tengu.Desktop.Host;
 /// marks of the start-up (ms from process start) and every frame from the first one on, none left out: its
 /// phase, the interval since the previous frame, the main thread's CPU time and allocations over that interval,
 /// the time the frame cap held it, the engine step, the draw list, the drawing, rasterising on the main thread,
-/// the clipping-mask passes drawn and the pictures shown at an older size because the new one was not ready.
+/// the clipping-mask passes drawn, the pictures shown at an older size because the new one was not ready, and
+/// the bytes the engine step and the drawing allocated.
 /// </summary>
 public sealed class FrameProbe
 {
@@ -18,7 +19,7 @@ public sealed class FrameProbe
     public enum Phase { Load, Game, Plain }
 
     public readonly record struct Frame(Phase Phase, double Interval, double Cpu, double Wait, double Step, double List,
-        double Draw, double Raster, long Bytes, int Masks, int Late);
+        double Draw, double Raster, long Bytes, int Masks, int Late, long StepBytes, long DrawBytes);
 
     string? file = Environment.GetEnvironmentVariable("TENGU_BENCH_OUT");
     readonly List<string> marks = new();
@@ -29,7 +30,7 @@ public sealed class FrameProbe
     readonly DateTime processStart = Process.GetCurrentProcess().StartTime;
     readonly double plainAfter = double.TryParse(Environment.GetEnvironmentVariable("TENGU_BENCH_PLAIN"), CultureInfo.InvariantCulture, out var p) ? p : -1;
     double step, wait, cpuAtFrame;
-    long bytesAtFrame;
+    long bytesAtFrame, stepStart, stepBytes, drawStart;
     TimeSpan cpuAtSteady;
     bool firstFrameMarked, titleLoaded, steady;
 
@@ -69,11 +70,26 @@ public sealed class FrameProbe
 
     public void Waited(TimeSpan t) { if (file != null) wait += t.TotalMilliseconds; }
 
-    public void BeginStep() { if (file != null) sw.Restart(); }
+    public void BeginStep()
+    {
+        if (file == null) return;
+        stepStart = GC.GetAllocatedBytesForCurrentThread();
+        sw.Restart();
+    }
 
-    public void EndStep() { if (file != null) step = sw.Elapsed.TotalMilliseconds; }
+    public void EndStep()
+    {
+        if (file == null) return;
+        step = sw.Elapsed.TotalMilliseconds;
+        stepBytes = GC.GetAllocatedBytesForCurrentThread() - stepStart;
+    }
 
-    public void BeginDraw() { if (file != null) sw.Restart(); }
+    public void BeginDraw()
+    {
+        if (file == null) return;
+        drawStart = GC.GetAllocatedBytesForCurrentThread();
+        sw.Restart();
+    }
 
     /// <summary>The end of a frame's drawing: the frame's record is closed here.</summary>
     public void EndDraw(Phase phase, double listMilliseconds, double rasterMilliseconds, int masks, int late)
@@ -89,7 +105,7 @@ public sealed class FrameProbe
         }
         else if (frames.Count < frames.Capacity)
             frames.Add(new Frame(phase, interval.Elapsed.TotalMilliseconds, cpu - cpuAtFrame, wait, step, listMilliseconds, draw,
-                rasterMilliseconds, bytes - bytesAtFrame, masks, late));
+                rasterMilliseconds, bytes - bytesAtFrame, masks, late, stepBytes, bytes - drawStart));
         if (steady && plainAfter >= 0 && steadyClock.Elapsed.TotalSeconds >= plainAfter) PlainFrames++;
         if (SteadyWhen == null)
         {
@@ -104,6 +120,7 @@ public sealed class FrameProbe
             cpuAtSteady = Process.GetCurrentProcess().TotalProcessorTime;
         }
         wait = step = 0;
+        stepBytes = 0;
         interval.Restart();
         cpuAtFrame = ThreadClock.CpuMilliseconds();
         bytesAtFrame = GC.GetAllocatedBytesForCurrentThread();
@@ -127,6 +144,6 @@ public sealed class FrameProbe
         var gc = GC.GetGCMemoryInfo();
         w.WriteLine(string.Create(inv, $"end {ThreadClock.PeakMebibytes():0.0} {(steady ? cpu : 0):0} {steadyClock.Elapsed.TotalMilliseconds:0} {gc.HeapSizeBytes / 1048576.0:0.0} {gc.TotalCommittedBytes / 1048576.0:0.0}"));
         foreach (var f in frames)
-            w.WriteLine(string.Create(inv, $"frame {f.Phase} {f.Interval:0.0000} {f.Cpu:0.0000} {f.Wait:0.0000} {f.Step:0.0000} {f.List:0.0000} {f.Draw:0.0000} {f.Raster:0.0000} {f.Bytes} {f.Masks} {f.Late}"));
+            w.WriteLine(string.Create(inv, $"frame {f.Phase} {f.Interval:0.0000} {f.Cpu:0.0000} {f.Wait:0.0000} {f.Step:0.0000} {f.List:0.0000} {f.Draw:0.0000} {f.Raster:0.0000} {f.Bytes} {f.Masks} {f.Late} {f.StepBytes} {f.DrawBytes}"));
     }
 }
