@@ -316,10 +316,6 @@ def toggle(name, on):
     save(name, W, H, body, defs)
 
 
-def dim():
-    save("veil", 16, 16, f'<rect width="16" height="16" fill="{P["ink_black"]}"/>')
-
-
 def loading_ring():
     W = 120
     body = ""
@@ -385,9 +381,8 @@ if __name__ == "__main__":
     round_button("pg_achievements", i_trophy, "ink_dusk"); round_button("pg_leaderboards", i_bars, "ink_dusk")
     round_button("pg_cloud_save", i_cloud_up, "ink_dusk"); round_button("pg_cloud_load", i_cloud_down, "ink_dusk")
     round_button("pg_account", i_person, "ink_dusk"); round_button("btn_link", i_link, "gold_deep")
-    round_button("btn_small_left", i_back, "gold_deep")
     panel("panel_setting", 1400, 900, 41); panel("panel_about", 1300, 900, 43); panel("panel_info", 1400, 880, 45)
     panel("panel_check", 860, 460, 47)
     plaque("plaque_red", "verm", "gold"); plaque("plaque_ink", "ink_dusk", "gold_pale")
-    toggle("toggle_on", True); toggle("toggle_off", False); dim(); loading_ring()
+    toggle("toggle_on", True); toggle("toggle_off", False); loading_ring()
     sage_body(); sage_arm(); sparkle()

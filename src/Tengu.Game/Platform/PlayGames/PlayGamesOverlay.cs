@@ -130,7 +130,7 @@ public sealed class PlayGamesOverlay : Component
         signIn?.Transform.Find("Avatar")?.GameObject.SetActive(!askName);
         if (signInQuestion != null)
         {
-            signInQuestion.Transform.LocalPosition = new Vector3(0, askName ? 30 : -35, 0);
+            signInQuestion.Transform.LocalPosition = new Vector3(0, askName ? 45 : -35, 0);
             SetText(signInQuestion, askName ? Tr("PgsSignInAskName") : Format(Tr("PgsSignInAsk"), playerName));
         }
         if (askName && field != null)
