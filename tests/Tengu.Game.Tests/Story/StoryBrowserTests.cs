@@ -20,6 +20,8 @@ public class StoryBrowserTests
         var world = GameFixture.NewWorld();
         Prefs.SetString(PrefKeys.version, CellLib.verId);
         Prefs.SetString(PrefKeys.language, language);
+        Prefs.SetBool(PrefKeys.music, true);
+        Prefs.SetBool(PrefKeys.soundEffect, true);
         Prefs.SetInt(PrefKeys.save_stage, stage);
         Prefs.SetIntArray(PrefKeys.save_story, story ?? new int[60]);
         Prefs.SetVector(PrefKeys.menuStoryTargetPos, new Vector3(chapterX, 0, 15));
@@ -166,6 +168,24 @@ public class StoryBrowserTests
         Assert.True(s.chapterTipsWindow!.ActiveSelf);
     }
 
+    static int Sounding(string effect) =>
+        World.Current!.Scenes.Sum(sc => sc.RootObjects.Count(o => o.Name == $"SOUND {effect}(Clone)"));
+
+    [Fact]
+    public void The_browser_plays_its_own_music_and_its_sounds()
+    {
+        var (world, s, _) = Open(Complete(1));
+        using var _w = world;
+        world.Run(2.5f);
+        Assert.Equal("BGM13", ConAudio.PlayingTrack);
+        s.TouchMainButton("Tengu");
+        Assert.Equal(1, Sounding("StoryTengu"));
+        s.ControlRaycaster(true);
+        world.Run(0.1f);
+        s.TouchChapterButton(Picture(s, 1));
+        Assert.Equal(1, Sounding("StoryButton"));
+    }
+
     static string Said(ConStory s) => s.tenguTalk!.GetComponent<Engine.Rendering.Text>()!.text;
 
     [Fact]
@@ -177,6 +197,9 @@ public class StoryBrowserTests
         var (world, s, _) = Open(language: "Korean", firstVisit: true);
         using (world)
         {
+            var record = s.tenguTalk!.GetComponent<RecordTenguText>()!;
+            Assert.True(record.text_ChineseTraditional.Count >= 12);
+            Assert.All(record.Lists(), l => Assert.Equal(record.text_ChineseTraditional.Count, l.Count));
             Assert.True(s.tenguPrompt!.ActiveSelf);
             for (int i = 0; i < count + 2; i++)
             {
