@@ -139,11 +139,18 @@ public static class Program
                 if (!report.Won) failed++;
                 continue;
             }
-            var result = Tengu.Game.Tools.LevelVerifier.Verify(content, level, dataDir);
+            var result = Tengu.Game.Tools.LevelVerifier.Verify(content, level, dataDir, followEnding: true);
             Console.WriteLine(result);
             if (!result.Passed) failed++;
         }
         Console.WriteLine(failed == 0 ? $"all {levels.Length} level(s) won with every shard" : $"{failed} of {levels.Length} level(s) failed");
+        if (dataDir != null && !options.Measure)
+        {
+            // What the levels left in the store, as a player who won them in order would have it.
+            using var store = Tengu.Engine.Storage.PreferenceStore.Open(dataDir);
+            var story = store.GetIntArray(Tengu.Game.Core.PrefKeys.save_story);
+            Console.WriteLine($"\"save_stage\" {store.GetInt(Tengu.Game.Core.PrefKeys.save_stage)}, story pages {story.Count(v => v != 0)} of {story.Length}");
+        }
         return failed == 0 ? 0 : 1;
     }
 }

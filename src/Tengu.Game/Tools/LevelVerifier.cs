@@ -21,14 +21,17 @@ public static class LevelVerifier
 {
     const float Frame = 1f / 60f;
 
-    public sealed record Result(string Level, bool Won, int Shards, int Required, float Seconds, string? Error, string Seal = "")
+    public sealed record Result(string Level, bool Won, int Shards, int Required, float Seconds, string? Error, string Seal = "", string Ending = "")
     {
         public bool Passed => Won && Shards >= Required && Error == null;
 
         public override string ToString() => Error != null
             ? $"{Level}  error  {Error}"
-            : string.Create(CultureInfo.InvariantCulture, $"{Level}  {(Won ? "won " : "lost")}  shards {Shards}/{Required}  {Seconds:0.00} s{(Seal.Length > 0 ? "  seal: " + Seal : "")}");
+            : string.Create(CultureInfo.InvariantCulture, $"{Level}  {(Won ? "won " : "lost")}  shards {Shards}/{Required}  {Seconds:0.00} s{(Seal.Length > 0 ? "  seal: " + Seal : "")}{(Ending.Length > 0 ? "  ending: " + Ending : "")}");
     }
+
+    /// <summary>The last level of the game: its results end in the ending, not in buttons.</summary>
+    public static readonly string LastLevel = CellFun.LevelId(12, 5);
 
     /// <summary>Every level the content holds, in level-number order.</summary>
     public static IEnumerable<string> Levels(ContentLibrary content) =>
@@ -96,7 +99,12 @@ public static class LevelVerifier
         }
     }
 
-    public static Result Verify(ContentLibrary content, string level, string? dataDirectory = null, Func<PropPlacement, Vector2?>? arrange = null)
+    /// <summary>
+    /// Plays the level and lets its success run to the results; with <paramref name="followEnding"/>, after the last
+    /// level the ending is watched too, until the game is back at its title.
+    /// </summary>
+    public static Result Verify(ContentLibrary content, string level, string? dataDirectory = null, Func<PropPlacement, Vector2?>? arrange = null,
+        bool followEnding = false)
     {
         int required = CellLib.debrisQuantity[CellFun.ChapterOf(level) - 1, CellFun.LevelOf(level) - 1];
         using var session = Launch(content, level, dataDirectory, arrange);
@@ -115,12 +123,33 @@ public static class LevelVerifier
             var menu = session.Menu!;
             var seal = menu.successCanvas?.Transform.Find("Image Seal")?.GameObject.GetComponent<Image>()?.Sprite;
             string sealName = seal == null ? "none" : seal == menu.sealSuccess ? "success" : seal == menu.sealFailed ? "failed" : seal.Name;
-            return new Result(level, true, shards, required, took, null, sealName);
+            if (!followEnding || level != LastLevel) return new Result(level, true, shards, required, took, null, sealName);
+            var (ending, error) = FollowEnding(session.World, menu, level);
+            return new Result(level, true, shards, required, took, error, sealName, ending);
         }
         catch (ContentException e)
         {
             return new Result(level, false, 0, required, 0, e.Message);
         }
+    }
+
+    /// <summary>
+    /// Watches the ending after the last level's results: no results buttons, the ending picture, then the switch
+    /// back to the title. Returns what was seen, or why it went wrong.
+    /// </summary>
+    static (string Ending, string? Error) FollowEnding(World world, ConGameSceneMenu menu, string level)
+    {
+        GameObject? Part(string name) => menu.successCanvas?.Transform.Find(name)?.GameObject;
+        bool AnyButton() => new[] { "Button Return", "Button Restart", "Button Next" }.Any(b => Part(b)?.ActiveSelf == true);
+        float resultsAt = Time.time;
+        if (!RunUntil(world, 15, () => AnyButton() || Part("ImageEndGame")?.ActiveInHierarchy == true, scaled: true))
+            return ("", "the ending picture never showed");
+        if (AnyButton()) return ("", "the last level's results offered buttons instead of the ending");
+        float shown = Time.time;
+        if (!RunUntil(world, 75, () => SceneManager.IsLoaded("1 Logo") && !SceneManager.IsLoaded(level), scaled: true))
+            return ("", "the ending never returned to the title");
+        if (CellLib.touchMenuButton != "1 Logo") return ("", $"back at the title, the current place is '{CellLib.touchMenuButton}'");
+        return (string.Create(CultureInfo.InvariantCulture, $"picture {shown - resultsAt:0} s after the results, the title {Time.time - shown:0} s later"), null);
     }
 
     static float nextTutorialTap;

@@ -171,6 +171,9 @@ public class MenuButtonTests
     [InlineData("Chapter 03 5", 14, 15, "achievement_chapter_03")]
     [InlineData("Chapter 03 5", 15, 15, null)]
     [InlineData("Chapter 03 4", 13, 14, null)]
+    [InlineData("Chapter 09 5", 44, 45, "achievement_chapter_09")]
+    [InlineData("Chapter 10 5", 49, 50, "achievement_chapter_10")]
+    [InlineData("Chapter 11 5", 54, 55, "achievement_chapter_11")]
     [InlineData("Chapter 12 5", 59, 60, "achievement_chapter_12")]
     [InlineData("Chapter 01 3", 40, 40, null)]
     public void A_first_clear_raises_progress_by_one_and_a_fifth_level_reports_its_chapter(string level, int before, int after, string? achievement)
