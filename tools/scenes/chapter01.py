@@ -173,7 +173,7 @@ def level_5():
         wind(1, *chained, 11.0, movable=False),
         wind(2, -10.6, -11.8, throw_speed(catch, chained, -45), -45),
         wind(3, -7.9, -11.8, throw_speed(lift, turn, -50), -50),
-        wind(4, 10.6, -9.6, throw_speed(turn, sun, 45), 45),
+        wind(4, 3.0, -12.4, throw_speed(turn, sun, 45), 45),
     ]
     return level(CH, 5, "sun", objects, [(2, catch), (3, lift), (4, turn)])
 

@@ -174,7 +174,7 @@ def level_4():
     catch1, rot1, in_b = (-6.0, feet + 0.7), -20, (-3.5, -6.2)
     push1 = throw_speed(catch1, in_b, rot1)
     out_b, out_b_force = (7.6, -6.0), 9.0
-    catch2, rot2, moon = (7.6, -3.7), 50, (1.5, -4.0)
+    catch2, rot2, moon = (7.6, -3.2), 50, (1.5, -4.0)
     push2 = throw_speed(catch2, moon, rot2)
     objects = [
         T.ground("Ground", feet, x=-8.0),

@@ -68,22 +68,21 @@ def level_1():
 
 
 def level_2():
-    """One fire burns one barricade. A chained fire on the upper ledge burns the barricade at its end; the Tengu
-    drops to the ground, where a second barricade shuts the moon in: the movable fire belongs between the two
-    (put before the first, it is spent on nothing)."""
+    """One fire burns one barricade. The Tengu's high ledge ends at a barricade, and where it lands on the ground a
+    chained fire lights it again for the second barricade, before the moon. The movable fire belongs on the high
+    ledge, before the first barricade; put on the ground it is spent on the second, and the first stops the Tengu."""
     top, feet = -7.0, -12.6
-    fire_from, fire_to = (6.2, -3.6), (5.3, feet + 0.5)
+    fire_from, fire_to = (0.0, -4.0), (-9.6, top + 0.5)
     objects = [
         T.ground("Ground", feet),
         T.ledge("Ledge Start", -9.8, top, long=True),
         T.wall("Cliff", -6.25, -10.35, buried=True),
         tengu(-12.2, top, "right"), ball(-12.2, top),
-        fire(1, -10.0, top + 0.55, movable=False),
         barricade("Barricade Upper", -6.8, top),
-        barricade("Barricade Lower", 7.0, feet),
-        T.roof("Roof", 10.6, feet + 2.95, long=True),
-        shard(8.8, feet + 0.6),
-        goal("moon", 11.4, feet + 1.1),
+        shard(-2.2, -7.3),
+        fire(1, 6.0, feet + 0.55, movable=False),
+        barricade("Barricade Lower", 8.2, feet),
+        goal("moon", 10.2, feet + 1.1),
         fire(2, *fire_from),
     ]
     return level(CH, 2, "moon", objects, [(FIRE_NAMES[1], fire_to)])

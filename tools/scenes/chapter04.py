@@ -128,24 +128,29 @@ def level_3():
 
 
 def level_4():
-    """The sea the other way: the Tengu rolls left off its ledge; the player's wind catches it in the fall and throws
-    it back up over the thorns; the water it takes in the flight opens the channel on the far ledge, whose current
-    lifts it into the sun. Dry, it strikes the shut channel and drops into the thorns."""
-    feet = -7.0
-    catch, mouth = (0.8, -8.0), (-7.2, -9.3)
-    force = throw_speed(catch, mouth, 40)
+    """A channel lying on its side is a launcher. The Tengu rolls along its ledge into the end of a lying channel, shut
+    to a dry ball; wet from the drop put on its road, it is shot along the current out over the thorns, and the wind
+    put on that flat flight throws it up to the sun's high ledge. Near misses: no drop (the channel stays shut), the
+    wind under the flight (missed) or too far on (the ball has fallen past it)."""
+    feet = -9.0
+    ch, ch_force = (-6.3, feet + 0.6), 12.0
+    # The ball leaves the lying channel at its far end, a little faster than the current (measured: it passes
+    # (0.5, -9.4) and (1.8, -9.9)); the wind goes on that flat flight.
+    catch, rot = (1.2, -9.65), -30
+    sun = (9.0, -4.4)
+    push = throw_speed(catch, sun, rot)
     objects = [
-        T.ledge("Ledge Start", 8.9, feet, long=True),
-        tengu(9.2, feet, "left"), ball(9.2, feet),
-        T.ledge("Ledge Channel", -7.8, -10.8),
-        channel(1, -7.8, -7.8, force=13),
-        goal("sun", -7.5, -2.2),
-        shard(-7.5, -4.0),
-        wind(1, 9.4, -10.4, force, 40),
-        water(1, 3.4, -11.6, 3),
-        death_zone("死亡區", 0, -14.55, 26.67),
+        T.ledge("Ledge Start", -9.3, feet, long=True),
+        tengu(-12.0, feet, "right"), ball(-12.0, feet),
+        channel(1, *ch, rotation=-90, force=ch_force),
+        T.ledge("Ledge Sun", 9.6, sun[1] - 1.1),
+        goal("sun", *sun),
+        shard(-1.6, -8.9),
+        wind(1, 10.0, -11.6, push, rot),
+        water(1, 7.2, -11.6, 3),
+        floor_thorns(),
     ]
-    return level(CH, 4, "sun", objects, [("道具 風 Wind (1)", catch), ("道具 水 Water (1)", flight(catch, force, 40, 0.4))])
+    return level(CH, 4, "sun", objects, [("道具 水 Water (1)", (-9.8, feet + 0.6)), ("道具 風 Wind (1)", catch)])
 
 
 def timer_drop(name, x, y, d=1.5, fill=7):

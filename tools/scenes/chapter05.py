@@ -158,21 +158,21 @@ def level_4():
 def level_5():
     """15 s. A chained wind on the high road throws the rolling ball back over the Tengu's head; a wind caught in
     that throw sends it forward over the blade at the road's end into the thunder entry. The exit, low on the
-    left, throws straight up; a wind placed high in that column throws it over a second blade to the sun (placed
-    low, its throw runs into the blade)."""
-    feet = -4.6
+    right, throws straight up; a wind placed high in that column throws it back over a second blade to the sun on
+    its low ledge (placed low, its throw runs into the blade)."""
+    feet = -6.0
     chained, chained_rot, chained_force = (-7.0, feet + 0.7), 40, 9.0
     catch1 = flight(chained, chained_force, chained_rot, 0.25)
     rot1 = -65
-    hub1 = (-2.4, -4.3)
-    into = (4.6, -3.0)
+    hub1 = (-3.0, -5.8)
+    into = (3.6, -4.2)
     push1 = throw_speed(catch1, into, rot1)
     if apex(catch1, push1, rot1)[1] > -0.7: raise ValueError("the throw to the entry leaves the stage")
     check_clear(catch1, push1, rot1, hub1, until=into[1] - 0.5)
-    out, out_force = (-10.6, -12.0), 11.0
-    catch2, rot2 = (-10.6, -9.0), -70
-    hub2 = (-4.4, -11.1)
-    sun = (8.5, -11.2)
+    out, out_force = (10.6, -12.4), 11.0
+    catch2, rot2 = (10.6, -9.4), 50
+    hub2 = (4.0, -11.6)
+    sun = (-3.6, -11.4)
     push2 = throw_speed(catch2, sun, rot2)
     for hub in (hub1, hub2):
         check_clear(catch2, push2, rot2, hub, until=sun[1] - 1)
@@ -180,8 +180,8 @@ def level_5():
         raise ValueError("a wind placed low in the column should throw into the second blade")
     objects = [
         T.ledge("Ledge Start", -9.3, feet, long=True),
-        T.ledge("Ledge Exit", -10.6, -12.6),
-        T.ledge("Ledge Sun", 9.0, -12.3),
+        T.ledge("Ledge Exit", 10.6, -13.0),
+        T.ledge("Ledge Sun", -3.4, -12.5),
         tengu(-12.0, feet, "right"), ball(-12.0, feet),
         wind(3, *chained, chained_force, chained_rot, movable=False),
         blade("Blade 1", *hub1, turn=1, seconds=3.0),
@@ -191,8 +191,8 @@ def level_5():
         goal("sun", *sun),
         shard(*flight(catch1, push1, rot1, time_to_x(catch1, push1, rot1, hub1[0]))),
         shard(*flight(catch2, push2, rot2, 0.5)),
-        wind(1, 1.0, -1.5, push1, rot1),
-        wind(2, 4.0, -6.5, push2, rot2),
+        wind(1, -8.0, -10.0, push1, rot1),
+        wind(2, 0.6, -13.0, push2, rot2),
         floor_thorns(),
     ]
     return level(CH, 5, "sun", objects, [(1, catch1), (2, catch2)])

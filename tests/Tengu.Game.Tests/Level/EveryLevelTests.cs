@@ -23,8 +23,6 @@ public abstract class EveryLevelTests
     /// </summary>
     static readonly (string Level, string File, string Argument, string Why)[] NotYet =
     {
-        ("Chapter 01 5", "3b170cc2380d54ff", "道具 風 Wind (4)", "the wind starts where the route needs it: the level is won without placing it"),
-        ("Chapter 02 4", "29a9c55c50832c9e", "-0.3 -0.3", "the second wind dropped so lands on the thunder exit's trigger and glides off it"),
     };
 
     static bool Checked(string level, string argument) =>
