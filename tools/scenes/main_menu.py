@@ -207,9 +207,9 @@ setting = {"name": "Panel Setting", "active": False, "children": [
         toggle_row("Music", 95, "SettingMusic", "TouchSetMusic"),
         toggle_row("Sound", -20, "SettingSound", "TouchSetSound"),
     ]},
-    img("Button ResetTheGame", "art/menu/plaque_red.svg", -330, -170, 400, 114, raycast=True, mat=A,
+    img("Button ResetTheGame", "art/menu/plaque_red.svg", -330, -170, 440, 125, raycast=True, mat=A,
         comps=[button(call("TouchSetRestartGame", "TouchRestart"))],
-        children=[text("Text", 0, 2, 340, 70, 38, key="SettingReset", color=CREAM, bold=True, wrap=False)]),
+        children=[text("Text", 0, 2, 380, 70, 34, key="SettingReset", color=CREAM, bold=True, wrap=False)]),
     {"name": "Platform", "children": [
         {"name": "GPGS", "children": [
             round_btn(f"Button {k}", art, 40 + 165 * i, -150, 110, call(m), children=[
