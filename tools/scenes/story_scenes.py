@@ -96,6 +96,7 @@ reader = {
     "materials": {
         "OverlayAlpha": {},
         "OverlayClip": {"ClipMode": "Corners", "Tint": "OverlayAlpha"},
+        "HintAlpha": {"Color": "#ffffff00"},
     },
     "objects": [
         {"name": "Main Camera", "position": [0, 0, -10], "components": [
@@ -116,9 +117,15 @@ reader = {
             "alphaMaterial": "OverlayAlpha",
             "mainCamera": "Main Camera",
             "overlayCanvas": "Canvas Story CG",
+            "pictureHint": "Canvas Hint/Picture Hint",
             "text_Language": [f"Canvas Story CG/Scroll View/Viewport/Top/Text {l}" for l in LANGUAGES],
         }]},
         {"name": "Canvas Story CG", "components": [{"type": "Canvas"}, {"type": "GraphicRaycaster"}], "children": reader_canvas},
+        # Outside the page's fade: a moment's word on how to read again, over the picture.
+        {"name": "Canvas Hint", "components": [{"type": "Canvas", "SortingOrder": 1}], "children": [
+            img("Picture Hint", "art/menu/plate.svg", 0, -450, 560, 100, active=False, material="HintAlpha", children=[
+                text("Text", "", 30, 2, 460, 70, 36, color=INK, font="Ct", material="HintAlpha",
+                     comps=[{"type": "SettingText", "key": "StoryRead"}])])]},
     ],
 }
 dump(reader, os.path.join(ROOT, "content/scenes/3 Story CG.json"))

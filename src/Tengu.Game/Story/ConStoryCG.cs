@@ -36,6 +36,8 @@ public sealed class ConStoryCG : Component, IInputOwner, IBackKeyOwner
     public GameObject? mainCamera;
     /// <summary>The overlay's canvas: its touch picking is switched with the camera's, so a fade takes no touch at all.</summary>
     public GameObject? overlayCanvas;
+    /// <summary>A line that says how to bring the page back: shown a moment each time picture mode begins.</summary>
+    public GameObject? pictureHint;
     /// <summary>One group per language (the order of <see cref="CellLib.languageStr"/>), one child per chapter.</summary>
     public GameObject?[] text_Language = new GameObject?[13];
 
@@ -121,6 +123,7 @@ public sealed class ConStoryCG : Component, IInputOwner, IBackKeyOwner
             buttonBackReel?.SetActive(true);
             buttonTextSwitchReel?.SetActive(true);
             SetPictureCollider(false);
+            HideHint();
         }
         if (alphaMaterial != null)
         {
@@ -134,8 +137,29 @@ public sealed class ConStoryCG : Component, IInputOwner, IBackKeyOwner
             buttonBackReel?.SetActive(false);
             buttonTextSwitchReel?.SetActive(false);
             SetPictureCollider(true);
+            ShowHint();
         }
         ControlRaycaster(true);
+    }
+
+    // The hint's graphics share one material, whose colour fades them together.
+    IColored? HintFade => pictureHint?.GetComponent<Graphic>() is Graphic g ? g.Material ?? (IColored)g : null;
+
+    void ShowHint()
+    {
+        if (pictureHint == null || HintFade is not IColored fade) return;
+        pictureHint.SetActive(true);
+        TweenExtensions.Kill(fade);
+        fade.Color = fade.Color.WithAlpha(0);
+        fade.TweenFade(1, 0.4f);
+        fade.TweenFade(0, 0.6f).SetDelay(2.4f);
+    }
+
+    void HideHint()
+    {
+        if (pictureHint == null) return;
+        if (HintFade is IColored fade) TweenExtensions.Kill(fade);
+        pictureHint.SetActive(false);
     }
 
     void SetPictureCollider(bool on)

@@ -87,8 +87,10 @@ public class StoryReaderTests
         Assert.False(r.scrollView.ActiveSelf || r.buttonBackReel!.ActiveSelf || r.buttonTextSwitchReel!.ActiveSelf);
         Assert.True(PictureTakesTap(r));
         Assert.True(InputOpen(r) && PageTakesTouch(r));
+        Assert.True(r.pictureHint!.ActiveSelf); // a moment's word on how to read again
 
         r.TouchReelButton("TextMode");
+        Assert.False(r.pictureHint.ActiveSelf);
         // The page is back at once, transparent, and fades in.
         Assert.True(r.scrollView.ActiveSelf && r.buttonBackReel!.ActiveSelf && r.buttonTextSwitchReel!.ActiveSelf);
         Assert.Equal(0, r.alphaMaterial.Color.a, 3);
