@@ -190,3 +190,33 @@ public class MainMenuTests
         Assert.Equal(-2000, f.Menu.StripX);
     }
 }
+
+/// <summary>Chapter titles stay the book's characters; their names below follow the player's language.</summary>
+public class ChapterCaptionTests
+{
+    [Theory]
+    [InlineData("Japanese")]
+    [InlineData("Thai")]
+    [InlineData("Russian")]
+    [InlineData("English")]
+    public void Every_chapter_page_and_level_select_names_its_chapter_in_the_chosen_language(string language)
+    {
+        using var f = new MenuFixture(60, language: language);
+        var texts = GameFixture.Content.Texts!;
+        for (int c = 1; c <= 12; c++)
+        {
+            string name = texts.Get($"ChapterName{c:00}", language);
+            Assert.NotEmpty(name);
+            var page = f.Menu.buttonTarget[c + 1]!.Transform;
+            Assert.Equal(name, page.Find("Plate/Caption")!.GameObject.GetComponent<TextMesh>()!.text);
+            Assert.Equal(CellLib.stageTitle[c - 1].Replace("\n", "").Replace(" ", ""),
+                page.Find("Title/Text")!.GameObject.GetComponent<TextMesh>()!.text.Replace("\n", ""));
+            f.World.LoadSceneNow(CellFun.ChapterId(c));
+            f.World.Step(0.02f);
+            var caption = GameObject.Find("Canvas Caption")!.Transform.Find("Caption Band/Caption")!.GameObject;
+            Assert.Equal(name, caption.GetComponent<Tengu.Engine.Rendering.Text>()!.text);
+            Tengu.Engine.Scenes.SceneManager.UnloadSceneAsync(CellFun.ChapterId(c));
+            f.World.Run(0.05f);
+        }
+    }
+}
