@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Tengu.Engine.Content;
 using HbLanguage = HarfBuzzSharp.Language;
 
 namespace Tengu.Desktop.Text;
@@ -22,28 +23,26 @@ internal sealed class FontCatalog : IDisposable
     public FontCatalog(string fontsDirectory)
     {
         var file = Path.Combine(fontsDirectory, "fonts.json");
-        using var document = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions
-        {
-            CommentHandling = JsonCommentHandling.Skip,
-            AllowTrailingCommas = true,
-        });
-        if (document.RootElement.ValueKind != JsonValueKind.Object)
-            throw new InvalidDataException($"{file}: expected an object of families");
+        if (!File.Exists(file) && !Directory.Exists(file)) throw new ContentException($"{file}: the font list does not exist");
+        // Read as every content file is: not UTF-8, broken JSON or a key given twice is an error naming the file.
+        var root = ContentJson.Read(file, file);
+        if (root.ValueKind != JsonValueKind.Object)
+            throw new ContentException($"{file}: expected an object of families");
         try
         {
-            foreach (var family in document.RootElement.EnumerateObject())
+            foreach (var family in root.EnumerateObject())
             {
                 if (family.Value.ValueKind != JsonValueKind.Object)
-                    throw new InvalidDataException($"{file}: family \"{family.Name}\" is not an object of languages");
+                    throw new ContentException($"{file}: family \"{family.Name}\" is not an object of languages");
                 foreach (var language in family.Value.EnumerateObject())
                 {
                     var place = $"{file}: {family.Name}/{language.Name}";
                     if (language.Value.ValueKind != JsonValueKind.Array || language.Value.GetArrayLength() == 0)
-                        throw new InvalidDataException($"{place}: expected a non-empty list of font files");
+                        throw new ContentException($"{place}: expected a non-empty list of font files");
                     var chain = new List<FontFace>();
                     foreach (var entry in language.Value.EnumerateArray())
                     {
-                        var name = entry.ValueKind == JsonValueKind.String ? entry.GetString()! : throw new InvalidDataException($"{place}: a font file name must be a string");
+                        var name = entry.ValueKind == JsonValueKind.String ? entry.GetString()! : throw new ContentException($"{place}: a font file name must be a string");
                         chain.Add(Load(fontsDirectory, name, place));
                     }
 
@@ -73,7 +72,7 @@ internal sealed class FontCatalog : IDisposable
             return face;
         var path = Path.Combine(directory, name);
         if (!File.Exists(path))
-            throw new FileNotFoundException($"{place}: font file {name} is missing", path);
+            throw new ContentException($"{place}: font file {name} is missing");
         face = new FontFace(path);
         faces[name] = face;
         return face;

@@ -23,15 +23,13 @@ internal abstract class ContentJsonReader
     protected JsonElement Parse(string kind)
     {
         var full = content.FullPath(file);
-        if (!File.Exists(full))
+        if (!File.Exists(full) && !Directory.Exists(full))
             throw new ContentException(referrer.Length > 0 ? $"{referrer}: {kind} \"{file}\" does not exist" : $"{file}: {kind} does not exist");
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(full), ContentLibrary.JsonOptions);
-            return doc.RootElement.Clone();
+            return ContentJson.Read(full, file);
         }
-        catch (JsonException e) { throw new ContentException($"{file}: {e.Message}{Asked}", e); }
-        catch (IOException e) { throw new ContentException($"{file}: {e.Message}{Asked}", e); }
+        catch (ContentException e) when (referrer.Length > 0) { throw new ContentException($"{e.Message}{Asked}", e); }
     }
 
     protected string Asked => referrer.Length > 0 ? $" (read for {referrer})" : "";
@@ -65,8 +63,17 @@ internal abstract class ContentJsonReader
     protected float Num(JsonElement v, string where)
     {
         if (v.ValueKind != JsonValueKind.Number) throw Fail(where, $"expected a number, found {Describe(v)}");
-        float f = v.GetSingle();
-        if (!float.IsFinite(f)) throw Fail(where, "the number is out of range");
+        return InRange(v.GetSingle(), v, where);
+    }
+
+    /// <summary>Larger than any position, size, speed or time of the game by far: a number beyond it is a mistake.</summary>
+    public const float MaxMagnitude = 1e6f;
+
+    /// <summary>The number, unless it is not finite (1e39 does not fit a float) or absurdly large.</summary>
+    protected float InRange(float f, JsonElement v, string where)
+    {
+        if (!float.IsFinite(f) || MathF.Abs(f) > MaxMagnitude)
+            throw Fail(where, $"the number {v.GetRawText()} is out of range (at most {MaxMagnitude:0e0} either way)");
         return f;
     }
 

@@ -32,6 +32,10 @@ public sealed class ContentLibrary : ISceneSource
         Registry = registry;
         Texts = texts;
         FontFamilies = new HashSet<string>(fontFamilies ?? new[] { "Ct", "CtS", "Thai" }, StringComparer.Ordinal);
+        // A folder named like a scene file would read as "no such scene", and the game would quietly go elsewhere.
+        if (Directory.Exists(FullPath("scenes")))
+            foreach (var d in Directory.GetDirectories(FullPath("scenes"), "*.json"))
+                throw new ContentException($"scenes/{Path.GetFileName(d)}: a folder stands where this scene file belongs");
     }
 
     public string Root { get; }
@@ -84,7 +88,7 @@ public sealed class ContentLibrary : ISceneSource
         if (!building.Add(name)) throw new ContentException($"{place}: prefab \"{name}\" contains itself");
         try
         {
-            p = new FileReader(this, rel).ReadPrefab();
+            p = new FileReader(this, rel, place).ReadPrefab();
         }
         finally { building.Remove(name); }
         prefabs[name] = p;
@@ -100,7 +104,7 @@ public sealed class ContentLibrary : ISceneSource
         if (!path.EndsWith(".svg", StringComparison.Ordinal) || !File.Exists(full))
             throw new ContentException($"{place}: picture \"{path}\" does not exist");
         try { s = new Sprite(path, Rendering.Sprite.ReadSvgSize(full)); }
-        catch (Exception e) when (e is not ContentException) { throw new ContentException($"{place}: picture \"{path}\": {e.Message}", e); }
+        catch (Exception e) when (e is not ContentException) { throw new ContentException($"{path}: {e.Message} (the picture of {place})", e); }
         sprites[path] = s;
         return s;
     }
@@ -110,9 +114,55 @@ public sealed class ContentLibrary : ISceneSource
         if (clips.TryGetValue(path, out var c)) return c;
         var full = FullPath(path);
         if (!File.Exists(full)) throw new ContentException($"{place}: sound \"{path}\" does not exist");
+        if (SoundProblem(full) is string problem) throw new ContentException($"{path}: {problem} (the sound of {place})");
         c = new AudioClip(Path.GetFileNameWithoutExtension(path), path, WavLength(full));
         clips[path] = c;
         return c;
+    }
+
+    /// <summary>
+    /// What is wrong with a sound file's header, or null: an OGG needs its first page and Vorbis identification, a WAV
+    /// its RIFF header and a data chunk that fits the file. (A damaged file would otherwise fail only when played.)
+    /// </summary>
+    static string? SoundProblem(string file)
+    {
+        var head = new byte[4096];
+        var tail = new byte[65536];
+        int n, t;
+        long length;
+        using (var f = File.OpenRead(file))
+        {
+            length = f.Length;
+            n = f.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+            f.Position = Math.Max(0, length - tail.Length);
+            t = f.ReadAtLeast(tail, tail.Length, throwOnEndOfStream: false);
+        }
+        var h = head.AsSpan(0, n);
+        if (file.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase))
+        {
+            if (n < 58 || !h.StartsWith("OggS"u8)) return "not an Ogg file (damaged or cut short)";
+            if (h.IndexOf("\u0001vorbis"u8) < 0) return "an Ogg file without a Vorbis stream";
+            // The last page must be whole and end the stream: a file cut short ends inside a page, or before its last.
+            var end = tail.AsSpan(0, t);
+            int last = end.LastIndexOf("OggS"u8);
+            if (last < 0 || last + 27 > end.Length) return "an Ogg file cut short (no whole last page)";
+            int segments = end[last + 26], size = 27 + segments;
+            if (last + size > end.Length) return "an Ogg file cut short (its last page is cut)";
+            for (int i = 0; i < segments; i++) size += end[last + 27 + i];
+            if (last + size != end.Length) return "an Ogg file cut short (its last page is cut)";
+            if ((end[last + 5] & 4) == 0) return "an Ogg file cut short (it stops before its end)";
+            return null;
+        }
+        if (file.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
+        {
+            if (n < 44 || !h.StartsWith("RIFF"u8) || !h[8..12].SequenceEqual("WAVE"u8)) return "not a WAV file (damaged or cut short)";
+            int at = h.IndexOf("data"u8);
+            if (at < 0 || at + 8 > n) return "a WAV file without its sound data";
+            long size = BitConverter.ToUInt32(h.Slice(at + 4, 4));
+            if (at + 8 + size > length) return $"a WAV file cut short ({length} bytes, its data needs {at + 8 + size})";
+            return null;
+        }
+        return null;
     }
 
     /// <summary>Seconds of a PCM WAV file from its header (0 for other formats).</summary>

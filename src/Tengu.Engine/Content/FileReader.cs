@@ -23,11 +23,13 @@ internal sealed class FileReader : ContentJsonReader
     readonly List<(IContentLoaded c, string place)> loaded = new();
     readonly Dictionary<string, Material> materials = new(StringComparer.Ordinal);
 
-    public FileReader(ContentLibrary content, string file) : base(content, file, referrer: "") { }
+    /// <param name="referrer">The file and place that asked for this one (a prefab's placement), "" for a scene.</param>
+    public FileReader(ContentLibrary content, string file, string referrer = "") : base(content, file, referrer) { }
 
     public IReadOnlyList<GameObject> ReadScene()
     {
         var root = Parse("scene");
+        Expect(root, JsonValueKind.Object, "the file");
         ReadMaterials(root);
         if (!root.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
             throw Fail("", "a scene needs an \"objects\" array");
@@ -39,6 +41,7 @@ internal sealed class FileReader : ContentJsonReader
     public GameObject ReadPrefab()
     {
         var root = Parse("prefab");
+        Expect(root, JsonValueKind.Object, "the file");
         ReadMaterials(root);
         if (!root.TryGetProperty("object", out var obj)) throw Fail("", "a prefab needs one \"object\"");
         var go = ReadObject(obj, null, "");
@@ -50,6 +53,7 @@ internal sealed class FileReader : ContentJsonReader
     void ReadMaterials(JsonElement root)
     {
         if (!root.TryGetProperty("materials", out var ms)) return;
+        Expect(ms, JsonValueKind.Object, "materials");
         foreach (var m in ms.EnumerateObject())
         {
             var mat = new Material(m.Name);
@@ -94,9 +98,8 @@ internal sealed class FileReader : ContentJsonReader
             }
             if (o.TryGetProperty(key = "active", out var active)) go.SetActiveRaw(active.GetBoolean());
             if (o.TryGetProperty(key = "position", out var pos)) go.Transform.LocalPosition = (Vector3)ReadValue(pos, typeof(Vector3), go, place + ": position")!;
-            if (o.TryGetProperty(key = "rotation", out var rot)) go.Transform.LocalRotation = rot.GetSingle();
-            if (o.TryGetProperty(key = "scale", out var sc))
-                go.Transform.LocalScale = sc.ValueKind == JsonValueKind.Number ? new Vector3(sc.GetSingle(), sc.GetSingle(), 1) : ReadScale(sc, go, place);
+            if (o.TryGetProperty(key = "rotation", out var rot)) go.Transform.LocalRotation = InRange(rot.GetSingle(), rot, place + ": rotation");
+            if (o.TryGetProperty(key = "scale", out var sc)) go.Transform.LocalScale = ReadScale(sc, go, place);
             if (o.TryGetProperty(key = "components", out var comps))
                 foreach (var c in comps.EnumerateArray()) ReadComponent(c, go, place);
             if (o.TryGetProperty(key = "children", out var children))
@@ -110,10 +113,21 @@ internal sealed class FileReader : ContentJsonReader
         return go;
     }
 
+    /// <summary>A scale, one number or two or three.</summary>
     Vector3 ReadScale(JsonElement sc, GameObject go, string place)
     {
-        var v = (Vector3)ReadValue(sc, typeof(Vector3), go, place + ": scale")!;
-        return sc.GetArrayLength() == 2 ? new Vector3(v.X, v.Y, 1) : v;
+        Vector3 v;
+        if (sc.ValueKind == JsonValueKind.Number)
+        {
+            float f = InRange(sc.GetSingle(), sc, place + ": scale");
+            v = new Vector3(f, f, 1);
+        }
+        else
+        {
+            v = (Vector3)ReadValue(sc, typeof(Vector3), go, place + ": scale")!;
+            if (sc.GetArrayLength() == 2) v = new Vector3(v.X, v.Y, 1);
+        }
+        return v;
     }
 
     static string Join(string a, string b) => a.Length == 0 ? b : a + "/" + b;
@@ -139,6 +153,7 @@ internal sealed class FileReader : ContentJsonReader
                 var type = content.Registry.Find(p.Name) ?? throw Fail(tplace, $"unknown component \"{p.Name}\"");
                 var comp = target.GameObject.GetComponent(type) ?? throw Fail(tplace, $"has no {p.Name} to override");
                 Populate(comp, p.Value, target.GameObject, $"{tplace}: {p.Name}");
+                checks.Add((comp, $"{tplace}: {p.Name}"));
             }
         }
     }
@@ -151,8 +166,8 @@ internal sealed class FileReader : ContentJsonReader
         {
             case "active": target.GameObject.SetActiveRaw(v.GetBoolean()); return true;
             case "position": target.LocalPosition = (Vector3)ReadValue(v, typeof(Vector3), target.GameObject, tplace)!; return true;
-            case "rotation": target.LocalRotation = v.GetSingle(); return true;
-            case "scale": target.LocalScale = v.ValueKind == JsonValueKind.Number ? new Vector3(v.GetSingle(), v.GetSingle(), 1) : ReadScale(v, target.GameObject, tplace); return true;
+            case "rotation": target.LocalRotation = InRange(v.GetSingle(), v, tplace + ": rotation"); return true;
+            case "scale": target.LocalScale = ReadScale(v, target.GameObject, tplace); return true;
             case "tag": target.GameObject.Tag = v.GetString() ?? "Untagged"; return true;
             case "layer":
                 int l = v.GetInt32();
@@ -173,15 +188,20 @@ internal sealed class FileReader : ContentJsonReader
         comp.GameObject = go;
         go.AddComponent(comp);
         Populate(comp, c, go, $"{place}: {typeName}");
+        checks.Add((comp, $"{place}: {typeName}"));
     }
 
-    static MemberInfo? FindMember(Type type, string name)
+    readonly List<(Component c, string place)> checks = new();
+
+    const BindingFlags MemberFlags = BindingFlags.Instance | BindingFlags.Public;
+
+    static MemberInfo? FindMember(Type type, string name) => (MemberInfo?)type.GetField(name, MemberFlags) ?? type.GetProperty(name, MemberFlags);
+
+    /// <summary>" (did you mean \"Radius\"?)" when the name differs from a field only in case; field names are exact.</summary>
+    static string CaseHint(Type type, string name)
     {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public;
-        MemberInfo? m = (MemberInfo?)type.GetField(name, flags) ?? type.GetProperty(name, flags);
-        if (m != null) return m;
-        var matches = type.GetMembers(flags).Where(x => x is FieldInfo or PropertyInfo && string.Equals(x.Name, name, StringComparison.OrdinalIgnoreCase)).ToArray();
-        return matches.Length == 1 ? matches[0] : null;
+        var near = type.GetMembers(MemberFlags).FirstOrDefault(x => x is FieldInfo or PropertyInfo && string.Equals(x.Name, name, StringComparison.OrdinalIgnoreCase));
+        return near != null ? $" (did you mean \"{near.Name}\"?)" : "";
     }
 
     void Populate(object target, JsonElement json, GameObject self, string place)
@@ -191,18 +211,24 @@ internal sealed class FileReader : ContentJsonReader
             if (p.Name is "type" or "comment") continue;
             if (p.Name == "enabled" && target is Component comp) { comp.Enabled = (bool)ReadValue(p.Value, typeof(bool), self, $"{place}.enabled")!; continue; }
             var member = FindMember(target.GetType(), p.Name);
-            if (member == null) throw Fail(place, $"unknown field \"{p.Name}\" of {target.GetType().Name}");
+            if (member == null) throw Fail(place, $"unknown field \"{p.Name}\" of {target.GetType().Name}{CaseHint(target.GetType(), p.Name)}");
             Type mt = member is FieldInfo f ? f.FieldType : ((PropertyInfo)member).PropertyType;
             if (member is PropertyInfo pi && (pi.SetMethod == null || !pi.SetMethod.IsPublic))
                 throw Fail(place, $"field \"{p.Name}\" of {target.GetType().Name} cannot be set");
             if (member is FieldInfo fi && fi.IsInitOnly)
                 throw Fail(place, $"field \"{p.Name}\" of {target.GetType().Name} cannot be set");
+            var fplace = $"{place}.{p.Name}";
             void Set(object? v)
             {
-                if (member is FieldInfo ff) ff.SetValue(target, v);
-                else ((PropertyInfo)member).SetValue(target, v);
+                if (v == null && member.IsDefined(typeof(RequiredAttribute)))
+                    throw Fail(fplace, "is required and cannot be null");
+                try
+                {
+                    if (member is FieldInfo ff) ff.SetValue(target, v);
+                    else ((PropertyInfo)member).SetValue(target, v);
+                }
+                catch (TargetInvocationException e) when (e.InnerException is ArgumentException a) { throw Fail(fplace, a.Message); }
             }
-            var fplace = $"{place}.{p.Name}";
             if (IsReference(mt) && p.Value.ValueKind == JsonValueKind.String)
             {
                 pending.Add(((_, v) => Set(v), p.Value.GetString()!, mt, self, fplace));
@@ -224,8 +250,8 @@ internal sealed class FileReader : ContentJsonReader
             if (t == typeof(string)) return v.ValueKind == JsonValueKind.Null ? null : v.GetString();
             if (t == typeof(bool)) return v.GetBoolean();
             if (t == typeof(int)) return v.GetInt32();
-            if (t == typeof(float)) return v.GetSingle();
-            if (t == typeof(double)) return v.GetDouble();
+            if (t == typeof(float)) return InRange(v.GetSingle(), v, place);
+            if (t == typeof(double)) return (double)InRange((float)v.GetDouble(), v, place);
             if (t.IsEnum)
             {
                 if (v.ValueKind == JsonValueKind.Number) return Enum.ToObject(t, v.GetInt32());
@@ -304,7 +330,7 @@ internal sealed class FileReader : ContentJsonReader
     float[] Floats(JsonElement v, int min, int max, string place)
     {
         if (v.ValueKind != JsonValueKind.Array) throw Fail(place, $"expected an array of {min} to {max} numbers");
-        var a = v.EnumerateArray().Select(x => x.GetSingle()).ToArray();
+        var a = v.EnumerateArray().Select(x => InRange(x.GetSingle(), x, place)).ToArray();
         if (a.Length < min || a.Length > max) throw Fail(place, $"expected {min} to {max} numbers, found {a.Length}");
         return a;
     }
@@ -350,6 +376,19 @@ internal sealed class FileReader : ContentJsonReader
             else if (type == typeof(Transform)) value = obj.Transform;
             else value = obj.GetComponent(type) ?? throw Fail(place, $"\"{path}\" has no {type.Name}");
             set(self, value);
+        }
+        foreach (var (c, place) in checks)
+        {
+            foreach (var m in c.GetType().GetMembers(MemberFlags))
+            {
+                if (!m.IsDefined(typeof(RequiredAttribute))) continue;
+                object? value = m is FieldInfo f ? f.GetValue(c) : m is PropertyInfo p ? p.GetValue(c) : 0;
+                if (value == null) throw Fail(place, $"\"{m.Name}\" is required but not given");
+            }
+            if (c is IContentChecked checkedOne && checkedOne.ContentProblem() is string problem) throw Fail(place, problem);
+            // A picture may start at zero width and grow; a shape of zero size can be neither hit nor touched.
+            if (c is Physics.Collider2D && c.Transform.LossyScale is var ls && (ls.X == 0 || ls.Y == 0))
+                throw Fail(place, $"a collider on an object of zero scale ({ls.X}, {ls.Y})");
         }
         foreach (var (c, place) in loaded)
         {

@@ -24,18 +24,15 @@ public sealed class TextTable
 
     static Dictionary<string, string> Read(string file)
     {
-        try
+        var root = ContentJson.Read(file, file);
+        if (root.ValueKind != JsonValueKind.Object) throw new ContentException($"{file}: expected an object of texts by key");
+        var d = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var p in root.EnumerateObject())
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(file), ContentLibrary.JsonOptions);
-            var d = new Dictionary<string, string>(StringComparer.Ordinal);
-            foreach (var p in doc.RootElement.EnumerateObject())
-            {
-                if (p.Value.ValueKind != JsonValueKind.String) throw new ContentException($"{file}: \"{p.Name}\" is not a text");
-                d[p.Name] = p.Value.GetString()!;
-            }
-            return d;
+            if (p.Value.ValueKind != JsonValueKind.String) throw new ContentException($"{file}: \"{p.Name}\" is not a text");
+            d[p.Name] = p.Value.GetString()!;
         }
-        catch (JsonException e) { throw new ContentException($"{file}: {e.Message}", e); }
+        return d;
     }
 
     public IReadOnlyList<string> Languages => languages;

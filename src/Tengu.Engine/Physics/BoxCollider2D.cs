@@ -5,15 +5,19 @@ using Vertices = nkast.Aether.Physics2D.Common.Vertices;
 namespace Tengu.Engine.Physics;
 
 /// <summary>A rectangle of <see cref="Size"/> around <see cref="Collider2D.Offset"/>, turned and scaled with its object.</summary>
-public sealed class BoxCollider2D : Collider2D
+public sealed class BoxCollider2D : Collider2D, Content.IContentChecked
 {
     Vector2 size = Vector2.One;
+    Vector2 asked = Vector2.One;
 
     public Vector2 Size
     {
         get => size;
-        set { var s = Vector2.Abs(value); if (size != s) { size = s; MarkShapeDirty(); } }
+        set { asked = value; var s = Vector2.Abs(value); if (size != s) { size = s; MarkShapeDirty(); } }
     }
+
+    /// <summary>A negative size in content is a mistake, not a box turned inside out.</summary>
+    public string? ContentProblem() => asked.X < 0 || asked.Y < 0 ? $"a negative size ({asked.X}, {asked.Y})" : null;
 
     void Corners(Matrix3x2 m, Span<Vector2> into)
     {

@@ -4,15 +4,19 @@ using nkast.Aether.Physics2D.Collision.Shapes;
 namespace Tengu.Engine.Physics;
 
 /// <summary>A circle; its radius grows with the larger of the object's two scale factors.</summary>
-public sealed class CircleCollider2D : Collider2D
+public sealed class CircleCollider2D : Collider2D, Content.IContentChecked
 {
     float radius = 0.5f;
+    float asked = 0.5f;
 
     public float Radius
     {
         get => radius;
-        set { float r = Math.Max(0, value); if (radius != r) { radius = r; MarkShapeDirty(); } }
+        set { asked = value; float r = Math.Max(0, value); if (radius != r) { radius = r; MarkShapeDirty(); } }
     }
+
+    /// <summary>A negative radius in content is a mistake, not a circle of none.</summary>
+    public string? ContentProblem() => asked < 0 ? $"a negative radius ({asked})" : null;
 
     internal static float ScaleOf(Vector3 s) => Math.Max(Math.Abs(s.X), Math.Abs(s.Y));
 

@@ -27,20 +27,28 @@ public sealed class Sprite
     public static Vector2 ReadSvgSize(string file)
     {
         using var reader = XmlReader.Create(file, new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
-        while (reader.Read())
+        Vector2? size = null;
+        bool root = true;
+        try
         {
-            if (reader.NodeType != XmlNodeType.Element || reader.LocalName != "svg") continue;
-            var vb = reader.GetAttribute("viewBox");
-            if (vb != null)
+            // The whole document is read, not only its first element: a picture cut short must fail here, with its
+            // file and line, rather than later in the rasteriser.
+            while (reader.Read())
             {
-                var p = vb.Split(new[] { ' ', ',' }, StringSplitOptions.RemoveEmptyEntries);
-                if (p.Length == 4) return new Vector2(Num(p[2]), Num(p[3]));
+                if (reader.NodeType != XmlNodeType.Element || !root) continue;
+                root = false;
+                if (reader.LocalName != "svg") break;
+                var vb = reader.GetAttribute("viewBox");
+                var p = vb?.Split(new[] { ' ', ',' }, StringSplitOptions.RemoveEmptyEntries);
+                if (p is { Length: 4 }) size = new Vector2(Num(p[2]), Num(p[3]));
+                else if (reader.GetAttribute("width") is string w && reader.GetAttribute("height") is string h)
+                    size = new Vector2(Num(w.TrimEnd('p', 'x')), Num(h.TrimEnd('p', 'x')));
             }
-            var w = reader.GetAttribute("width"); var h = reader.GetAttribute("height");
-            if (w != null && h != null) return new Vector2(Num(w.TrimEnd('p', 'x')), Num(h.TrimEnd('p', 'x')));
-            break;
         }
-        throw new InvalidDataException($"{file}: an SVG without a viewBox or a size");
+        catch (XmlException e) { throw new InvalidDataException($"the SVG is damaged or cut short: {e.Message}", e); }
+        if (size is not Vector2 s || !(s.X > 0 && s.Y > 0 && float.IsFinite(s.X) && float.IsFinite(s.Y)))
+            throw new InvalidDataException("an SVG without a viewBox or a size");
+        return s;
     }
 
     static float Num(string s) => float.Parse(s, System.Globalization.CultureInfo.InvariantCulture);

@@ -20,24 +20,29 @@ public sealed record GameSettings
     /// <summary>The fixed ten-digit text written as the cloud save's content.</summary>
     public string CloudSavePayload { get; init; } = "";
 
+    // Keys exactly as written (a key in another case, or one the game does not know, is an error, not ignored).
     static readonly JsonSerializerOptions Options = new()
     {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
     };
 
-    /// <summary>Reads the settings file; a missing or malformed file is an error naming the file.</summary>
+    /// <summary>Reads the settings file; a missing or malformed file is a content error naming the file and the place.</summary>
     public static GameSettings Load(string path)
     {
+        if (!File.Exists(path) && !Directory.Exists(path)) throw new Tengu.Engine.Content.ContentException($"{path}: the game settings file does not exist");
+        var root = Tengu.Engine.Content.ContentJson.Read(path, path);
+        if (root.ValueKind != JsonValueKind.Object) throw new Tengu.Engine.Content.ContentException($"{path}: expected an object of settings");
         try
         {
-            return JsonSerializer.Deserialize<GameSettings>(File.ReadAllText(path), Options)
-                ?? throw new InvalidDataException("the file is empty");
+            var settings = root.Deserialize<GameSettings>(Options) ?? throw new JsonException("the settings are null");
+            if (settings.Achievements == null || settings.FbLink == null || settings.SupportContact == null || settings.DevelopModeKey == null || settings.CloudSavePayload == null)
+                throw new JsonException("a setting is null");
+            return settings;
         }
-        catch (Exception e) when (e is IOException or JsonException or InvalidDataException)
+        catch (JsonException e)
         {
-            throw new InvalidDataException($"{path}: cannot read the game settings: {e.Message}", e);
+            throw new Tengu.Engine.Content.ContentException($"{path}: cannot read the game settings: {e.Message}", e);
         }
     }
 }

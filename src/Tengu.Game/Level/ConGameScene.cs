@@ -22,7 +22,11 @@ public sealed partial class ConGameScene : Component
     public const string ObjectName = "Scripts(GameScene)";
 
     /// <summary><c>reveal</c> is the goal (sun or moon), <c>clound</c> the success clouds, <c>reinforcements</c> the rescue party.</summary>
-    public GameObject? background, tenguPlayer, ballPlayer, reveal, clound, reinforcements;
+    public GameObject? background, clound, reinforcements;
+    /// <summary>The level cannot be played without its Tengu, its ball and its goal: a scene without one is refused.</summary>
+    [Tengu.Engine.Content.Required] public GameObject? tenguPlayer;
+    [Tengu.Engine.Content.Required] public GameObject? ballPlayer;
+    [Tengu.Engine.Content.Required] public GameObject? reveal;
     public string LevelName = "Chapter 01 1";
     /// <summary>Long-lived: the ball is in a water channel (set on entering it, cleared on leaving and at a reset).</summary>
     public bool tmpBoolWater;
