@@ -91,7 +91,45 @@ def level_2():
     return level(CH, 2, "sun", objects, [(WATER_NAMES[0], (0.6, -7.0)), (1, catch)])
 
 
-LEVELS = {1: level_1, 2: level_2}
+def level_3():
+    """The fire keeps the mirage awake: the Tengu rolls along its ledge into the thunder; the exit low on the right
+    throws it straight up through a chained wind stilled by a second entry above it. Wet, the ball would wake it,
+    but the thunder holds the ball a second and the drop, a third of a second's worth, has dried by then; a fire taken while the
+    ball is still wet ends the water without drying it, so the woken winds stay awake, and the burning ball is
+    thrown from the column to burn the barricade of the moon's shelter. Fire before water, the water puts the fire
+    out and the barricade stands; water alone, the wind stays still and the second thunder takes the ball to the
+    thorns."""
+    feet = -4.6
+    into = (-5.0, feet + 0.55)
+    out, out_force = (8.6, -12.6), 11.0
+    mirage, rot_m = (8.6, -8.4), 52
+    shelf = -9.4
+    door = (0.6, shelf + 1.3)
+    push_m = throw_speed(mirage, door, rot_m)
+    objects = [
+        T.ledge("Ledge Start", -9.3, feet, long=True),
+        tengu(-12.2, feet, "right"), ball(-12.2, feet),
+        entry("Thunder In 1", *into, bind=0, mark=1),
+        exit_("Thunder Out 1", *out, 0, out_force, bind=0, mark=1),
+        wind(2, *mirage, push_m, rot_m, movable=False),
+        entry("Thunder In 2", *beside(mirage, 90), bind=1, mark=2),
+        exit_("Thunder Out 2", 4.0, -12.9, 180, 2.0, bind=1, mark=2),
+        T.ledge("Shelf", -1.4, shelf),
+        T.column("Shelf Column", -1.4, shelf - 0.45),
+        T.roof("Roof", -1.4, shelf + 2.4),
+        T.column("Shelter Wall", -3.1, shelf + 2.4, bottom=shelf),
+        barricade("Barricade", 0.2, shelf, height=2.4),
+        goal("moon", -2.0, shelf + 1.2),
+        shard(out[0], -10.4),
+        shard(*flight(mirage, push_m, rot_m, 0.4)),
+        water(1, -2.0, -2.2, 0.3),
+        fire(1, 1.0, -2.2),
+        floor_thorns(),
+    ]
+    return level(CH, 3, "moon", objects, [(WATER_NAMES[0], (-9.8, feet + 0.5)), (FIRE_NAMES[0], (-8.6, feet + 0.5))])
+
+
+LEVELS = {1: level_1, 2: level_2, 3: level_3}
 
 if __name__ == "__main__":
     write_chapter(CH, LEVELS, sys.argv[1:])

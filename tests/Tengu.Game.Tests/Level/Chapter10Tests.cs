@@ -12,19 +12,29 @@ namespace Tengu.Game.Tests.Level;
 /// </summary>
 public sealed class Chapter10Tests
 {
-    const string Wind = "道具 風 Wind (1)", Water = "道具 水 Water (1)";
+    const string Wind = "道具 風 Wind (1)", Water = "道具 水 Water (1)", Fire = "道具 火 Fire (1)";
 
     // level, prop, where it is dropped instead of its reference place, what goes wrong
     [Theory]
     [InlineData("Chapter 10 1", Water, -9.8, -4.5, "the drop taken on the ledge has dried at the stilled wind")]
     [InlineData("Chapter 10 2", Water, 4.5, -6.5, "the drop taken before the first stilled wind wakes it, and it throws the ball back")]
     [InlineData("Chapter 10 2", Wind, -5.0, -5.0, "a wind a ball high throws into the hanging pillar")]
-    public void A_prop_a_little_off_the_road_loses(string level, string prop, double x, double y, string why)
+    [InlineData("Chapter 10 3", Fire, -6.4, -4.1, "the fire taken once the drop has dried: the stilled wind sleeps again")]
+    public void A_prop_a_little_off_the_road_loses(string level, string prop, double x, double y, string why) =>
+        Loses(level, why, (prop, x, y));
+
+    // 10-3: the same two places, the fire first: the drop then puts the fire out and the barricade stands.
+    [Fact]
+    public void The_fire_before_the_drop_loses() =>
+        Loses("Chapter 10 3", "the water puts the fire out", (Water, -8.6, -4.1), (Fire, -9.8, -4.1));
+
+    static void Loses(string level, string why, params (string Prop, double X, double Y)[] moves)
     {
         using var copy = new EditedContent(level, placements =>
         {
             foreach (var p in placements)
-                if ((string?)p!["prop"] == prop) p["position"] = new JsonArray(x, y);
+                foreach (var (prop, x, y) in moves)
+                    if ((string?)p!["prop"] == prop) p["position"] = new JsonArray(x, y);
         });
         var result = LevelVerifier.Verify(copy.Content, level);
         Assert.Null(result.Error);
