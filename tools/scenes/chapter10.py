@@ -129,7 +129,49 @@ def level_3():
     return level(CH, 3, "moon", objects, [(WATER_NAMES[0], (-9.8, feet + 0.5)), (FIRE_NAMES[0], (-8.6, feet + 0.5))])
 
 
-LEVELS = {1: level_1, 2: level_2, 3: level_3}
+def level_4():
+    """Dry in time, wet again, for the crow Tengu: it falls off its ledge through the side of a channel, open only
+    to a wet ball, whose current throws it straight up through a chained wind stilled by the thunder beside it and on
+    to the player's wind, which throws it over to a second stilled wind and that one into the sun's niche. So the
+    first drop (under a second's worth) must be taken late enough on the fall to keep the ball wet through the
+    channel and early enough to have dried at the first stilled wind, which would throw it off the stage; a second
+    drop on the player's throw wakes the second. Taken early the first drop dries in the channel, which holds the
+    ball; taken late it wakes the wrong wind. Dry at the second stilled wind, the ball falls into its thunder."""
+    feet = -6.6
+    ch = (2.5, -9.0)
+    trap = (2.88, -2.6)                      # in the current's column, a little right of the axis (measured)
+    catch, rot_p = (2.88, -1.4), 52
+    mirage = (-4.4, -7.4)
+    push_p = throw_speed(catch, mirage, rot_p)
+    shelf = -6.6
+    push_m, rot_m = apex_throw(mirage, (-9.4, shelf + 1.25))
+    objects = [
+        T.ledge("Ledge Start", 9.6, feet),
+        crow_tengu(8.4, feet, "left"), crow_ball(8.4, feet),
+        channel(1, *ch, force=13.0),
+        wind(3, *trap, 9.0, -60, movable=False),
+        entry("Thunder In 1", *beside(trap, -30), bind=0, mark=1),   # clear of the player's wind above
+        exit_("Thunder Out 1", 11.6, -12.8, 180, 2.0, bind=0, mark=1),
+        wind(2, *mirage, push_m, rot_m, movable=False),
+        entry("Thunder In 2", *beside(mirage, 270), bind=1, mark=2),
+        exit_("Thunder Out 2", -4.4, -12.9, 180, 2.0, bind=1, mark=2),
+        T.ledge("Shelf", -10.9, shelf),
+        T.column("Shelf Column", -10.9, shelf - 0.45),
+        T.roof("Roof", -10.9, shelf + 2.5),
+        T.column("Niche Wall", -12.6, shelf + 2.5, bottom=shelf),
+        goal("sun", -11.2, shelf + 1.25),
+        shard(*flight(catch, push_p, rot_p, 0.3)),
+        shard(*flight(mirage, push_m, rot_m, 0.3)),
+        wind(1, -1.2, -11.6, push_p, rot_p),
+        water(1, 5.6, -11.6, 0.95),
+        water(2, 8.2, -11.6, 0.5),
+        floor_thorns(),
+    ]
+    return level(CH, 4, "sun", objects, [(WATER_NAMES[0], (4.2, -7.4)), (1, catch), (WATER_NAMES[1], (-2.9, -4.6))],
+                 crow=True)
+
+
+LEVELS = {1: level_1, 2: level_2, 3: level_3, 4: level_4}
 
 if __name__ == "__main__":
     write_chapter(CH, LEVELS, sys.argv[1:])

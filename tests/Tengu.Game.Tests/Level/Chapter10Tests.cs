@@ -20,6 +20,8 @@ public sealed class Chapter10Tests
     [InlineData("Chapter 10 2", Water, 4.5, -6.5, "the drop taken before the first stilled wind wakes it, and it throws the ball back")]
     [InlineData("Chapter 10 2", Wind, -5.0, -5.0, "a wind a ball high throws into the hanging pillar")]
     [InlineData("Chapter 10 3", Fire, -6.4, -4.1, "the fire taken once the drop has dried: the stilled wind sleeps again")]
+    [InlineData("Chapter 10 4", Water, 5.2, -6.4, "the first drop taken early dries in the channel, which holds the ball")]
+    [InlineData("Chapter 10 4", Water, 3.2, -8.4, "the first drop taken late keeps the ball wet at the stilled wind over the channel")]
     public void A_prop_a_little_off_the_road_loses(string level, string prop, double x, double y, string why) =>
         Loses(level, why, (prop, x, y));
 
