@@ -84,6 +84,7 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
         present = new SpriteBatch(GraphicsDevice);
         audio = new MonoGameAudio(contentRoot);
         AudioSource.Backend = audio;
+        audio.Preload(audio.EffectPaths());
         GameServicesQuit();
         clock.Start();
         // Software GL and some displays ignore vsync: frames are then held to the display's rate.

@@ -13,6 +13,9 @@ public sealed class MonoGameAudio : IAudioBackend, IDisposable
 {
     readonly string contentRoot;
     readonly Dictionary<string, SoundEffect> effects = new(StringComparer.Ordinal);
+    // Effects decoded ahead on a worker, handed to the mixer a few a frame so that no first play reads a file.
+    readonly System.Collections.Concurrent.ConcurrentQueue<(string Path, WavPcm Pcm)> decoded = new();
+    Task? preload;
     readonly List<MusicVoice> streams = new();
     readonly SilentAudio silence = new();
     bool silent;
@@ -33,15 +36,17 @@ public sealed class MonoGameAudio : IAudioBackend, IDisposable
                 return voice;
             }
             if (!effects.TryGetValue(clip.Path, out var effect))
-            {
-                using var f = File.OpenRead(Path.Combine(contentRoot, clip.Path));
-                effects[clip.Path] = effect = SoundEffect.FromStream(f);
-            }
+                effects[clip.Path] = effect = Create(WavPcm.Read(Path.Combine(contentRoot, clip.Path)));
             var instance = effect.CreateInstance();
             instance.IsLooped = loop;
             instance.Volume = Math.Clamp(volume, 0, 1);
             instance.Play();
             return new EffectVoice(instance);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"sound {clip.Path} cannot be played: {e.Message}");
+            return silence.Play(clip, loop, volume);
         }
         catch (Exception e) when (e is NoAudioHardwareException or InstancePlayLimitException or DllNotFoundException or TypeInitializationException or InvalidOperationException)
         {
@@ -52,9 +57,50 @@ public sealed class MonoGameAudio : IAudioBackend, IDisposable
         }
     }
 
-    /// <summary>Feeds the music streams; call once per frame on the main thread.</summary>
+    /// <summary>
+    /// Decodes these effects (paths under the content folder) on a worker; <see cref="Update"/> hands them to the
+    /// mixer, so that the first play of each during a level neither reads a file nor allocates its samples.
+    /// </summary>
+    public void Preload(IEnumerable<string> paths)
+    {
+        var list = paths.ToList();
+        preload = Task.Run(() =>
+        {
+            foreach (var path in list)
+            {
+                try { decoded.Enqueue((path, WavPcm.Read(Path.Combine(contentRoot, path)))); }
+                catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+                {
+                    Log.Warn($"sound effect {path} not preloaded: {e.Message}");
+                }
+            }
+        });
+    }
+
+    /// <summary>The effects of the content's sound folder, as clip paths.</summary>
+    public IEnumerable<string> EffectPaths(string folder = "audio/sfx")
+    {
+        var dir = Path.Combine(contentRoot, folder);
+        if (!Directory.Exists(dir)) return Array.Empty<string>();
+        return Directory.EnumerateFiles(dir, "*.wav").Order(StringComparer.Ordinal).Select(f => folder + "/" + Path.GetFileName(f));
+    }
+
+    static SoundEffect Create(WavPcm pcm) =>
+        new(pcm.Samples, pcm.SampleRate, pcm.Channels == 1 ? AudioChannels.Mono : AudioChannels.Stereo);
+
+    /// <summary>Feeds the music streams and hands preloaded effects to the mixer; call once per frame on the main thread.</summary>
     public void Update()
     {
+        for (int n = 0; n < 2 && !silent && decoded.TryDequeue(out var item); n++)
+        {
+            if (effects.ContainsKey(item.Path)) continue;
+            try { effects[item.Path] = Create(item.Pcm); }
+            catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException or InvalidOperationException)
+            {
+                silent = true;
+                Log.Warn($"no sound device ({e.GetType().Name}): the game runs silent");
+            }
+        }
         for (int i = streams.Count - 1; i >= 0; i--)
         {
             if (!streams[i].Pump()) { streams[i].Dispose(); streams.RemoveAt(i); }
@@ -63,6 +109,7 @@ public sealed class MonoGameAudio : IAudioBackend, IDisposable
 
     public void Dispose()
     {
+        preload?.Wait();
         foreach (var s in streams) s.Dispose();
         streams.Clear();
         foreach (var e in effects.Values) e.Dispose();
