@@ -37,9 +37,11 @@ def embed(rel, x, y, w, h, flip=False, rot=0, op=1.0):
     return f'<g transform="{" ".join(t)}"{o}>{inner}</g>' if t or o else inner
 
 
-def backdrop(ch):
-    """The chapter's backdrop as the picture's ground."""
+def backdrop(ch, without=()):
+    """The chapter's backdrop as the picture's ground, less the elements that match the patterns in `without`."""
     s = getattr(backdrops, f"ch{ch:02d}")()
+    for pattern in without:
+        s = re.sub(pattern, "", s)
     m = re.search(r'<svg[^>]*>(.*)</svg>', s, re.S)
     _uid[0] += 1
     p = f"b{_uid[0]}_"
@@ -92,6 +94,8 @@ def turtle(x, y, s):
         by = y - s * 0.45 - math.sin(k / 8 * math.pi) * s * 0.1
         b += path(f"M{n(bx)} {n(by + 20)} q{n(rnd.uniform(-14, 14))} {n(-s * 0.1)} {n(rnd.uniform(-6, 6))} {n(-s * 0.18)}",
                   stroke=rnd.choice([P["bamboo"], "#8fb26a", P["pine"]]), stroke_width="6", stroke_linecap="round")
+    b += path(f"M{n(x + s * 0.44)} {n(y - s * 0.02)} Q{n(x + s * 0.52)} {n(y - s * 0.2)} {n(x + s * 0.6)} {n(y - s * 0.16)} L{n(x + s * 0.62)} {n(y - s * 0.06)} Q{n(x + s * 0.52)} {n(y - s * 0.02)} {n(x + s * 0.46)} {n(y + s * 0.02)} Z",
+              fill="#6f8a5a", stroke=P["ink_black"], stroke_width="4", stroke_linejoin="round")
     b += f'<ellipse cx="{n(x + s * 0.62)}" cy="{n(y - s * 0.12)}" rx="{n(s * 0.14)}" ry="{n(s * 0.1)}" fill="#7a9a66" stroke="{P["ink_black"]}" stroke-width="4"/>'
     b += f'<circle cx="{n(x + s * 0.66)}" cy="{n(y - s * 0.15)}" r="{n(s * 0.018)}" fill="{P["ink_black"]}"/>'
     b += path(f"M{n(x + s * 0.6)} {n(y - s * 0.08)} q{n(s * 0.05)} {n(s * 0.03)} {n(s * 0.1)} 0", stroke=P["ink_black"], stroke_width="3")
@@ -162,9 +166,9 @@ def frame_book(accent):
     return d, out
 
 
-def picture(ch, body, accent, defs=""):
+def picture(ch, body, accent, defs="", without=()):
     fd, fo = frame_book(accent)
-    content = backdrop(ch) + body + fo
+    content = backdrop(ch, without) + body + fo
     return doc(W, H, g(content, clip_path="url(#scr)"), defs + fd + f'<clipPath id="scr"><rect width="{W}" height="{H}"/></clipPath>')
 
 
@@ -227,9 +231,7 @@ def cg04():
 
 def cg05():
     """The night bamboo bows into a green hall and draws the waning Moon down to talk with the Tengu."""
-    # The backdrop's own moon is the one the bamboo draws down: night covers it where it hung.
-    b = glow(1380, 260, 330, P["ink_night"], 1.0) + f'<circle cx="1380" cy="260" r="170" fill="{P["ink_night"]}"/>'
-    b += stars(505, 40, 1180, 60, 1600, 460, 0.8, 2.0, P["paper_cream"], sparkle=0)
+    b = ""
     for k in range(7):
         x0 = 300 + k * 60
         b += path(f"M{x0} 1080 Q{x0 + 140} 500 {800 + k * 20} {200 + k * 18}", stroke=P["bamboo"], stroke_width="22", opacity="0.95")
@@ -243,7 +245,8 @@ def cg05():
     b += ground("M0 1080 V900 Q960 860 1920 900 V1080 Z", P["ink_black"])
     b += figure("tengu", 960, 930, 300)
     b += figure("crow", 1230, 930, 150, flip=True)
-    return picture(5, b, P["bamboo"])
+    # The backdrop's own moon is the one the bamboo draws down, so it is not in the sky as well.
+    return picture(5, b, P["bamboo"], without=[r'<circle cx="1380" cy="260" r="\d+"[^>]*/>', r'<circle cx="1342.5" cy="230.0"[^>]*/>'])
 
 
 def cg06():
