@@ -11,7 +11,8 @@ namespace Tengu.Game.Tests.Level;
 /// What holds for every level of the content, each fed by the level's own data: its reference arrangement wins
 /// with every shard (and again once its tutorial is done), every prop it places is needed (and every kind of prop
 /// it places several of), every thunder entry has exactly one exit, and the arrangement moved by a player's rough
-/// drop still wins, whether all its props are off or one of them. A chapter's own test class holds only what is particular to its levels.
+/// drop still wins, whether all its props are off or one of them. A chapter's own test class holds only what is
+/// particular to its levels.
 /// </summary>
 public abstract class EveryLevelTests
 {
