@@ -35,8 +35,9 @@ def level_1():
     """Round once for the fire. The Tengu rolls into the thunder on its ledge; the exit low on the right throws it
     up in a long arc toward the barricade that shuts in the moon. The first wind on that arc throws it back high
     through a fire chained in the sky into the same thunder; the exit throws it on the same arc again, and past the
-    spent first wind the second throws the burning ball down through the barricade to the moon. Swapped, the winds
-    throw the wrong way; without the first the ball strikes the barricade unlit, without the second it falls short."""
+    spent first wind the second throws the burning ball down through the barricade of the moon's low shelter, a
+    ball and a half high. Swapped, the winds throw the wrong way; without the first the ball strikes the barricade
+    unlit, without the second it falls short; the second a little high throws onto the shelter's roof."""
     feet = -5.0
     into = (-9.6, feet + 0.55)
     out, out_rot, out_force = (10.2, -12.0), 36, 12.6
@@ -48,7 +49,11 @@ def level_1():
     rot2 = 70
     shelf = -11.6
     moon = (-10.4, shelf + 1.1)
-    push2 = throw_speed(catch2, (moon[0] + 0.4, moon[1] + 0.2), rot2)
+    push2 = throw_speed(catch2, (moon[0] + 0.5, moon[1] - 0.5), rot2)
+    # The moon's shelter: a barricade between its shelf and a roof; the throw comes in under the roof's edge.
+    door = 3.0
+    y_door = flight(catch2, push2, rot2, time_to_x(catch2, push2, rot2, -8.6))[1]
+    if not shelf + 0.9 < y_door < shelf + door - 0.9: raise ValueError(f"the throw meets the shelter's door at {y_door}")
     check_misses(out, out_force, out_rot, lit, 1.4, why="the exit's arc", within=1.3)
     check_misses(out, out_force, out_rot, into, ENTRY_CATCH + 0.4, why="the exit's arc", within=1.3)
     check_misses(catch1, push1, rot1, catch2, WIND_CATCH + 0.5, why="the first wind's throw")
@@ -60,7 +65,8 @@ def level_1():
         exit_("Thunder Out", *out, out_rot, out_force),
         fire(1, *lit, movable=False),
         T.ledge("Shelf", -11.3, shelf),
-        barricade("Barricade", -9.0, shelf),
+        T.roof("Roof", -10.9, shelf + door),
+        barricade("Barricade", -9.0, shelf, height=door),
         goal("moon", *moon),
         shard(*flight(catch1, push1, rot1, 0.3)),
         shard(*flight(catch2, push2, rot2, 0.3)),
