@@ -116,13 +116,13 @@ class Land:
 
 LANDS = {
     "01": Land("01"),
-    "02": Land("02", [0.78, 0.74, 0.95, 1]),   # a violet storm light
-    "03": Land("03"),
-    "04": Land("04", [0.72, 0.86, 0.92, 1]),   # the deep sea's teal
-    "05": Land("05", [0.74, 0.9, 0.82, 1]),    # moonlit bamboo green
-    "06": Land("06", [0.86, 0.8, 0.94, 1]),    # the dreamland's lilac dusk
-    "07": Land("07", [0.95, 0.84, 0.8, 1]),    # the shrine's solemn vermilion-grey
-    "08": Land("08", [1.0, 0.9, 0.84, 1]),     # dawn's rose gold
+    "02": Land("02", art="storm"),             # basalt split by veins of violet light
+    "03": Land("03", art="embers"),            # charred rock under ash, its cracks glowing
+    "04": Land("04", art="sea"),               # wet sea rock, foam, barnacles and weed
+    "05": Land("05", art="bamboo"),            # lashed bamboo canes over an earth bank, bamboo stalks
+    "06": Land("06", art="dream"),             # pale lilac cloud-stone
+    "07": Land("07", art="shrine"),            # temple stone under a vermilion beam, vermilion pillars
+    "08": Land("08", art="dawn"),              # rose sandstone with gold moss
     "09": Land("09", [0.84, 0.93, 1.0, 1]),    # the frozen land's ice light (its slopes are ice slabs: `ice=True`)
     "10": Land("10", art="sands"),             # wind-cut sandstone under drifted sand
     "11": Land("11", art="ruins"),             # dressed sandstone split by ember-lit cracks
