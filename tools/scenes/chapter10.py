@@ -6,6 +6,15 @@ stilled wind for as long as it stays wet, and in the heat a drop keeps it wet fo
 player drops the water along the route decides which winds blow: early, it has dried before the wind that must
 blow; the chained winds here stand beside thunder entries that swallow a ball they do not throw.
 
+10-1 one stilled wind, woken by a drop taken on the fall, not on the ledge;
+10-2 two, the wrong one first: the drop belongs between them;
+10-3 the thunder holds the ball longer than a drop lasts: a fire taken close after the drop ends the water without
+     drying it, and the stilled wind in the exit's column stays awake;
+10-4 (the crow Tengu) a drop that must last through a channel and be gone at the stilled wind above it, then a second
+     drop for the last stilled wind;
+10-5 drop and fire keep every stilled wind awake, the wrong one too: the player's wind must catch the ball before it,
+     over a blade, for the last one to throw the burning ball through the moon's barricade.
+
 Built with the level kit (tools/scenes/scenekit). Where a flight starts from a ball rolling off a ledge, its path
 was measured by playing the level headless, and the docstring says so.
 
@@ -171,7 +180,54 @@ def level_4():
                  crow=True)
 
 
-LEVELS = {1: level_1, 2: level_2, 3: level_3, 4: level_4}
+def level_5():
+    """Everything the heat asks, three props: the Tengu rolls along its ledge through the drop and the fire, taken
+    close together in that order so that the fire keeps the stilled winds awake, and into the thunder. Its exit
+    throws straight up a column where a chained wind stilled by a second entry waits, awake now, to throw the ball
+    off the stage; the player's wind low in the column catches the ball first and throws it over a turning blade to
+    a second stilled wind, awake too, which throws the burning ball through the barricade of the moon's shelter.
+    The player's wind two balls higher is in the stilled wind's reach and the ball is thrown off; without the fire, or with the fire first,
+    the wind at the end stays still (or the barricade stands) and the last thunder takes the ball to the thorns."""
+    feet = -9.0
+    into = (4.6, feet + 0.55)
+    out, out_force = (-10.0, -12.6), 11.0
+    trap = (-10.0, -7.6)
+    catch, rot_w = (-10.0, -10.9), -42
+    hub = (-5.6, -11.2)
+    mirage = (-2.4, -7.4)
+    push_w = throw_speed(catch, mirage, rot_w)
+    check_clear(catch, push_w, rot_w, hub, until=mirage[1] - 1)
+    shelf = -5.4
+    push_m, rot_m = apex_throw(mirage, (1.4, shelf + 1.2))
+    objects = [
+        T.ledge("Ledge Start", 8.3, feet, long=True),
+        tengu(10.6, feet, "left"), ball(10.6, feet),
+        entry("Thunder In 1", *into, bind=0, mark=1),
+        exit_("Thunder Out 1", *out, 0, out_force, bind=0, mark=1),
+        wind(3, *trap, 9.0, 140, movable=False),
+        entry("Thunder In 2", *beside(trap, 180), bind=1),
+        exit_("Thunder Out 2", -12.4, -13.0, 180, 2.0, bind=1),
+        blade("Blade", *hub, turn=1, seconds=3.5),
+        wind(2, *mirage, push_m, rot_m, movable=False),
+        entry("Thunder In 3", *beside(mirage, 270), bind=2),
+        exit_("Thunder Out 3", 0.4, -13.0, 180, 2.0, bind=2),
+        T.ledge("Shelf", 3.0, shelf),
+        T.roof("Roof", 3.0, shelf + 2.4),
+        T.hanging_column("Roof Column", 4.6, shelf + 3.2),
+        barricade("Barricade", 1.4, shelf, height=2.4),
+        goal("moon", 3.2, shelf + 1.2),
+        shard(*flight(catch, push_w, rot_w, 0.4)),
+        shard(*flight(mirage, push_m, rot_m, 0.3)),
+        wind(1, 3.2, -11.6, push_w, rot_w),
+        water(1, 5.8, -11.6, 0.3),
+        fire(1, 8.4, -11.6),
+        floor_thorns(),
+    ]
+    return level(CH, 5, "moon", objects, [(WATER_NAMES[0], (8.2, feet + 0.5)), (FIRE_NAMES[0], (7.0, feet + 0.5)),
+                                          (1, catch)])
+
+
+LEVELS = {1: level_1, 2: level_2, 3: level_3, 4: level_4, 5: level_5}
 
 if __name__ == "__main__":
     write_chapter(CH, LEVELS, sys.argv[1:])

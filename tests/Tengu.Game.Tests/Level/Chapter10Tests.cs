@@ -22,13 +22,16 @@ public sealed class Chapter10Tests
     [InlineData("Chapter 10 3", Fire, -6.4, -4.1, "the fire taken once the drop has dried: the stilled wind sleeps again")]
     [InlineData("Chapter 10 4", Water, 5.2, -6.4, "the first drop taken early dries in the channel, which holds the ball")]
     [InlineData("Chapter 10 4", Water, 3.2, -8.4, "the first drop taken late keeps the ball wet at the stilled wind over the channel")]
+    [InlineData("Chapter 10 5", Wind, -10.0, -6.0, "the player's wind above the stilled one in the column: the ball is thrown off first")]
     public void A_prop_a_little_off_the_road_loses(string level, string prop, double x, double y, string why) =>
         Loses(level, why, (prop, x, y));
 
-    // 10-3: the same two places, the fire first: the drop then puts the fire out and the barricade stands.
-    [Fact]
-    public void The_fire_before_the_drop_loses() =>
-        Loses("Chapter 10 3", "the water puts the fire out", (Water, -8.6, -4.1), (Fire, -9.8, -4.1));
+    // 10-3 and 10-5: the same two places, the fire first: the drop then puts the fire out, the barricade stands.
+    [Theory]
+    [InlineData("Chapter 10 3", -8.6, -4.1, -9.8, -4.1)]
+    [InlineData("Chapter 10 5", 7.0, -8.5, 8.2, -8.5)]
+    public void The_fire_before_the_drop_loses(string level, double waterX, double waterY, double fireX, double fireY) =>
+        Loses(level, "the water puts the fire out", (Water, waterX, waterY), (Fire, fireX, fireY));
 
     static void Loses(string level, string why, params (string Prop, double X, double Y)[] moves)
     {
