@@ -329,4 +329,21 @@ public class StoryWaysInTests
         Assert.Equal(("3 Story", "3 Chapter", "Chapter 05"), (loader.loadName_A, loader.unloadName_A, loader.unloadName_B));
         Assert.Equal(new Vector3(-640, 0, 15), Prefs.GetVector(PrefKeys.menuStoryTargetPos));
     }
+
+    [Fact]
+    public void The_main_menus_first_page_opens_the_browser()
+    {
+        using var world = GameFixture.NewWorld();
+        Prefs.SetString(PrefKeys.version, CellLib.verId);
+        Prefs.SetVector(PrefKeys.menuTargetPos, Vector3.Zero);
+        world.LoadSceneNow("0 Loading");
+        world.Step(0.02f);
+        var loader = GameObject.Find(ConLoading.ObjectName)!.GetComponent<ConLoading>()!;
+        loader.StopAllCoroutines();
+        world.LoadSceneNow("2 Menu");
+        world.Run(0.6f);
+        GameObject.Find("Scripts Menu")!.GetComponent<Tengu.Game.Menu.ConMenu>()!.TouchStoryButton();
+        Assert.Equal(("3 Story", "2 Menu"), (loader.loadName_A, loader.unloadName_A));
+        Assert.Equal("3 Story", CellLib.touchMenuButton);
+    }
 }
