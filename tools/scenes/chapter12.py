@@ -117,8 +117,8 @@ def level_2():
         goal("sun", *sun),
         shard(*flight(catch1, push1, rot1, 0.4)),
         shard(*flight(ride, lift, ch_rot, 0.35)),
-        wind(1, -5.6, -12.4, push1, rot1),
-        water(1, -2.6, -12.4, 4),
+        wind(1, -7.4, -12.6, push1, rot1),
+        water(1, -4.8, -12.6, 4),
         floor_thorns(),
     ]
     return level(CH, 2, "sun", objects, [(1, catch1), (WATER_NAMES[0], wet)], crow=True)
