@@ -198,19 +198,19 @@ def level_5():
         floor_thorns(),
     ]
     a = arrow_art()
-    w, h = 7.4, 4.2
-    icons = [timer_drop("Full Drop", -2.55, 1.0, 1.2, 7),
-             arrow("Arrow 1", -1.45, 1.0, a),
-             timer_drop("Empty Drop", -0.35, 1.0, 1.2, 0),
-             arrow("Arrow 2", 0.75, 1.0, a),
-             shut_channel("Shut Channel", 2.4, 0.95, 1.4),
-             sprite("Fresh Drop", "art/props/water.svg", -2.55, -0.5, 1.2, 1.2),
-             arrow("Arrow 3", -1.45, -0.5, a),
-             wet_ball("Wet Tengu", -0.35, -0.5, 0.85),
-             arrow("Arrow 4", 0.75, -0.5, a),
-             open_channel("Open Channel", 2.4, -0.55, 1.4)]
+    w, h = 7.4, 4.6
+    icons = [timer_drop("Full Drop", -2.55, 1.2, 1.2, 7),
+             arrow("Arrow 1", -1.45, 1.2, a),
+             timer_drop("Empty Drop", -0.35, 1.2, 1.2, 0),
+             arrow("Arrow 2", 0.75, 1.2, a),
+             shut_channel("Shut Channel", 2.4, 1.15, 1.4),
+             sprite("Fresh Drop", "art/props/water.svg", -2.55, -0.3, 1.2, 1.2),
+             arrow("Arrow 3", -1.45, -0.3, a),
+             wet_ball("Wet Tengu", -0.35, -0.3, 0.85),
+             arrow("Arrow 4", 0.75, -0.3, a),
+             open_channel("Open Channel", 2.4, -0.35, 1.4)]
     teaching = group(TEACHING, [group("S1", [
-        picture_card("Card", "Chapter04 5 S1", 3.6, -2.6, w, h, icons),
+        picture_card("Card", "Chapter04 5 S1", 3.6, -2.8, w, h, icons),
         ring("Water Ring", drop, 3.0),
         route("Drag Route", "chapter04/route_4_5", tutorial_art.curve(drop, (target[0], target[1] + 1.3), 1.2)),
     ])], active=True)

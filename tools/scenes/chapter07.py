@@ -31,7 +31,7 @@ C2_ART = ART + "chapter02/"
 
 def chain_card(x, y):
     """7-2: a chained wind with a hand that cannot drag it (no), the same chained wind throwing the ball (yes)."""
-    w, h = 7.6, 3.7
+    w, h = 7.6, 3.9
     icons = [
         sprite("Wind A", PROPS + "wind.svg", -2.5, 0.35, 1.4, 1.4),
         sprite("Chain A1", PROPS + "chain_1.svg", -2.5, 0.35, 1.7, 0.5, order=50, rotation=30),

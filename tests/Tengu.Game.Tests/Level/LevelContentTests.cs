@@ -14,7 +14,8 @@ namespace Tengu.Game.Tests.Level;
 /// What every level's layout must hold, read from the level files themselves (a new chapter's levels join the
 /// tables by existing): no two levels are near copies, no shard hides behind a picture at the start, a chained
 /// prop covers neither the Tengu nor a portal's number nor a column, columns are whole (not stacked) and stand
-/// behind the ground they rise from, and the goal stands clear of the backdrop's own moon or sun.
+/// behind the ground they rise from, the goal stands clear of the backdrop's own moon or sun, and a tutorial card's
+/// "Tap to continue" clears the card's frame line.
 /// </summary>
 public sealed class LevelContentTests
 {
@@ -253,12 +254,12 @@ public sealed class LevelContentTests
     }
 
     /// <summary>
-    /// The moon or sun each chapter's backdrop paints (tools/svgpreview/artgen/backdrops.py: centre and radius in
-    /// world units, 72 px a unit, the stage's top-left corner at (-13.33, 0)).
+    /// The moon or sun each chapter's backdrop paints as a disc (tools/svgpreview/artgen/backdrops.py: centre and
+    /// radius in world units, 72 px a unit, the stage's top-left corner at (-13.33, 0)); chapter 1's moon is only a
+    /// veiled glow.
     /// </summary>
     static readonly Dictionary<int, (Vector2 At, float Radius)> BackdropLights = new()
     {
-        [1] = (new(8.33f, -2.64f), 0.97f),
         [4] = (new(0f, -2.36f), 0.83f),
         [5] = (new(5.83f, -3.61f), 2.08f),
         [8] = (new(0f, -14.03f), 1.67f),
@@ -276,6 +277,30 @@ public sealed class LevelContentTests
         float clear = Vector2.Distance(goal.Centre, light.At) - light.Radius - (goal.Max.X - goal.Min.X) / 2;
         Assert.True(clear >= 1.0f, string.Create(CultureInfo.InvariantCulture,
             $"{level}: the goal at ({goal.Centre.X:0.0}, {goal.Centre.Y:0.0}) is {clear:0.0} units from the backdrop's own light"));
+    }
+
+    // "Tap to continue" on a tutorial card sits clear above the card's inner frame line, which runs 38/320 of the
+    // card's height above its bottom edge however tall the card is stretched.
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Tap_to_continue_sits_above_the_cards_frame_line(string level)
+    {
+        var faults = new List<string>();
+        void Walk(JsonNode o)
+        {
+            var sprite = o["components"]?.AsArray().FirstOrDefault(c => (string?)c!["type"] == "SpriteRenderer");
+            var cont = o["children"]?.AsArray().FirstOrDefault(c => (string?)c!["name"] == "Continue");
+            if (sprite != null && ((string?)sprite["Sprite"])?.EndsWith("tutorial/card.svg", StringComparison.Ordinal) == true && cont != null)
+            {
+                double h = (double)sprite["Size"]![1]!;
+                double above = (double)cont["position"]![1]! + h / 2;
+                if (above < 38.0 / 320 * h + 0.25)
+                    faults.Add(string.Create(CultureInfo.InvariantCulture, $"{o["name"]}: {above:0.00} above the bottom edge, the frame line at {38.0 / 320 * h:0.00}"));
+            }
+            foreach (var c in o["children"]?.AsArray() ?? new JsonArray()) Walk(c!);
+        }
+        foreach (var o in EditedContent.ReadScene(level)["objects"]!.AsArray()) Walk(o!);
+        Assert.True(faults.Count == 0, level + ": " + string.Join("; ", faults));
     }
 
     static class Kit

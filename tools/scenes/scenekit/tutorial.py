@@ -92,10 +92,18 @@ def tap_to_run(step):
         {"target": "Scripts(GameScene)", "component": "ConGameScene", "method": "TeachingStep", "arg": step}]}]
 
 
+# The card picture's inner frame line runs this share of the card's height above its bottom edge (card.svg: 38 of
+# 320 px); "Tap to continue" and its seal sit clear above it, however tall the card is stretched.
+FRAME_LINE = 38 / 320
+CONTINUE_CLEAR = 0.3
+
+
 def continue_line(w, h, inset=(0.42, 0.55, 0.5)):
     """"Tap to continue" and the seal in a card's corner; `inset` is the text's height over the bottom edge, the
-    seal's distance from the right edge and its height over the bottom."""
+    seal's distance from the right edge and its height over the bottom (raised above the frame line if need be)."""
     text_up, seal_in, seal_up = inset
+    text_up = max(text_up, FRAME_LINE * h + CONTINUE_CLEAR)
+    seal_up = max(seal_up, FRAME_LINE * h + CONTINUE_CLEAR + 0.08)
     return [world_text("Continue", "TutContinue", -0.35, -h / 2 + text_up, SMALL_TEXT, "#7a5f3a"),
             picture("Badge", "badge.svg", w / 2 - seal_in, -h / 2 + seal_up, 0.8, 0.8, order=49,
                     comps=[idle(scale=0.08, period=0.7)])]
@@ -105,7 +113,7 @@ def card(name, key, x, y, next_step=None, active=True):
     """A paper card with a text; with `next_step` it takes the tap that runs that tutorial step (and says so)."""
     tw, lines = text_extent(key)
     w = max(tw, text_extent("TutContinue", SMALL_TEXT)[0] + 1.4 if next_step else 0) + 1.3
-    h = lines * TEXT_SIZE * 1.25 + (1.25 if next_step else 0.8)
+    h = lines * TEXT_SIZE * 1.25 + (1.45 if next_step else 0.8)
     children = [world_text("Text", key, 0, (0.22 if next_step else 0))]
     comps = []
     if next_step:

@@ -43,7 +43,11 @@ def bolt(x, y, L, seed, col, width=4, op=0.6):
 
 
 def ch01():
-    dm, m = moon_disc(1560, 190, 70, P["paper_cream"], 0.2)
+    # The moon is veiled by cloud: its light only, no disc, so that no level's goal moon is mistaken for it.
+    dm, _ = moon_disc(1560, 190, 70, P["paper_cream"], 0.2)
+    m = ('<circle cx="1560" cy="190" r="210" fill="url(#mg)"/>'
+         + "".join(f'<path d="M{x0},{y} q120,-18 240,0 t240,0" fill="none" stroke="{P["ink_mist"]}" stroke-width="{w}" '
+                   f'stroke-linecap="round" opacity="0.3"/>' for x0, y, w in ((1380, 170, 26), (1440, 215, 18), (1330, 250, 12))))
     dmb, mb = mist_band(640, 260, P["frost"], 0.22)
     # Snow lies on the tops: the far range fades from frost at its peaks to ink-wash mist at its feet.
     dmb += lin("snow", [(0, P["frost"], 0.75), (0.22, P["frost"], 0.45), (0.4, P["ink_mist"], 0.55), (1, P["ink_mist"], 0.25)],
