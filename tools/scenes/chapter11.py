@@ -8,8 +8,9 @@ to burn on purpose, from above or from below; and a water channel can stand in a
 
 11-1 the fire on the slab burns the plank on purpose; the Tengu drops into the crack and the wind at its foot
      throws it up onto the moon's broken sill, which a wind on the floor only meets from below;
-11-2 a channel stands in the crack: wet from the drop on the slab, the crow Tengu falls through its gate and the
-     current lifts it to a wind high in the column that throws it over a blade into the sun's niche;
+11-2 a channel stands in the crack: wet from a drop taken near the crack (taken on the slab it dries too soon), the
+     crow Tengu falls through its gate and the current lifts it to a wind high in the column that throws it over
+     a blade into the sun's niche;
 11-3 the exit lies under the plank and throws up: only a ball lit on its way to the thunder burns through the
      plank from below to the moon (lit on the slab, it burns the plank from above and falls);
 11-4 fire on the slab, then water in the crack, in that order and place: the plank burns, the wet ball drops
@@ -64,11 +65,12 @@ def level_1():
 
 def level_2():
     """A channel stands in the crack. The crow Tengu rolls down the fallen slab and along the floor onto the shut top
-    gate of a water channel standing in a crack, and stays there. Wet from the drop put on the slab, it falls
-    through the open gate onto the current, which throws it straight up out of the crack; the wind put high in that
-    column throws it over a turning blade into the doorway of the sun's niche. Put low in the column, just above
-    the crack, the wind throws from too low and the ball strikes the niche's sill or the blade; left out, the ball
-    falls back into the channel until its water runs out."""
+    gate of a water channel standing in a crack, and stays there. Wet from the drop put on the floor near the crack,
+    it falls through the open gate onto the current, which throws it straight up out of the crack; the wind put
+    high in that column throws it over a turning blade into the doorway of the sun's niche. The drop keeps the ball
+    wet for 2.7 s only: taken back on the slab it dries inside the channel, whose water then holds the ball down.
+    Put low in the column, just above the crack, the wind throws from too low and the ball strikes the niche's sill
+    or the blade; left out, the ball falls back into the channel until its water runs out."""
     feet, floor, sill = -5.4, -7.8, -3.7
     top, foot = (7.3, feet - 0.2), (-0.4, floor + 0.05)
     c0, c1_ = -5.6, -3.6
@@ -96,10 +98,10 @@ def level_2():
         shard(mid, -6.4),
         shard(*flight(catch, force, rot, 0.55)),
         wind(1, -10.4, -10.4, force, rot),
-        water(1, -8.2, -10.4, 4),
+        water(1, -8.2, -10.4, 2.7),
         floor_thorns(),
     ]
-    return level(CH, 2, "sun", objects, [(WATER_NAMES[0], on_slope(top, foot, 3.6)), (WIND_NAMES[0], catch)], crow=True)
+    return level(CH, 2, "sun", objects, [(WATER_NAMES[0], (c1_ + 1.4, floor + 0.5)), (WIND_NAMES[0], catch)], crow=True)
 
 
 def level_3():

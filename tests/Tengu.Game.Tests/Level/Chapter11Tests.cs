@@ -18,6 +18,7 @@ public sealed class Chapter11Tests
     [InlineData("Chapter 11 1", Wind, 4.1, -5.8)]    // on the floor where the throw would reach the moon: meets the sill
     [InlineData("Chapter 11 1", Wind, 2.6, -5.8)]    // further back on the floor
     [InlineData("Chapter 11 2", Wind, -4.6, -6.9)]   // low in the column, just over the crack: into the sill or blade
+    [InlineData("Chapter 11 2", Water, 3.6, -5.3)]   // on the slab: the drop dries while the ball is in the channel
     [InlineData("Chapter 11 3", Fire, -5.0, -5.3)]   // on the slab: the plank burns from above on the first pass
     [InlineData("Chapter 11 4", Water, 3.6, -4.5)]   // on the slab before the fire: lit again, the channel stays shut
     [InlineData("Chapter 11 4", Water, -1.4, -5.9)]  // on the floor after the fire: the plank stands solid
