@@ -81,7 +81,7 @@ def chapter_texts(language):
 reader_canvas = [
     img("Scroll View", "art/story/scroll_panel.svg", 0, -30, PAGE_W, PAGE_H, material="OverlayAlpha", children=[
         img("Viewport", None, 0, 0, VIEW_W, VIEW_H, color="#ffffff00", raycast=True,
-            comps=[{"type": "ScrollRect", "ClipMaterial": "OverlayClip", "Padding": 56, "Spacing": 34}],
+            comps=[{"type": "ScrollRect", "ClipMaterial": "OverlayClip", "Padding": 56, "Spacing": 46}],
             children=[{"name": "Top", "position": [0, VIEW_H / 2 - 56], "children": [chapter_texts(l) for l in LANGUAGES]}]),
         img("Fade Top", "art/story/page_fade_top.svg", 0, VIEW_H / 2 - 28, VIEW_W, 56, material="OverlayAlpha"),
         img("Fade Bottom", "art/story/page_fade_bottom.svg", 0, -VIEW_H / 2 + 28, VIEW_W, 56, material="OverlayAlpha"),
