@@ -3,7 +3,8 @@
 The camera over the level, the controller "Scripts", and two canvases:
 - "Canvas Menu": the hanging-scroll pause panel (its fourth button is the sound toggle, which the controller
   finds by position), the lever of three rods in the top-right corner, and the chapter title card over both.
-- "Canvas Success": the results window (background, seal, three buttons) and the ending picture.
+- "Canvas Success": the results window (background, seal, the level's name and its shard count, three buttons)
+  and the ending picture.
 Canvas coordinates: reference pixels, origin at the screen centre, y up.
 
     python3 tools/scenes/level_menu.py
@@ -126,6 +127,21 @@ def label(key):
         animator("fade_in.json")]}
 
 
+def plaque(name, y, key, extra=(), icon=None):
+    """An ink band with one line the controller fills when the window opens: the level's number and chapter name
+    above the seal, the shards collected out of the level's count below it (the wording, "{0}" and "{1}", from the
+    texts). Both fade in with the window."""
+    line = name.replace("Image", "Text")
+    text = {"name": line, "position": [24 if icon else 0, 2], "components": [
+        {"type": "Text", "Size": [520 if icon else 600, 60], "FontSize": 36, "Color": "#f2e6c9", "Alignment": "Center",
+         "Font": "Ct", "Bold": True, "Wrap": False},
+        {"type": "SettingText", "key": key, "settingType": 0, "font_Ct_mine": "Ct", "font_Thai_mine": "Thai"}]
+        + list(extra) + [animator("fade_in.json")]}
+    children = [text]
+    if icon: children.insert(0, img("Icon", icon, -262, 2, 58, 58, comps=[animator("fade_in.json")]))
+    return img(name, ART + "result_plaque.svg", 0, y, 680, 96, comps=[animator("fade_in.json")], children=children)
+
+
 success_canvas = {"name": "Canvas Success", "active": False,
                   "components": [{"type": "Canvas", "SortingOrder": 20}, {"type": "GraphicRaycaster"}],
                   "children": [
@@ -134,6 +150,8 @@ success_canvas = {"name": "Canvas Success", "active": False,
     img("Image Background", ART + "result_bg_2.svg", 0, WIN_Y, 1200, 800),
     img("Image Seal", ART + "seal_success.svg", 0, WIN_Y + 60, 340, 340, color="#ffffff00", rotation=-4, scale=2.2,
         comps=[animator("seal.json"), {"type": "EndAnim", "scriptsObj": "Scripts"}]),
+    plaque("Image Level", WIN_Y + 302, "ResultLevel", [{"type": "RecordTenguText", "keyPrefix": "ChapterName"}]),
+    plaque("Image Shards", WIN_Y - 160, "ResultShards", icon="art/props/shard.svg"),
 ] + [img(n, ART + f, x, WIN_Y - 300, 300, 110, raycast=True, comps=[touch("TouchButton", arg)], active=False,
          children=[label(key)])
      for n, f, arg, x, key in result_buttons] + [
@@ -364,6 +382,11 @@ def previews():
     seal = find(s["objects"], "Canvas Success/Image Seal"); still(seal)
     seal.update(scale=1); seal["components"][0]["Color"] = "#ffffff"
     seal["components"] = [c for c in seal["components"] if c["type"] != "EndAnim"]
+    for path, words in (("Image Level/Text Level", "Level 3-2 · Flame in the Darkness"), ("Image Shards/Text Shards", "Meteor shards 2 / 2")):
+        line = find(s["objects"], "Canvas Success/" + path); still(line)
+        line["components"] = [c for c in line["components"] if c["type"] not in ("SettingText", "RecordTenguText")]
+        line["components"][0]["text"] = words
+    for part in ("Image Level", "Image Shards", "Image Shards/Icon"): still(find(s["objects"], "Canvas Success/" + part))
     for n, *_ in result_buttons:
         find(s["objects"], "Canvas Success/" + n).pop("active")
         still(find(s["objects"], "Canvas Success/" + n + "/Label"))

@@ -108,6 +108,7 @@ public sealed partial class ConGameSceneMenu
     {
         InspectTheDebris();
         successCanvas?.SetActive(true);
+        ShowSummary(); // after the switch-on, which gives every text of the window its plain wording
         var ray = successCanvas?.GetComponent<GraphicRaycaster>();
         if (ray != null) ray.Enabled = true;
         foreach (var b in new[] { "Button Return", "Button Restart", "Button Next" }) ResultPart(b)?.SetActive(false);

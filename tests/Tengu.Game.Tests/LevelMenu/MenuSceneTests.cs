@@ -262,6 +262,48 @@ public class MenuSceneTests
         Assert.Equal(3, ConLoading.androidBackPlayScene);
     }
 
+    [Theory]
+    [InlineData("Chapter 03 5", "English", 2, "Level 3-5 · Flame in the Darkness", "Meteor shards 2 / 2", true)]
+    [InlineData("Chapter 03 5", "English", 1, "Level 3-5 · Flame in the Darkness", "Meteor shards 1 / 2", false)]
+    [InlineData("Chapter 10 4", "Japanese", 2, "ステージ 10-4 · 燃えさかる砂", "隕石のかけら 2 / 2", true)]
+    [InlineData("Chapter 01 1", "German", 0, "Level 1-1 · Der kalte Berg", "Meteorsplitter 0 / 1", false)]
+    public void The_results_window_names_the_level_and_counts_its_shards(string level, string language, int collected,
+        string levelLine, string shardLine, bool allShards)
+    {
+        var (world, menu) = Open(level);
+        using var _ = world;
+        Prefs.SetString(PrefKeys.language, language);
+        CellLib.tmpGetDebrisQuantity = collected;
+        menu.RunSuccess();
+        world.Run(2f);
+        var window = menu.successCanvas!.Transform;
+        Assert.Equal(levelLine, window.Find("Image Level/Text Level")!.GameObject.GetComponent<UiText>()!.text);
+        Assert.Equal(shardLine, window.Find("Image Shards/Text Shards")!.GameObject.GetComponent<UiText>()!.text);
+        Assert.Same(allShards ? menu.sealSuccess : menu.sealFailed, window.Find("Image Seal")!.GameObject.GetComponent<Image>()!.Sprite);
+        foreach (var part in new[] { "Image Level", "Image Level/Text Level", "Image Shards", "Image Shards/Text Shards" })
+            Assert.True(window.Find(part)!.GameObject.GetComponent<Graphic>()!.Color.a > 0.99f, $"{part} has not faded in");
+        Assert.True(window.Find("Button Next")!.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_results_window_names_the_chapter_in_every_language_within_its_plaque()
+    {
+        var (world, menu) = Open("Chapter 11 5");
+        using var _ = world;
+        CellLib.tmpGetDebrisQuantity = 2;
+        var line = menu.successCanvas!.Transform.Find("Image Level/Text Level")!.GameObject.GetComponent<UiText>()!;
+        foreach (var language in CellLib.languageStr)
+        {
+            Prefs.SetString(PrefKeys.language, language);
+            line.FontSize = 36;
+            menu.RunSuccess();
+            Assert.Contains("11-5", line.text);
+            Assert.Contains(GameFixture.Content.Texts!.Get("ChapterName11", language), line.text);
+            Assert.DoesNotContain("{", line.text);
+            Assert.True(TextMetrics.Measure(line).X <= line.Size.X + 0.5f, $"{language}: \"{line.text}\" is wider than its plaque");
+        }
+    }
+
     [Fact]
     public void A_chapter_first_level_fills_and_shows_the_title_card()
     {

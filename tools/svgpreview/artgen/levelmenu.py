@@ -267,6 +267,16 @@ def result_button(name, icon):
     write(f"{OUT}/{name}.svg", doc(BW, BH, body))
 
 
+def result_plaque():
+    """The ink band the results window writes the level's name and its shard count on (no disc, no icon)."""
+    BW, BH = 680, 96
+    body = path(stroke([(16, 54), (340, 50), (664, 52)], 50, 46, 76, samples=40, rough=0.05, seed=7), fill=P["ink_black"], opacity="0.45", transform="translate(3 5)")
+    body += path(stroke([(16, 50), (340, 46), (664, 48)], 50, 46, 76, samples=40, rough=0.05, seed=7), fill=P["ink_wash"], opacity="0.92")
+    body += path(stroke([(60, 14), (340, 11), (620, 14)], 2, 2, 4, samples=16), fill=P["gold_deep"])
+    body += path(stroke([(60, 84), (340, 86), (620, 82)], 2, 2, 4, samples=16), fill=P["gold_deep"])
+    write(f"{OUT}/result_plaque.svg", doc(BW, BH, body))
+
+
 def i_return():
     return path("M76 42 H58 Q42 42 42 56 Q42 70 58 70 H80", stroke=P["ink_wash"], stroke_width="7", stroke_linecap="round") + \
         f'<path d="M62 30 L44 42 L62 54 Z" fill="{P["ink_wash"]}" transform="translate(-2 0)"/>'
@@ -374,4 +384,5 @@ if __name__ == "__main__":
         result_bg(k)
     seal(True); seal(False)
     result_button("result_return", i_return); result_button("result_restart", i_restart); result_button("result_next", i_next)
+    result_plaque()
     chapter_card(); success_clouds(); rescue_party()
