@@ -68,8 +68,8 @@ def level_2():
     """Two chutes and the thunder, 20 s: the Tengu slides down the first chute and is thrown off its lip; a wind in
     that fall throws it back up over the chute into the thunder entry hanging above it. The exit fires it down the
     second chute, a fire there sets it alight, and the chute's up-turned lip throws it through the barricade on a
-    pillar into the sun. A wind dropped a ball and a half high throws over the thunder; without the fire the ball
-    strikes the barricade."""
+    pillar into the sun. A wind dropped a ball high throws into the column hung beside the thunder; without the fire
+    the ball strikes the barricade."""
     feet = -4.6
     catch, into, rot = (0.3, feet - 3.7), (-5.0, -3.6), 35   # the catch 0.3 s after the lip (measured)
     push = throw_speed(catch, into, rot)
@@ -81,6 +81,7 @@ def level_2():
         tengu(-12.4, feet, "right"), ball(-12.4, feet),
         T.slope("Chute 1", (-8.3, feet - 0.15), (-3.6, feet - 1.9), ice=True),
         entry("Thunder In", *into),
+        T.hanging_column("Icicle Column", into[0] + 1.25, into[1] + 0.1),   # a throw too high strikes it
         exit_("Thunder Out", *along_slab(b_top, b_low, 0.62, 0.4), out_rot, 4.0),
         T.slope("Chute 2", b_top, b_low, ice=True),
         T.slope("Lip", b_low, lip, ice=True),
@@ -138,7 +139,7 @@ def level_4():
     feet = -6.0
     ch = (-3.0, -8.6)
     catch = (-2.65, -3.9)              # the current lifts the ball here, a little right of the channel's axis (measured)
-    slot_x, slot_low, slot_high = -8.4, -6.8, -4.4
+    slot_x, slot_low, slot_high = -8.4, -6.85, -4.35
     force, rot = crossing_throw(catch, (slot_x, (slot_low + slot_high) / 2 + 0.1), -35)   # a steep fall through the slot
     objects = [
         T.ice("Ledge Start", 9.3, feet),

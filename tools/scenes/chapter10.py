@@ -47,7 +47,7 @@ def level_1():
     mirage = (-2.5, -6.87)                   # on the fall off the ledge, 0.7 s after its edge (measured)
     catch, rot_m = (3.2, -8.6), -40
     push_m = throw_speed(mirage, catch, rot_m)
-    slot_x, slot_low, slot_high = 8.8, -7.15, -4.85
+    slot_x, slot_low, slot_high = 8.8, -7.25, -4.75
     push, rot = apex_throw(catch, (slot_x + 1.0, (slot_low + slot_high) / 2))   # level through the slot
     objects = [
         T.ledge("Ledge Start", -10.3, feet),
