@@ -18,6 +18,9 @@ public sealed class World : IDisposable
     public static World? Current => current;
 
     readonly ISceneSource source;
+
+    /// <summary>Where the world's scenes come from.</summary>
+    public ISceneSource Source => source;
     readonly List<Scene> scenes = new();
     readonly BehaviourList updaters = new(), fixedUpdaters = new(), lateUpdaters = new();
     readonly List<Component> startQueue = new();
@@ -78,6 +81,7 @@ public sealed class World : IDisposable
     public void Step(float realSeconds)
     {
         current = this;
+        FrameStarting?.Invoke(realSeconds);
         float real = Math.Clamp(realSeconds, 0, MaximumDeltaTime);
         Time.unscaledDeltaTime = real;
         Time.realtimeSinceStartup += real;
@@ -122,6 +126,19 @@ public sealed class World : IDisposable
     }
 
     const float StepTolerance = 1e-5f;
+
+    /// <summary>
+    /// Called first in every <see cref="Step"/> with the frame time the host passed, once the host has set this frame's
+    /// input: what a recording of the frame needs to step it again the same way.
+    /// </summary>
+    public Action<float>? FrameStarting { get; set; }
+
+    /// <summary>Game time gathered toward the next fixed step; a replay starts from the phase its recording started at.</summary>
+    public float FixedPhase
+    {
+        get => fixedAccumulator;
+        set => fixedAccumulator = Math.Clamp(value, 0, Time.fixedDeltaTime);
+    }
 
     void RunStarts()
     {

@@ -53,6 +53,12 @@ public sealed class InputState
 
     public void SetBackKey(bool down) => backDown = down;
 
+    /// <summary>Where a finger was last set (reference pixels), down or not.</summary>
+    public Vector2 FingerPosition(int id) => id >= 0 && id < MaxFingers ? fingers[id].pos : Vector2.Zero;
+
+    /// <summary>Whether the back key is held, as last set.</summary>
+    public bool BackKeyDown => backDown;
+
     float wheelNext;
 
     /// <summary>Turns of the mouse wheel since the last step, in notches (positive: away from the user, to scroll up).</summary>

@@ -49,6 +49,7 @@ public static class GameBoot
         GameServices.Folder = folder;
         var world = new World(content);
         EngineSystems.Install(world, content);
+        Replays.AttemptRecorder.Attach(world);
         if (loadLoader) world.LoadSceneNow(LoaderScene);
         return world;
     }

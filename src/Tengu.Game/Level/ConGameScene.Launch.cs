@@ -47,6 +47,7 @@ public sealed partial class ConGameScene
         }
         StopLevelTimer();
         StartLevelTimer();
+        Replays.AttemptRecorder.Current?.Launched(this);
     }
 
     /// <summary>Launches the ball, at the end of the Tengu's turning animation.</summary>

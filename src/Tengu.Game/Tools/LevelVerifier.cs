@@ -59,9 +59,13 @@ public static class LevelVerifier
     /// Enters the level through the loader, taps through its tutorial, arranges its props and taps the Tengu.
     /// <paramref name="arrange"/> may move a placement elsewhere, or leave its prop where the level puts it (null).
     /// </summary>
-    public static Session Launch(ContentLibrary content, string level, string? dataDirectory = null, Func<PropPlacement, Vector2?>? arrange = null)
+    /// <param name="prepare">Runs once the world has started, before the level is entered (a replay sets the store there).</param>
+    /// <param name="tapTengu">False leaves the launch to the caller.</param>
+    public static Session Launch(ContentLibrary content, string level, string? dataDirectory = null, Func<PropPlacement, Vector2?>? arrange = null,
+        Action? prepare = null, bool tapTengu = true)
     {
         var world = GameBoot.Start(content, dataDirectory);
+        prepare?.Invoke();
         // Each world's clock starts at 0: a tap time left from an earlier level would hold its tutorial back.
         nextTutorialTap = 0;
         CellLib.touchMenuButton = level;
@@ -89,7 +93,7 @@ public static class LevelVerifier
                 var error = Drag(world, camera, placement.prop, target.Value);
                 if (error != null) return Fail(error);
             }
-            var tap = Tap(world, camera, controller.tenguPlayer!);
+            var tap = tapTengu ? Tap(world, camera, controller.tenguPlayer!) : null;
             if (tap != null) return Fail(tap);
             return new Session { World = world, Controller = controller, Menu = menu, LaunchedAt = Time.time, ResetsAtLaunch = controller.ResetCount };
         }
@@ -210,7 +214,7 @@ public static class LevelVerifier
     static Vector2 ScreenOf(Camera camera, GameObject obj) => camera.WorldToScreen(new Vector2(obj.Transform.Position.X, obj.Transform.Position.Y));
 
     /// <summary>Presses a finger on the prop, slides it to the target over a few frames and lifts it.</summary>
-    static string? Drag(World world, Camera camera, GameObject prop, Vector2 target)
+    public static string? Drag(World world, Camera camera, GameObject prop, Vector2 target)
     {
         var from = ScreenOf(camera, prop);
         var picked = world.Pointers.Pick(world, from, out _, out _);

@@ -15,7 +15,7 @@ namespace Tengu.Game.Tests.Level;
 /// </summary>
 public static class LevelChecks
 {
-    public const string Wins = "wins", WinsAgain = "wins again", Needs = "needs", NeedsKind = "needs kind", OneExit = "one exit", Off = "off", OneOff = "one off";
+    public const string Wins = "wins", WinsAgain = "wins again", Needs = "needs", NeedsKind = "needs kind", OneExit = "one exit", Off = "off", OneOff = "one off", Replays = "replays";
 
     /// <summary>Between the parts of an argument that carries two (a prop and an offset).</summary>
     public const string Separator = "|";
@@ -29,6 +29,7 @@ public static class LevelChecks
         OneExit => EveryEntryHasOneExit(level),
         OneOff => WinsWithOneOff(level, argument),
         Off => WinsOff(level, Offset.Parse(argument)),
+        Replays => WinReplays(level),
         _ => $"no check \"{check}\"",
     };
 
@@ -37,6 +38,25 @@ public static class LevelChecks
         var result = LevelVerifier.Verify(GameFixture.Content, level);
         if (!result.Passed || result.Shards != result.Required) return result.ToString();
         return result.Seal == "success" ? null : $"{result}: the seal is not the success seal";
+    }
+
+    /// <summary>The reference win, recorded as a player's attempt is, written and read back, replays to the same end.</summary>
+    static string? WinReplays(string level)
+    {
+        Tengu.Game.Replays.AttemptRecorder.ForgetRun();
+        var result = LevelVerifier.Verify(GameFixture.Content, level);
+        if (!result.Passed) return $"the reference play: {result}";
+        var win = Tengu.Game.Replays.AttemptRecorder.LastWin;
+        if (win == null || win.Level != level) return "the win was not recorded";
+        var file = Path.Combine(Path.GetTempPath(), $"tengu-replay-{Guid.NewGuid():N}.json");
+        try
+        {
+            Tengu.Game.Replays.ReplayFile.Write(win, file);
+            var read = Tengu.Game.Replays.ReplayFile.Read(file);
+            var difference = Tengu.Game.Replays.ReplayRun.Check(GameFixture.Content, read);
+            return difference == null ? null : $"the replay of {win.Frames.Count} frames: {difference}";
+        }
+        finally { File.Delete(file); }
     }
 
     /// <summary>A second play on the same save: a level's tutorial is done by then, and the arrangement must win on its own.</summary>

@@ -1,0 +1,176 @@
+using System.Numerics;
+using Tengu.Engine;
+using Tengu.Engine.Storage;
+using Tengu.Game.Core;
+using Tengu.Game.Level;
+
+namespace Tengu.Game.Replays;
+
+/// <summary>
+/// Records every attempt of the world it is attached to. It keeps the last few seconds of frames all the time, so
+/// that when a tap launches the Tengu the recording can begin at that tap's press; from there every frame goes into
+/// the attempt until the ball reaches the goal, the level resets or the level is left. The attempt ends as
+/// <see cref="Last"/> (and, won, as <see cref="LastWin"/>) and is written to the data folder's "replays".
+/// </summary>
+public sealed class AttemptRecorder
+{
+    const int RingLength = 600;
+
+    struct Entry
+    {
+        public ReplayFrame Frame;
+        public float Phase;
+    }
+
+    readonly World world;
+    readonly Entry[] ring = new Entry[RingLength];
+    int written;
+    readonly List<ReplayFrame> frames = new(4096);
+    ConGameScene? level;
+    int resetsAtLaunch;
+    bool tutorial;
+    float phase;
+    List<ReplayProp> props = new();
+    ReplayRandom? random;
+    Platform.IRandom? randomBefore;
+
+    AttemptRecorder(World world)
+    {
+        this.world = world;
+        world.FrameStarting = OnFrame;
+    }
+
+    /// <summary>The recorder of the running world, if one was attached.</summary>
+    public static AttemptRecorder? Current { get; private set; }
+
+    /// <summary>Off while a replay drives the world: what it plays is not a new attempt.</summary>
+    public bool Enabled { get; set; } = true;
+
+    public static AttemptRecorder Attach(World world) => Current = new AttemptRecorder(world);
+
+    /// <summary>The attempt that ended last (won or not), and the last won, in this run.</summary>
+    public static Replay? Last { get; private set; }
+    public static Replay? LastWin { get; private set; }
+
+    /// <summary>The last attempt and the last win of a level, from this run or the data folder.</summary>
+    public static Replay? LastOf(string level, bool won)
+    {
+        var mine = won ? LastWin : Last;
+        if (mine?.Level == level) return mine;
+        var path = FileOf(level, won);
+        if (path == null || !File.Exists(path)) return null;
+        try { return ReplayFile.Read(path); }
+        catch (Tengu.Engine.Content.ContentException e)
+        {
+            Log.Warn($"replay: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Where the last attempt (or win) of a level is kept; null without a data folder.</summary>
+    public static string? FileOf(string level, bool won) =>
+        GameServices.DataDirectory is string dir ? Path.Combine(dir, "replays", $"{level}.{(won ? "win" : "last")}.json") : null;
+
+    public bool Recording => level != null;
+
+    /// <summary>Forgets what this run recorded (tests start afresh).</summary>
+    public static void ForgetRun()
+    {
+        Last = LastWin = null;
+    }
+
+    /// <summary>The tap on the Tengu launched an attempt of this level.</summary>
+    public void Launched(ConGameScene scene)
+    {
+        if (!Enabled) return;
+        if (level != null) End(false);
+        // From the press of the tap that launched: the finger went down in the latest frame that began a press.
+        int newest = written - 1;
+        int start = newest;
+        int oldest = Math.Max(0, written - RingLength);
+        while (start > oldest && !(ring[start % RingLength].Frame.Down && !ring[(start - 1) % RingLength].Frame.Down)) start--;
+        frames.Clear();
+        for (int i = start; i <= newest; i++) frames.Add(ring[i % RingLength].Frame);
+        phase = ring[start % RingLength].Phase;
+        level = scene;
+        resetsAtLaunch = scene.ResetCount;
+        tutorial = scene.LevelName is var name && PrefKeys.FirstRunFlags.Contains(TutorialFlag(name)) && Prefs.GetBool(TutorialFlag(name));
+        props = MovableProps(scene).Select(p => new ReplayProp(PathOf(p), new Vector2(p.Transform.Position.X, p.Transform.Position.Y))).ToList();
+        randomBefore = GameServices.Random;
+        random = ReplayRandom.Recording(randomBefore, () => frames.Count - 1);
+        GameServices.Random = random;
+    }
+
+    /// <summary>The level's tutorial flag: true while its tutorial is still to come.</summary>
+    public static string TutorialFlag(string level) => $"teaching_Game[{CellFun.ChapterOf(level)}-{CellFun.LevelOf(level)}]";
+
+    /// <summary>The props a player may move in this level, in the level's order.</summary>
+    public static IEnumerable<GameObject> MovableProps(ConGameScene scene) =>
+        scene.tmpWind.Concat(scene.tmpFire).Concat(scene.tmpWater).Where(p => p.GetComponent<Props.DragControl>()?.dragEnabled != false);
+
+    /// <summary>An object's path of names from its scene's root.</summary>
+    public static string PathOf(GameObject obj)
+    {
+        var names = new List<string>();
+        for (var t = obj.Transform; t != null; t = t.Parent) names.Add(t.GameObject.Name);
+        names.Reverse();
+        return string.Join('/', names);
+    }
+
+    void OnFrame(float seconds)
+    {
+        if (level != null)
+        {
+            if (level.GameObject.IsDestroyed || !level.GameObject.ActiveInHierarchy) End(false);
+            else if (level.Succeeded) End(true);
+            else if (level.ResetCount != resetsAtLaunch) End(false);
+        }
+        var input = world.Pointers;
+        var frame = new ReplayFrame(seconds, input.FingerPosition(0), input.IsDown(0), input.BackKeyDown);
+        ring[written % RingLength] = new Entry { Frame = frame, Phase = world.FixedPhase };
+        written++;
+        if (level != null)
+        {
+            if (frames.Count < ReplayFile.MaxFrames) frames.Add(frame);
+            else End(false);
+        }
+    }
+
+    void End(bool won)
+    {
+        var scene = level!;
+        level = null;
+        if (ReferenceEquals(GameServices.Random, random) && randomBefore != null) GameServices.Random = randomBefore;
+        var ball = scene.ballPlayer?.Transform.Position ?? Vector3.Zero;
+        var content = world.Source as Tengu.Engine.Content.ContentLibrary;
+        if (content == null || !ReplayFile.IsLevelId(scene.LevelName)) return;
+        var replay = new Replay
+        {
+            Level = scene.LevelName,
+            ContentHash = Replay.HashOf(content, scene.LevelName),
+            Tutorial = tutorial,
+            FixedPhase = phase,
+            Props = props,
+            Draws = random?.Draws.ToList() ?? new List<ReplayDraw>(),
+            Frames = frames.ToList(),
+            Won = won,
+            Shards = CellLib.tmpGetDebrisQuantity,
+            Ball = new Vector2(ball.X, ball.Y),
+        };
+        Last = replay;
+        if (won) LastWin = replay;
+        Save(replay, won: false);
+        if (won) Save(replay, won: true);
+    }
+
+    static void Save(Replay replay, bool won)
+    {
+        var path = FileOf(replay.Level, won);
+        if (path == null || GameServices.Folder is { IsWritable: false }) return;
+        try { ReplayFile.Write(replay, path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"replay: cannot keep {path}: {e.Message}");
+        }
+    }
+}
