@@ -117,8 +117,15 @@ public sealed class AttemptRecorder
         return string.Join('/', names);
     }
 
+    /// <summary>Ends the attempt being recorded where it stands (its world is about to go).</summary>
+    public void Flush()
+    {
+        if (level != null) End(!level.GameObject.IsDestroyed && level.Succeeded);
+    }
+
     void OnFrame(float seconds)
     {
+        // What the last frame did to the attempt is known at the start of the next.
         if (level != null)
         {
             if (level.GameObject.IsDestroyed || !level.GameObject.ActiveInHierarchy) End(false);

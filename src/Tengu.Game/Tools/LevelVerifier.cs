@@ -49,6 +49,8 @@ public static class LevelVerifier
 
         public void Dispose()
         {
+            // An attempt that ended in the last frame stepped is kept before its world goes.
+            Tengu.Game.Replays.AttemptRecorder.Current?.Flush();
             World.Dispose();
             // What the level wrote (progress, story pages) reaches the disk before the next level starts.
             Tengu.Engine.Storage.Prefs.Current.Dispose();

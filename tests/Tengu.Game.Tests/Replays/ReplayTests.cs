@@ -20,32 +20,37 @@ public class ReplayTests
     }
 
     [Fact]
-    public void A_random_attempt_replays_to_the_same_end_and_its_file_is_small()
+    public void Random_attempts_replay_to_the_same_end_and_their_files_are_small()
     {
         // Every prop of a level with thunder dropped somewhere near its place: won or lost, the replay must agree.
         int seed = Environment.TickCount;
         var rng = new Random(seed);
-        var replay = Record("Chapter 02 3", p => p.position + new Vector2((float)(rng.NextDouble() * 3 - 1.5), (float)(rng.NextDouble() * 3 - 1.5)));
-        var file = Path.Combine(Path.GetTempPath(), $"tengu-replay-{Guid.NewGuid():N}.json");
-        try
+        Replay? replay = null;
+        for (int attempt = 0; attempt < 4; attempt++)
         {
-            ReplayFile.Write(replay, file);
-            Assert.True(new FileInfo(file).Length < 8 * 1024, $"the replay file is {new FileInfo(file).Length} bytes");
-            var read = ReplayFile.Read(file);
-            Assert.Equal(replay.Frames, read.Frames);
-            Assert.Equal(replay.Draws, read.Draws);
-            Assert.Null(ReplayRun.Check(GameFixture.Content, read));
+            replay = Record("Chapter 02 3", p => p.position + new Vector2((float)(rng.NextDouble() * 3 - 1.5), (float)(rng.NextDouble() * 3 - 1.5)));
+            var file = Path.Combine(Path.GetTempPath(), $"tengu-replay-{Guid.NewGuid():N}.json");
+            try
+            {
+                ReplayFile.Write(replay, file);
+                Assert.True(new FileInfo(file).Length < 8 * 1024, $"seed {seed}: the replay file is {new FileInfo(file).Length} bytes");
+                var read = ReplayFile.Read(file);
+                Assert.Equal(replay.Frames, read.Frames);
+                Assert.Equal(replay.Draws, read.Draws);
+                var difference = ReplayRun.Check(GameFixture.Content, read);
+                Assert.True(difference == null, $"seed {seed}, attempt {attempt} ({(replay.Won ? "won" : "lost")}): {difference}");
+            }
+            finally { File.Delete(file); }
         }
-        finally { File.Delete(file); }
 
-        // The check sees a replay that comes elsewhere: the ball's recorded end moved, or a frame's time changed.
+        // The check sees a replay that comes elsewhere.
         var moved = new Replay
         {
-            Level = replay.Level, ContentHash = replay.ContentHash, Tutorial = replay.Tutorial, FixedPhase = replay.FixedPhase,
+            Level = replay!.Level, ContentHash = replay.ContentHash, Tutorial = replay.Tutorial, FixedPhase = replay.FixedPhase,
             Props = replay.Props, Draws = replay.Draws, Frames = replay.Frames, Won = replay.Won, Shards = replay.Shards,
             Ball = replay.Ball + new Vector2(0.5f, 0),
         };
-        Assert.Contains("the ball at", ReplayRun.Check(GameFixture.Content, moved) ?? "(no difference found, seed " + seed + ")");
+        Assert.Contains("the ball at", ReplayRun.Check(GameFixture.Content, moved) ?? "(no difference found)");
     }
 
     [Fact]
