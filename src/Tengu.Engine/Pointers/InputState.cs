@@ -225,7 +225,8 @@ public sealed class InputState
 
     /// <summary>
     /// Whether a picture that takes touches lies over the screen point on a drawn canvas that takes touches at all,
-    /// whether its touches are open at this moment or not (a menu closed for a moment still covers what is under it).
+    /// whether its touches are open at this moment or not (a menu closed for a moment still covers what is under it),
+    /// and whether the picture is shown now or only its other face is.
     /// </summary>
     public bool UnderCanvas(World world, Vector2 screen)
     {
@@ -234,11 +235,15 @@ public sealed class InputState
         var point = new Vector2(screen.X - Screen.ReferenceWidth / 2f, screen.Y - Screen.ReferenceHeight / 2f);
         foreach (var canvas in canvasScratch)
         {
-            if (!canvas.Enabled || canvas.GameObject.GetComponent<GraphicRaycaster>() == null) continue;
+            if (!canvas.Enabled || !canvas.GameObject.ActiveInHierarchy || canvas.GameObject.GetComponent<GraphicRaycaster>() == null) continue;
             graphics.Clear();
-            canvas.GameObject.GetComponentsInChildren(graphics);
+            canvas.GameObject.GetComponentsInChildren(graphics, includeInactive: true);
             foreach (var g in graphics)
-                if (g.RaycastTarget && g.IsActiveAndEnabled && g.Contains(point)) return true;
+            {
+                // A control's other face (the lever's stop and play pictures take turns) covers the same place.
+                bool shown = g.GameObject.ActiveInHierarchy || g.Transform.Parent?.GameObject.ActiveInHierarchy == true;
+                if (g.RaycastTarget && g.Enabled && shown && g.Contains(point)) return true;
+            }
         }
         return false;
     }

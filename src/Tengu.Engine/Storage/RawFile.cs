@@ -15,6 +15,9 @@ internal readonly struct RawFile
         this.bytes = bytes; this.problem = problem; this.unreadable = unreadable; this.tooLarge = tooLarge;
     }
 
+    /// <summary>A file that is not there.</summary>
+    public static RawFile Missing => new(null, "", false, false);
+
     public bool Present => bytes != null || tooLarge;
     public bool Unreadable => unreadable;
     public string Problem => problem;

@@ -61,7 +61,9 @@ internal sealed class StoreOpening
         var keyRead = KeyFile.Read(keyPath, out byte[] candidate, out string keyProblem);
         if (keyRead == KeyRead.Unreadable) return Unreadable(keyPath, keyProblem, empty);
         var main = RawFile.Read(dataPath);
-        var temp = RawFile.Read(dataTemp);
+        // Another copy holding the folder writes its temp file under an exclusive lock: it is that copy's save in
+        // the making, not ours to read.
+        var temp = Condition == StoreCondition.InUse ? RawFile.Missing : RawFile.Read(dataTemp);
         var prev = RawFile.Read(prevPath);
         foreach (var (raw, path) in new[] { (main, dataPath), (temp, dataTemp), (prev, prevPath) })
             if (raw.Unreadable) return Unreadable(path, raw.Problem, empty);

@@ -177,13 +177,14 @@ public sealed partial class ConGameScene : Component
     }
 
     /// <summary>The reset's treatment of a draggable or fixed prop.</summary>
-    static void ArrangeTreatment(GameObject prop, bool water)
+    void ArrangeTreatment(GameObject prop, bool water)
     {
         if (IsDraggable(prop))
         {
             SetPropOrders(prop, 27, 29, water ? 28 : null);
             var p = prop.Transform.LocalPosition;
-            prop.Transform.LocalPosition = new Vector3(p.X, p.Y, 0);
+            // A prop left where no finger can take it (however it got there) is back within reach for the next attempt.
+            prop.Transform.LocalPosition = Pickable(prop, new Vector3(p.X, p.Y, 0));
         }
         else if (prop.Transform.ChildCount > 0)
         {

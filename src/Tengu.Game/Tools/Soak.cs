@@ -137,7 +137,8 @@ public sealed class Soak
 
     static bool Arranging(ConGameSceneMenu menu, ConGameScene level) =>
         (menu.CurrentMask & (InputGate.PropLayerMask | InputGate.TutorialWindLayerMask)) != 0 && !level.ballPlayer!.ActiveSelf
-        && ConLoading.androidBackPlayScene != BackKeyMode.Resume && !Loader()!.IsSwitching;
+        // Playing (not paused, the lever not moving: its end may still close the gate).
+        && ConLoading.androidBackPlayScene == BackKeyMode.Pause && !Loader()!.IsSwitching;
 
     /// <summary>Steps (at <paramref name="dt"/>, or random frame times) until the condition holds or the game seconds run out.</summary>
     bool RunFor(float seconds, Func<bool> condition, float? dt = null)
@@ -395,15 +396,40 @@ public sealed class Soak
             foreach (var (prop, target) in targets)
             {
                 if (Vector2.Distance(Where(prop), target) <= 0.05f) continue;
-                // Taken where the finger reaches it; a dragged prop's middle follows the finger.
-                if (steady.GrabPoint(camera, prop) is not Vector2 grab) continue;
+                // Taken where the finger reaches it; a dragged prop's middle follows the finger. One lying right
+                // under another movable prop is uncovered first (the other goes back in a later round).
+                if (steady.GrabPoint(camera, prop) is not Vector2 grab)
+                {
+                    var over = steady.Under(Finger.ScreenOf(camera, prop));
+                    var cover = targets.Keys.FirstOrDefault(o => o != prop && Finger.IsOrUnder(over, o));
+                    if (cover == null || steady.GrabPoint(camera, cover) is not Vector2 lift) continue;
+                    var aside = Where(cover) + new Vector2(Where(cover).X > 0 ? -3 : 3, 0);
+                    steady.Drag(lift, camera.WorldToScreen(aside), 20);
+                    for (int i = 0; i < 40; i++) steady.Step();
+                    if (steady.GrabPoint(camera, prop) is not Vector2 again) continue;
+                    grab = again;
+                }
                 steady.Drag(grab, camera.WorldToScreen(target), 20);
                 for (int i = 0; i < 40; i++) steady.Step();
             }
         var misplaced = targets.Where(t => Vector2.Distance(Where(t.Key), t.Value) > 0.05f)
-            .Select(t => string.Create(CultureInfo.InvariantCulture, $"'{t.Key.Name}' at ({Where(t.Key).X:0.00}, {Where(t.Key).Y:0.00}) not ({t.Value.X:0.00}, {t.Value.Y:0.00})")).ToList();
+            .Select(t => string.Create(CultureInfo.InvariantCulture,
+                $"'{t.Key.Name}' at ({Where(t.Key).X:0.00}, {Where(t.Key).Y:0.00}) not ({t.Value.X:0.00}, {t.Value.Y:0.00}), a finger there meets '{steady.Under(Finger.ScreenOf(camera, t.Key))?.Name ?? "nothing"}'")).ToList();
         int resets = level.ResetCount;
-        steady.Tap(Finger.ScreenOf(camera, level.tenguPlayer!));
+        var tengu = level.tenguPlayer!;
+        var tap = steady.GrabPoint(camera, tengu, 1.2f);
+        if (tap == null)
+        {
+            var box = tengu.GetComponent<Tengu.Engine.Physics.BoxCollider2D>();
+            Problem(ref report.StuckStates, $"the Tengu cannot be tapped for the reference run: a finger there meets '{steady.Under(Finger.ScreenOf(camera, tengu))?.Name ?? "nothing"}' (Tengu active {tengu.ActiveInHierarchy}, box {box?.Enabled}, layer {tengu.Layer}, gate mask {Menu()?.CurrentMask}, turned {tengu.GetComponent<Tengu.Engine.Animation.Animator>()?.GetBool("Turned")}, last gate {level.LastGate})");
+            return;
+        }
+        steady.Tap(tap.Value);
+        if (!RunFor(3, () => level.Attempting || level.Succeeded || level.ResetCount != resets, Frame))
+        {
+            Problem(ref report.StuckStates, $"a tap on the Tengu did not launch it: gate mask {Menu()?.CurrentMask}, back-key mode {ConLoading.androidBackPlayScene}, last gate {level.LastGate}");
+            return;
+        }
         int seconds = CellLib.stageTimerSec[CellFun.ChapterOf(level.LevelName) - 1, CellFun.LevelOf(level.LevelName) - 1];
         RunFor(seconds + 6, () => level.Succeeded || level.ResetCount != resets, Frame);
         if (level.Succeeded) report.Wins++;

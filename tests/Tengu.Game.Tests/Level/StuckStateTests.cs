@@ -214,4 +214,19 @@ public class StuckStateTests
         Assert.InRange(at.X, 0, 1920);
         Assert.InRange(at.Y, 0, 1080);
     }
+
+    [Fact]
+    public void A_prop_left_out_of_reach_by_any_way_is_back_in_reach_after_the_reset()
+    {
+        var (world, finger) = Enter("Chapter 02 3", tutorials: false);
+        using var _ = world;
+        world.RunUntil(CanArrange, 15);
+        var camera = Finger.MainCamera()!;
+        var prop = new[] { PropTags.Wind, PropTags.Fire, PropTags.Water }.SelectMany(GameObject.FindGameObjectsWithTag)
+            .First(p => p.GetComponent<DragControl>()?.dragEnabled == true);
+        prop.Transform.Position = new Vector3(-14.9f, -13.6f, 0);
+        Assert.Null(finger.GrabPoint(camera, prop));
+        Controller()!.TouchTheRevea();
+        Assert.NotNull(finger.GrabPoint(camera, prop));
+    }
 }
