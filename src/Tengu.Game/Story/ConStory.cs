@@ -133,8 +133,8 @@ public sealed class ConStory : Component, IInputOwner, IBackKeyOwner
                     int next = j < 4 ? i + 1 : 5 * k;
                     if (j < links.ChildCount) links.GetChild(j).GameObject.GetComponent<Animator>()?.SetTrigger(Collected(next) ? "Play" : "Stop");
                 }
-                if (picture.GetComponent<SpriteRenderer>() is { } sr) sr.Color = Color.White;
             }
+            if (picture.GetComponent<SpriteRenderer>() is { } sr) sr.Color = Color.White;
             storyOpen[k] = count == 5;
             picture.GetComponent<Animator>()?.SetTrigger((storyOpen[k] ? "Play" : "Stop") + (k + 1).ToString(CultureInfo.InvariantCulture));
         }
