@@ -13,8 +13,8 @@ passes meet them and the fires and waters the rounds gather chained where only a
 12-3 a figure of eight through two thunders: the round runs through both before the burning ball finds the sun;
 12-4 twice round the same thunder: the first round gathers a fire, the second burns the barricade and gathers a
      drop of water, the third passes both spent winds into the channel to the sun;
-12-5 the last road, three times round two thunders: fire, a plank burnt from below, water, the channel and a
-     third wind over a turning blade to the sun.
+12-5 the last road, three times round two thunders: fire, a plank burnt from below, water, the channel, a third
+     wind over a turning blade and a fire of the player's after the channel for the sun's shelter.
 
 Built with the level kit (tools/scenes/scenekit) on the thousand-year land's old earth. Every thunder entry has one
 exit; each level's maths checks that a throw does not meet, on its pass, a prop it must only meet on another.
@@ -234,9 +234,12 @@ def level_5():
     throws it up through the plank above it (burning, it burns through) to the second wind, which throws it back
     through a chained drop of water into the first thunder. Out of the first exit once more, wet, the ball passes
     the spent first wind, the gate opens and the current throws it down the channel into the third wind, which
-    throws it over a turning blade to the sun. Unlit, the ball strikes the plank's underside; dry, the gate; a
-    thunder's wind put where the third belongs throws the ball away from the sun, and the third put on a thunder's
-    arc finds no thunder. (The first two winds throw alike: either may take either thunder's arc.)"""
+    throws it over a turning blade, through the fire the player puts on that throw, into the barricade of the sun's
+    shelter under the Tengu's ledge. Unlit, the ball strikes the plank's underside; dry, the gate; the player's
+    fire taken on the first exit's arc dries the ball before the gate, and taken before the channel in any other
+    way it is put out by the current, so the shelter's barricade stands; a thunder's wind put
+    where the third belongs throws the ball away from the sun, and the third put on a thunder's arc finds no
+    thunder. (The first two winds throw alike: either may take either thunder's arc.)"""
     feet = -8.0
     in1 = (-9.6, feet + 0.55)
     out1, out1_rot, out1_force = (8.6, -3.0), 100, 9.0
@@ -257,11 +260,16 @@ def level_5():
     catch3 = next(flight(ride, lift, ch_rot, t / 100) for t in range(200)
                   if math.dist(flight(ride, lift, ch_rot, t / 100), ch) > 4.3)
     rot3 = 40
-    sun = (-11.0, -10.6)
+    sun = (-11.2, -10.6)
     push3 = throw_speed(catch3, sun, rot3)
     top3 = apex(catch3, push3, rot3)
     hub = (top3[0], top3[1] - BLADE_CLEAR - 0.1)
     check_clear(catch3, push3, rot3, hub, until=sun[1] - 1)
+    # The sun's shelter under the Tengu's ledge: its barricade burns only for a ball lit after the channel, whose
+    # current puts out any fire taken before it.
+    floor = sun[1] - 1.1
+    stakes_x = -9.2
+    relit = flight(catch3, push3, rot3, 0.5 * time_to_x(catch3, push3, rot3, stakes_x))
     for start, force, rot, goes, why in ((catch1, push1, rot1, in2, "the first wind's throw"),
                                          (catch2, push2, rot2, in1, "the second wind's throw")):
         check_misses(start, force, rot, sun, 1.2 + 0.6, until=goes[1], why=why)
@@ -286,19 +294,22 @@ def level_5():
         exit_("Thunder Out 2", *out2, out2_rot, out2_force, bind=1, mark=2),
         T.ledge("Ledge Exit 2", out2[0], out2[1] - 0.6),
         bridge_barricade("Plank", plank[0], plank[1] + 0.9),
-        fire(1, *lit, movable=False),
+        fire(2, *lit, movable=False),
         water(1, *wet, 4, movable=False),
         channel(1, *ch, rotation=ch_rot, force=lift),
         blade("Blade", *hub, turn=1, seconds=3.0),
+        T.ledge("Shelter Floor", -11.3, floor),
+        barricade("Barricade", stakes_x, floor, height=feet - 0.75 - floor),
         goal("sun", *sun),
         shard(*flight(catch1, push1, rot1, 0.62)),
         shard(*flight(catch3, push3, rot3, 0.3)),
         wind(1, 11.4, -10.2, push1, rot1),
         wind(2, 11.4, -12.4, push2, rot2),
         wind(3, 9.2, -12.4, push3, rot3),
+        fire(1, 9.2, -10.0),
         floor_thorns(),
     ]
-    return level(CH, 5, "sun", objects, [(1, catch1), (2, catch2), (3, catch3)], crow=True)
+    return level(CH, 5, "sun", objects, [(1, catch1), (2, catch2), (3, catch3), (FIRE_NAMES[0], relit)], crow=True)
 
 
 LEVELS = {1: level_1, 2: level_2, 3: level_3, 4: level_4, 5: level_5}

@@ -12,7 +12,7 @@ namespace Tengu.Game.Tests.Level;
 /// </summary>
 public sealed class Chapter12Tests
 {
-    const string Wind = "道具 風 Wind (1)", Wind2 = "道具 風 Wind (2)", Wind3 = "道具 風 Wind (3)", Water = "道具 水 Water (1)";
+    const string Fire = "道具 火 Fire (1)", Wind = "道具 風 Wind (1)", Wind2 = "道具 風 Wind (2)", Wind3 = "道具 風 Wind (3)", Water = "道具 水 Water (1)";
 
     public static TheoryData<string, string, double, double, string, double, double> NearMisses => new()
     {
@@ -24,6 +24,7 @@ public sealed class Chapter12Tests
         { "Chapter 12 4", Wind, 0.23, -5.94, Wind2, 8.38, -7.98 },    // the winds swapped: no round finds the thunder
         { "Chapter 12 5", Wind, -1.82, -12.38, Wind3, 6.38, -3.7 },   // the first and the third swapped
         { "Chapter 12 5", Wind2, -1.82, -12.38, Wind3, 5.28, -6.3 },  // the second and the third swapped
+        { "Chapter 12 5", Fire, 4.9, -3.5, Fire, 4.9, -3.5 },         // on the first exit's arc: lit, the ball loses its water before the gate
     };
 
     [Theory]
