@@ -35,6 +35,9 @@ public class StuckStateTests
 
     static ConGameScene? Controller() => GameObject.Find(ConGameScene.ObjectName)?.GetComponent<ConGameScene>();
     static ConGameSceneMenu? Menu() => GameObject.Find(ConGameSceneMenu.ObjectName)?.GetComponent<ConGameSceneMenu>();
+    static GameObject FirstMovableProp() => new[] { PropTags.Wind, PropTags.Fire, PropTags.Water }
+        .SelectMany(GameObject.FindGameObjectsWithTag).First(p => p.GetComponent<DragControl>()?.dragEnabled == true);
+
     static bool CanArrange() => (Menu()!.CurrentMask & (InputGate.PropLayerMask | InputGate.TutorialWindLayerMask)) != 0;
 
     [Theory]
@@ -204,8 +207,7 @@ public class StuckStateTests
         using var _ = world;
         world.RunUntil(CanArrange, 15);
         var camera = Finger.MainCamera()!;
-        var prop = new[] { PropTags.Wind, PropTags.Fire, PropTags.Water }.SelectMany(GameObject.FindGameObjectsWithTag)
-            .First(p => p.GetComponent<DragControl>()?.dragEnabled == true);
+        var prop = FirstMovableProp();
         finger.Drag(finger.GrabPoint(camera, prop)!.Value, new Vector2(x, y));
         world.Run(0.8f);
         Assert.NotNull(finger.GrabPoint(camera, prop));
@@ -222,8 +224,7 @@ public class StuckStateTests
         using var _ = world;
         world.RunUntil(CanArrange, 15);
         var camera = Finger.MainCamera()!;
-        var prop = new[] { PropTags.Wind, PropTags.Fire, PropTags.Water }.SelectMany(GameObject.FindGameObjectsWithTag)
-            .First(p => p.GetComponent<DragControl>()?.dragEnabled == true);
+        var prop = FirstMovableProp();
         prop.Transform.Position = new Vector3(-14.9f, -13.6f, 0);
         Assert.Null(finger.GrabPoint(camera, prop));
         Controller()!.TouchTheRevea();
