@@ -138,9 +138,9 @@ def level_4():
     hanging pillar."""
     feet = -6.0
     ch = (-3.0, -8.6)
-    catch = (-2.65, -3.9)              # the current lifts the ball here, a little right of the channel's axis (measured)
+    catch = (-2.65, -3.9)              # the current lifts the ball here, right of the channel's axis (measured)
     slot_x, slot_low, slot_high = -8.4, -6.85, -4.35
-    force, rot = crossing_throw(catch, (slot_x, (slot_low + slot_high) / 2 + 0.1), -35)   # a steep fall through the slot
+    force, rot = crossing_throw(catch, (slot_x, (slot_low + slot_high) / 2 + 0.1), -35)   # steeply through the slot
     objects = [
         T.ice("Ledge Start", 9.3, feet),
         crow_tengu(8.0, feet, "left"), crow_ball(8.0, feet),

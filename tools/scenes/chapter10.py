@@ -40,7 +40,7 @@ def beside(at, away, distance=STILLED):
 def level_1():
     """The mirage wind: the Tengu rolls off its ledge and falls through a chained wind that stands beside a thunder
     entry, stilled; dry, it falls on into the entry, whose exit throws it down into the thorns. Wet from the drop
-    the player puts on the fall (it lasts a second), it wakes the wind, which throws it up to the player's wind,
+    the player puts on the fall (it lasts a second), it wakes the wind, which throws it on to the player's wind,
     and that one throws it through the slot between two dune pillars into the moon. The drop put on the ledge has
     dried by the time the ball reaches the wind."""
     feet = -5.0
@@ -103,11 +103,11 @@ def level_2():
 def level_3():
     """The fire keeps the mirage awake: the Tengu rolls along its ledge into the thunder; the exit low on the right
     throws it straight up through a chained wind stilled by a second entry above it. Wet, the ball would wake it,
-    but the thunder holds the ball a second and the drop, a third of a second's worth, has dried by then; a fire taken while the
-    ball is still wet ends the water without drying it, so the woken winds stay awake, and the burning ball is
-    thrown from the column to burn the barricade of the moon's shelter. Fire before water, the water puts the fire
-    out and the barricade stands; water alone, the wind stays still and the second thunder takes the ball to the
-    thorns."""
+    but the thunder holds the ball a second and the drop, a third of a second's worth, has dried by then; a fire
+    taken while the ball is still wet ends the water without drying it, so the woken winds stay awake, and the
+    burning ball is thrown from the column to burn the barricade of the moon's shelter. Fire before water, the water
+    puts the fire out and the barricade stands; water alone, the wind stays still and the second thunder takes the
+    ball to the thorns."""
     feet = -4.6
     into = (-5.0, feet + 0.55)
     out, out_force = (8.6, -12.6), 11.0
@@ -186,8 +186,9 @@ def level_5():
     throws straight up a column where a chained wind stilled by a second entry waits, awake now, to throw the ball
     off the stage; the player's wind low in the column catches the ball first and throws it over a turning blade to
     a second stilled wind, awake too, which throws the burning ball through the barricade of the moon's shelter.
-    The player's wind two balls higher is in the stilled wind's reach and the ball is thrown off; without the fire, or with the fire first,
-    the wind at the end stays still (or the barricade stands) and the last thunder takes the ball to the thorns."""
+    The player's wind two balls higher is in the stilled wind's reach and the ball is thrown off; without the fire,
+    or with the fire first, the wind at the end stays still (or the barricade stands) and the last thunder takes the
+    ball to the thorns."""
     feet = -9.0
     into = (4.6, feet + 0.55)
     out, out_force = (-10.0, -12.6), 11.0
