@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Tengu.Game.Tests.Support;
 using Tengu.Game.Tools;
 using Xunit;
@@ -7,8 +6,8 @@ namespace Tengu.Game.Tests.Level;
 
 /// <summary>
 /// The frozen land's own near misses: the ice chutes throw the ball into slots a ball and a half high, so a prop
-/// placed a ball's width off the road the level means loses, where the checks over every level show that the road
-/// itself wins and forgives a rough drop.
+/// placed a ball's width off the road the level means loses. (That the road itself wins, needs every prop and forgives
+/// a rough drop is in EveryLevelTests.)
 /// </summary>
 public sealed class Chapter09Tests
 {
@@ -28,11 +27,7 @@ public sealed class Chapter09Tests
     [InlineData("Chapter 09 5", Wind2, 3.0, -3.62, "the second wind a ball high throws into the hanging pillar")]
     public void A_prop_a_little_off_the_road_loses(string level, string prop, double x, double y, string why)
     {
-        using var copy = new EditedContent(level, placements =>
-        {
-            foreach (var p in placements)
-                if ((string?)p!["prop"] == prop) p["position"] = new JsonArray(x, y);
-        });
+        using var copy = EditedContent.Moved(level, (prop, x, y));
         var result = LevelVerifier.Verify(copy.Content, level);
         Assert.Null(result.Error);
         Assert.False(result.Won, $"{result}: {why}");

@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Tengu.Game.Tests.Support;
 using Tengu.Game.Tools;
 using Xunit;
@@ -8,7 +7,8 @@ namespace Tengu.Game.Tests.Level;
 /// <summary>
 /// The blazing sands' own near misses: a chained wind beside a thunder entry is stilled until a wet ball wakes it,
 /// and a drop keeps the ball wet for a second or less, so a drop taken too early has dried at the wind that must
-/// blow, and one taken before a wind that must stay still wakes it too.
+/// blow, and one taken before a wind that must stay still wakes it too. (What holds for every level is in
+/// EveryLevelTests.)
 /// </summary>
 public sealed class Chapter10Tests
 {
@@ -35,12 +35,7 @@ public sealed class Chapter10Tests
 
     static void Loses(string level, string why, params (string Prop, double X, double Y)[] moves)
     {
-        using var copy = new EditedContent(level, placements =>
-        {
-            foreach (var p in placements)
-                foreach (var (prop, x, y) in moves)
-                    if ((string?)p!["prop"] == prop) p["position"] = new JsonArray(x, y);
-        });
+        using var copy = EditedContent.Moved(level, moves);
         var result = LevelVerifier.Verify(copy.Content, level);
         Assert.Null(result.Error);
         Assert.False(result.Won, $"{result}: {why}");
