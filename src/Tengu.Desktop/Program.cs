@@ -58,6 +58,11 @@ public static class Program
                 folder.Dispose();
                 return VerifyLevels(content, options, options.DataDir != null ? dataDir : null);
             }
+            if (options.Command == "replay")
+            {
+                folder.Dispose();
+                return PlayReplay(content, contentRoot, options);
+            }
             if (options.StartAt != null)
             {
                 foreach (var scene in new[] { StartPlace.SwitchFor(options.StartAt).LoadA, StartPlace.SwitchFor(options.StartAt).LoadB })
@@ -108,6 +113,41 @@ public static class Program
             folder.Dispose();
             Log.CloseFile();
         }
+    }
+
+    /// <summary>
+    /// Shows a replay file in the window, or writes it as an animated GIF. The replay plays in a world of its own on a
+    /// store kept in memory: watching never changes the player's saved data.
+    /// </summary>
+    static int PlayReplay(Tengu.Engine.Content.ContentLibrary content, string contentRoot, Options options)
+    {
+        Tengu.Game.Replays.Replay replay;
+        try { replay = Tengu.Game.Replays.ReplayFile.Read(options.ReplayFile!, options.ReplayFile); }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine($"tengu: replay: {e.Message}");
+            return 1;
+        }
+        var (run, error) = Tengu.Game.Replays.ReplayRun.Start(content, replay);
+        if (run == null)
+        {
+            Console.Error.WriteLine($"tengu: replay: {options.ReplayFile}: {error}");
+            return 1;
+        }
+        var view = new ReplayView(run, options.Gif, options.GifFps, options.GifWidth);
+        using var game = new TenguGame(options, run.World, contentRoot)
+        {
+            GameContent = content,
+            Pictures = new Tengu.Desktop.Drawing.PictureRasterizer(contentRoot),
+            Replay = view,
+        };
+        game.Run();
+        if (options.Gif != null)
+        {
+            if (!view.Done) { Console.Error.WriteLine("tengu: replay: the window closed before the GIF was written"); return 1; }
+            Console.WriteLine($"{options.Gif}: {view.Pictures} frames, {view.Width}x{view.Height}, {options.GifFps} a second");
+        }
+        return game.ExitCode;
     }
 
     /// <summary>Random play, headless; 1 when it found an exception, a stuck state, a lost prop or a lost win.</summary>

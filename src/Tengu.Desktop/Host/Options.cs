@@ -26,10 +26,17 @@ public sealed record Options
     public int? Seed { get; init; }
     /// <summary>verify-levels measures each level's difficulty instead of only proving it.</summary>
     public bool Measure { get; init; }
+    /// <summary>The replay file `tengu replay` plays.</summary>
+    public string? ReplayFile { get; init; }
+    /// <summary>Where `tengu replay` writes the replay as an animated GIF instead of showing it.</summary>
+    public string? Gif { get; init; }
+    public int GifFps { get; init; } = 20;
+    public int GifWidth { get; init; } = 640;
 
     public const string Usage = """
         usage: tengu [options]
                tengu verify-levels [--level ID] [--measure] [--data-dir DIR]
+               tengu replay FILE [--gif OUT.gif [--fps N] [--width W]]
 
           --data-dir DIR           where progress and settings are kept (default: $XDG_DATA_HOME/tengu)
           --windowed WxH           open a window of that size (default 1280x720)
@@ -48,6 +55,10 @@ public sealed record Options
         how many props must be placed, whether each is needed, and how far each can be moved
         (its slack, 0.1 to 3 units) and still win.
 
+        replay plays a replay file (a level's last attempt or win is kept in DIR/replays) in the window:
+        Space pauses, F faster, N the next frame while paused, Escape closes. With --gif it renders the
+        replay to an animated GIF instead (N frames a second, default 20; W pixels wide, default 640).
+
         In the window: the mouse is the finger, Escape is the back key, F11 toggles fullscreen.
         """;
 
@@ -58,9 +69,15 @@ public sealed record Options
         int first = 0;
         if (args.Count > 0 && !args[0].StartsWith('-'))
         {
-            if (args[0] is not ("verify-levels" or "soak")) throw new FormatException($"unknown command '{args[0]}'");
+            if (args[0] is not ("verify-levels" or "soak" or "replay")) throw new FormatException($"unknown command '{args[0]}'");
             o = o with { Command = args[0] };
             first = 1;
+            if (args[0] == "replay")
+            {
+                if (args.Count < 2 || args[1].StartsWith("--", StringComparison.Ordinal)) throw new FormatException("replay needs the replay file to play");
+                o = o with { ReplayFile = args[1] };
+                first = 2;
+            }
         }
         for (int i = first; i < args.Count; i++)
         {
@@ -102,6 +119,9 @@ public sealed record Options
                     o = o with { Seed = seed };
                     break;
                 }
+                case "--gif" when o.Command == "replay": o = o with { Gif = Value() }; break;
+                case "--fps" when o.Command == "replay": o = o with { GifFps = Whole(a, Value(), 1, 50) }; break;
+                case "--width" when o.Command == "replay": o = o with { GifWidth = Whole(a, Value(), 160, 1920) }; break;
                 case "--measure" when o.Command != null: o = o with { Measure = true }; break;
                 case "--start-at": o = o with { StartAt = Value() }; break;
                 case "--view-scene": o = o with { ViewScene = Value() }; break;
@@ -111,12 +131,20 @@ public sealed record Options
                 default: throw new FormatException($"unknown option '{a}'");
             }
         }
+        if (o.Command == "replay" && o.Gif == null && (o.GifFps != 20 || o.GifWidth != 640)) throw new FormatException("--fps and --width are for --gif");
         if (o.Level != null && !IsLevelId(o.Level))
             throw new FormatException($"--level wants a level id such as \"Chapter 01 1\", not '{o.Level}'");
         if (o.StartAt != null && o.ViewScene != null) throw new FormatException("--start-at and --view-scene cannot be used together");
         if (o.StartAt != null && !IsPlace(o.StartAt))
             throw new FormatException($"--start-at wants a level id (\"Chapter 01 1\"), a chapter id (\"Chapter 01\"), \"2 Menu\" or \"3 Story\", not '{o.StartAt}'");
         return o;
+    }
+
+    static int Whole(string option, string v, int min, int max)
+    {
+        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < min || n > max)
+            throw new FormatException($"{option} wants a whole number from {min} to {max}, not '{v}'");
+        return n;
     }
 
     static float Seconds(string option, string v)

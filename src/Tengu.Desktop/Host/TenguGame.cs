@@ -42,6 +42,8 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
     public Tengu.Engine.Content.ContentLibrary? GameContent { get; init; }
     /// <summary>The picture reader, when the program started reading pictures before the window opened.</summary>
     public PictureRasterizer? Pictures { get; init; }
+    /// <summary>A replay shown (or written as a GIF) instead of the game taking the mouse.</summary>
+    public ReplayView? Replay { get; init; }
 
     public TenguGame(Options options, World world, string contentRoot)
     {
@@ -138,6 +140,17 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
         f11WasDown = f11;
 
         var box = Letterbox.For(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        if (Replay != null)
+        {
+            // The replay's recorded input drives its world; the window's keys only steer the watching.
+            Replay.Update(paused ? default : keys, (float)gameTime.ElapsedGameTime.TotalSeconds);
+            PrewarmNewScenes(box.Height);
+            audio?.Update();
+            if (keys.IsKeyDown(Keys.Escape) || (Replay.Writing && Replay.Done)) { Exit(); return; }
+            if (ExitWhenDue()) return;
+            base.Update(gameTime);
+            return;
+        }
         var mouse = Mouse.GetState();
         world.Pointers.SetFinger(0, box.ToReference(mouse.X, mouse.Y), !paused && IsActive && mouse.LeftButton == ButtonState.Pressed);
         // The wheel's total moves 120 a notch; only what turned since the last frame counts.
@@ -226,7 +239,9 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
         var box = Letterbox.For(pp.BackBufferWidth, pp.BackBufferHeight);
         // Screenshots keep the full 1920 x 1080 canvas whatever the window (the offscreen surface stays small).
         bool shoot = options.Screenshot != null && !screenshotTaken && clock.Elapsed.TotalSeconds >= options.ScreenshotAfter;
-        var target = shoot ? renderer!.EnsureTarget(1920, 1080) : renderer!.EnsureTarget(box.Width, box.Height);
+        var target = shoot ? renderer!.EnsureTarget(1920, 1080)
+            : Replay?.Writing == true ? renderer!.EnsureTarget(Replay.Width, Replay.Height)
+            : renderer!.EnsureTarget(box.Width, box.Height);
         renderer.Cache.UploadPrewarmed(3);
         probe.BeginDraw();
         if (phase == FrameProbe.Phase.Plain && renderer.Recorded.Count > 0 && !shoot)
@@ -246,6 +261,12 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
             renderer.Draw(world);
         }
         probe.EndDraw(phase, renderer.ListMilliseconds, renderer.Cache.RasterMilliseconds, renderer.MaskPasses, renderer.Cache.LateDraws);
+        if (Replay is { Writing: true, PictureDue: true, Done: false } && !shoot)
+        {
+            var rgba = new byte[target.Width * target.Height * 4];
+            target.GetData(rgba);
+            Replay.AddPicture(rgba);
+        }
         if (shoot)
         {
             SavePng(target, options.Screenshot!);
@@ -290,6 +311,7 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
         texts?.Dispose();
         pictures?.Dispose();
         audio?.Dispose();
+        Replay?.Dispose();
         base.UnloadContent();
     }
 }

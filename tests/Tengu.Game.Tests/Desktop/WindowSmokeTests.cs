@@ -6,7 +6,7 @@ namespace Tengu.Game.Tests.Desktop;
 /// <summary>Opens the real window (offscreen, no X server needed) and looks at what it drew.</summary>
 public class WindowSmokeTests
 {
-    static (int Code, string Output) RunTengu(params string[] args)
+    internal static (int Code, string Output) RunTengu(params string[] args)
     {
         var exe = Path.Combine(AppContext.BaseDirectory, "tengu.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
