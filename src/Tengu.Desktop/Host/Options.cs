@@ -60,6 +60,10 @@ public sealed record Options
         replay to an animated GIF instead (N frames a second, default 20; W pixels wide, default 640).
 
         In the window: the mouse is the finger, Escape is the back key, F11 toggles fullscreen.
+        Without a mouse: the arrow keys (or a gamepad's D-pad) move a ring between the buttons, Enter (A)
+        presses, P (Start) pauses a level; in a level the arrows (stick) move a cursor that picks up and
+        drops a prop with Enter (A), Shift moves it finely, Page Down (RB) jumps to the next prop and
+        Space (Y) launches the Tengu.
         """;
 
     /// <summary>Reads the arguments; a bad option or value is a <see cref="FormatException"/> with a clear message.</summary>

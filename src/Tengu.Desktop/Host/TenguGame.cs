@@ -158,7 +158,8 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
         lastWheel = mouse.ScrollWheelValue;
         wheelSeen = true;
         ReadTouches(box);
-        world.Pointers.SetBackKey(!paused && keys.IsKeyDown(Keys.Escape));
+        // Escape is the back key through the key bindings, with the gamepad's B.
+        KeysAndPads.Feed(world.Pointers, keys, !paused && IsActive);
 
         // A frame that spent its time rasterising a new scene's pictures does not count as game time:
         // otherwise the curtain would jump open in one step instead of fading.
@@ -207,7 +208,7 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
         TouchCollection touches;
         try { touches = TouchPanel.GetState(); }
         catch (Exception) { return; }
-        for (int i = 0; i < touches.Count && i + 1 < Engine.Pointers.InputState.MaxFingers; i++)
+        for (int i = 0; i < touches.Count && i + 1 < Engine.Pointers.FocusNavigator.KeyFinger; i++)
         {
             var t = touches[i];
             bool down = t.State is TouchLocationState.Pressed or TouchLocationState.Moved;

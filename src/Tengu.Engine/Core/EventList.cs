@@ -8,6 +8,9 @@ public sealed class EventList
     /// <summary>Calls added by code, after the bound ones.</summary>
     public event Action? Listeners;
 
+    /// <summary>Nothing bound and nothing added: firing it does nothing.</summary>
+    public bool IsEmpty => Bindings.Count == 0 && Listeners == null;
+
     public void AddListener(Action action) => Listeners += action;
     public void RemoveAllListeners() => Listeners = null;
 

@@ -29,6 +29,21 @@ public sealed class Physics2DRaycaster : Component, IPointerPicker
 
     public Vector2 ToWorld(Vector2 screen) => (camera ??= GetComponent<Camera>()) is Camera c ? c.ScreenToWorld(screen) : screen;
 
+    public bool ScreenRect(GameObject obj, out Vector2 centre, out Vector2 size)
+    {
+        centre = size = Vector2.Zero;
+        camera ??= GetComponent<Camera>();
+        var collider = obj.GetComponent<Collider2D>();
+        if (camera == null || collider == null || !collider.IsActiveAndEnabled || !IsActiveAndEnabled) return false;
+        if ((camera.CullingMask & (1 << obj.Layer)) == 0) return false;
+        var (min, max) = collider.Bounds;
+        var a = camera.WorldToScreen(min);
+        var b = camera.WorldToScreen(max);
+        centre = (a + b) / 2;
+        size = Vector2.Abs(b - a);
+        return true;
+    }
+
     public GameObject? Pick(Vector2 screen, out Vector2 world)
     {
         camera ??= GetComponent<Camera>();

@@ -16,4 +16,10 @@ public interface IPointerPicker
     GameObject? Pick(System.Numerics.Vector2 screen, out System.Numerics.Vector2 world);
     /// <summary>Where a screen point meets this picker's world (a drag keeps the picker of its press).</summary>
     System.Numerics.Vector2 ToWorld(System.Numerics.Vector2 screen) => screen;
+    /// <summary>Where an object this picker can hit lies on the screen (its middle and size), for the focus ring.</summary>
+    bool ScreenRect(GameObject obj, out System.Numerics.Vector2 centre, out System.Numerics.Vector2 size)
+    {
+        centre = size = default;
+        return false;
+    }
 }

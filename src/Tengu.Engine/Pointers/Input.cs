@@ -17,4 +17,8 @@ public static class Input
     public static float mouseScrollDelta => S?.ScrollWheel ?? 0;
     /// <summary>The back key (Escape on the desktop) went down this frame.</summary>
     public static bool BackKeyDown => S?.BackPressed ?? false;
+    /// <summary>A key or gamepad action began this frame (directions repeat while held).</summary>
+    public static bool GetActionDown(NavAction action) => S?.GetActionDown(action) ?? false;
+    /// <summary>The running world's input, for what drives the key finger (the level's cursor).</summary>
+    public static InputState? State => S;
 }

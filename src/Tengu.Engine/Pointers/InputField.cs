@@ -15,6 +15,9 @@ public sealed class InputField : Component, IPointerDownHandler
 
     [ThreadStatic] static InputField? focus;
 
+    /// <summary>A field is being typed in (keys then type, they do not move the focus ring).</summary>
+    public static bool Editing => focus is { focused: true, IsActiveAndEnabled: true };
+
     string value = "";
     bool focused, caretShown;
     bool? raycastTarget;

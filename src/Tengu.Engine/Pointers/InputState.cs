@@ -32,9 +32,94 @@ public sealed class InputState
     readonly char[] typedNext = new char[MaxTyped], typed = new char[MaxTyped];
     int typedNextCount, typedCount;
 
+    // Keys, gamepad buttons and the left stick as the host (or a test) last set them; the actions they make.
+    static readonly int KeyCount = Enum.GetValues<Key>().Length, PadCount = Enum.GetValues<PadButton>().Length,
+        ActionCount = Enum.GetValues<NavAction>().Length;
+    readonly bool[] keys = new bool[KeyCount], pads = new bool[PadCount];
+    readonly bool[] held = new bool[ActionCount], wasHeld = new bool[ActionCount], pressed = new bool[ActionCount];
+    readonly float[] heldFor = new float[ActionCount];
+    Vector2 stick;
+    /// <summary>A direction held this long starts to repeat, every <see cref="RepeatEvery"/> seconds.</summary>
+    public const float RepeatAfter = 0.4f, RepeatEvery = 0.12f;
+    /// <summary>How far the stick must lean to count as a direction.</summary>
+    public const float StickThreshold = 0.5f;
+
     public InputState()
     {
         for (int i = 0; i < MaxFingers; i++) fingers[i].data = new PointerEventData { pointerId = i };
+        Focus = new FocusNavigator(this);
+    }
+
+    /// <summary>The focus ring that keys and gamepads move.</summary>
+    public FocusNavigator Focus { get; }
+
+    /// <summary>The kind of device used last: the focus ring and key prompts show only after keys or a pad.</summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.Pointer;
+
+    public void SetKey(Key key, bool down) => keys[(int)key] = down;
+    public bool IsKeyDown(Key key) => keys[(int)key];
+    public void SetPadButton(PadButton button, bool down) => pads[(int)button] = down;
+    /// <summary>The gamepad's left stick, each axis -1..1, y up.</summary>
+    public void SetStick(Vector2 value) => stick = value;
+    public Vector2 Stick => stick;
+    /// <summary>The stick, or the arrow keys and D-pad held, as one direction of length up to 1 (y up).</summary>
+    public Vector2 Steering
+    {
+        get
+        {
+            var v = stick;
+            if (held[(int)NavAction.Left] && stick.X > -StickThreshold) v.X -= 1;
+            if (held[(int)NavAction.Right] && stick.X < StickThreshold) v.X += 1;
+            if (held[(int)NavAction.Down] && stick.Y > -StickThreshold) v.Y -= 1;
+            if (held[(int)NavAction.Up] && stick.Y < StickThreshold) v.Y += 1;
+            return v.LengthSquared() > 1 ? Vector2.Normalize(v) : v;
+        }
+    }
+
+    /// <summary>The action's key or button went down this frame (directions also repeat while held).</summary>
+    public bool GetActionDown(NavAction action) => pressed[(int)action];
+    public bool GetAction(NavAction action) => held[(int)action];
+    internal IReadOnlyList<IPointerPicker> Pickers => pickers;
+    /// <summary>What the finger's press is dragging now (null when it took nothing that drags).</summary>
+    public GameObject? DragTarget(int finger) => finger >= 0 && finger < MaxFingers ? fingers[finger].drag : null;
+    internal Vector2 FingerPosition(int id) => fingers[id].pos;
+
+    void ReadActions(float dt)
+    {
+        bool control = keys[(int)Key.Control];
+        bool anyKey = false, anyPad = false;
+        foreach (var binding in Bindings.All)
+        {
+            int a = (int)binding.Action;
+            bool byKey = false, byPad = false;
+            foreach (var k in binding.Keys) byKey |= keys[(int)k.Key] && (!k.WithControl || control);
+            foreach (var b in binding.Pads) byPad |= pads[(int)b];
+            byPad |= binding.Action switch
+            {
+                NavAction.Left => stick.X <= -StickThreshold,
+                NavAction.Right => stick.X >= StickThreshold,
+                NavAction.Down => stick.Y <= -StickThreshold,
+                NavAction.Up => stick.Y >= StickThreshold,
+                _ => false,
+            };
+            wasHeld[a] = held[a];
+            held[a] = byKey || byPad;
+            bool began = held[a] && !wasHeld[a];
+            if (began) { anyKey |= byKey; anyPad |= byPad; }
+            heldFor[a] = held[a] ? (began ? 0 : heldFor[a] + dt) : 0;
+            bool repeat = binding.Action <= NavAction.Right && held[a] && !began && heldFor[a] >= RepeatAfter
+                && (int)((heldFor[a] - RepeatAfter) / RepeatEvery) != (int)((heldFor[a] - dt - RepeatAfter) / RepeatEvery);
+            pressed[a] = began || repeat;
+        }
+        if (anyPad) LastDevice = InputDevice.Gamepad;
+        else if (anyKey) LastDevice = InputDevice.Keyboard;
+        // A real pointer pressing or moving hands the screen back to it (the key finger does not count).
+        for (int i = 0; i < FocusNavigator.KeyFinger; i++)
+        {
+            ref var f = ref fingers[i];
+            if (f.down && !f.wasDown || i == 0 && Vector2.DistanceSquared(f.pos, f.lastPos) > 9 && f.lastPos != Vector2.Zero)
+                LastDevice = InputDevice.Pointer;
+        }
     }
 
     public IReadOnlyList<Touch> Touches => touches;
@@ -87,12 +172,14 @@ public sealed class InputState
 
     internal void Dispatch(World world)
     {
-        BackPressed = backDown && !backWasDown;
+        ReadActions(Time.unscaledDeltaTime);
+        BackPressed = backDown && !backWasDown || pressed[(int)NavAction.Back];
         ScrollWheel = wheelNext;
         wheelNext = 0;
         Array.Copy(typedNext, typed, typedNextCount);
         typedCount = typedNextCount;
         typedNextCount = 0;
+        Focus.Navigate(world);
         touches.Clear();
         for (int i = 0; i < MaxFingers; i++)
         {
@@ -104,15 +191,17 @@ public sealed class InputState
             touches.Add(new Touch(i, f.pos, f.wasDown ? f.pos - f.lastPos : Vector2.Zero, phase));
         }
         foreach (var t in touches) Deliver(world, ref fingers[t.fingerId], t);
-    }
-
-    internal void EndFrame()
-    {
+        // What was delivered is the state the next frame compares with: a finger set during the frame (the key
+        // finger, pressed by a component's Update) is delivered by the next frame's dispatch.
         for (int i = 0; i < MaxFingers; i++)
         {
             fingers[i].wasDown = fingers[i].down;
             fingers[i].lastPos = fingers[i].pos;
         }
+    }
+
+    internal void EndFrame()
+    {
         backWasDown = backDown;
         typedCount = 0;
     }
@@ -169,6 +258,9 @@ public sealed class InputState
             }
         }
     }
+
+    /// <summary>The object that takes a tap on <paramref name="hit"/>: the nearest with a click or press handler.</summary>
+    internal static GameObject? UpwardHandler(GameObject? hit) => Upward<IPointerClickHandler>(hit) ?? Upward<IPointerDownHandler>(hit);
 
     static GameObject? Upward<T>(GameObject? obj) where T : class
     {

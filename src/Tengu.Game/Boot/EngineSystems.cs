@@ -14,5 +14,7 @@ public static class EngineSystems
         AnimationSystem.Install(world, content);
         // Components that make objects from templates by name read them from the content this world runs on.
         Components.DragRigidBody2D.Content = content;
+        // The focus ring and the level's cursor of keys and gamepads, over whatever scene shows.
+        Flow.KeysOverlay.Install(world, content);
     }
 }

@@ -28,6 +28,9 @@ public sealed class ConLogo : Component, IInputOwner
     protected override void Awake()
     {
         ControlRaycaster(false);
+        // The developer feather stays a secret from the focus ring.
+        if (canvasMain?.Transform.Find("Develop Feather") is { } feather && feather.GameObject.GetComponent<Unfocusable>() == null)
+            feather.GameObject.AddComponent<Unfocusable>();
         PrefsKeyHolder.Ensure(keyHolderTemplate);
         Online.GPGS.Init();
     }

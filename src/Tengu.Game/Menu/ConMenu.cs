@@ -4,6 +4,7 @@ using Tengu.Engine.Animation;
 using Tengu.Engine.Physics;
 using Tengu.Engine.Rendering;
 using Tengu.Engine.Storage;
+using Tengu.Engine.Pointers;
 using Tengu.Game.Core;
 using Tengu.Game.Flow;
 using Tengu.Game.Media;
@@ -16,7 +17,7 @@ namespace Tengu.Game.Menu;
 /// the first-run glide, and the way to the chapters, the story and the title. The settings, about and
 /// information panels are in the other part of this class.
 /// </summary>
-public sealed partial class ConMenu : Component, IInputOwner, IBackKeyOwner
+public sealed partial class ConMenu : Component, IInputOwner, IBackKeyOwner, IRowStepper
 {
     public const string ObjectName = "Scripts Menu";
     /// <summary>Strip x of the first and of the last chapter's page.</summary>
@@ -116,6 +117,12 @@ public sealed partial class ConMenu : Component, IInputOwner, IBackKeyOwner
     public void MoveButtonTarget(float duration, bool animPlay) => Scroller.MoveButtonTarget(duration, animPlay);
     public void LimintScroll() => Scroller.LimintScroll();
     public void TouchButtonRL(string tmpStr) => Scroller.StepPage(tmpStr);
+
+    /// <summary>Left/Right, the shoulder buttons and the wheel step the chapters while the row takes touches.</summary>
+    public void StepRow(int direction)
+    {
+        if (RaycasterOpen) Scroller.StepFromKeys(direction);
+    }
 
     /// <summary>A settle move or clamp ended: the figure rewinds if asked, touch comes back, the position is kept.</summary>
     public void OnCompleteMoveSlider(bool animPlay)

@@ -221,6 +221,14 @@ public sealed class PageScroller(PageScrollerSettings settings)
         HideHints();
     }
 
+    /// <summary>A page step from the keys, the shoulder buttons or the wheel: what the arrow does, where it shows.</summary>
+    public void StepFromKeys(int direction)
+    {
+        var arrow = direction > 0 ? RightArrow : LeftArrow;
+        if (arrow is not { ActiveInHierarchy: true }) return;
+        StepPage(direction > 0 ? "Right" : "Left");
+    }
+
     public void HideHints()
     {
         foreach (var h in HintCircles) h?.SetActive(false);

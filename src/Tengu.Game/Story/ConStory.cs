@@ -8,6 +8,7 @@ using Tengu.Engine.Physics;
 using Tengu.Engine.Rendering;
 using Tengu.Engine.Storage;
 using Tengu.Engine.Tweens;
+using Tengu.Engine.Pointers;
 using Tengu.Game.Core;
 using Tengu.Game.Flow;
 using Tengu.Game.Media;
@@ -21,7 +22,7 @@ namespace Tengu.Game.Story;
 /// between collected neighbours, and opens in the reader once all five are there; an incomplete chapter offers its
 /// level select, or says it is not open yet. A Tengu with its book says its lines when touched.
 /// </summary>
-public sealed class ConStory : Component, IInputOwner, IBackKeyOwner
+public sealed class ConStory : Component, IInputOwner, IBackKeyOwner, IRowStepper
 {
     public const float PageStep = 160;
 
@@ -138,6 +139,12 @@ public sealed class ConStory : Component, IInputOwner, IBackKeyOwner
             storyOpen[k] = count == 5;
             picture.GetComponent<Animator>()?.SetTrigger((storyOpen[k] ? "Play" : "Stop") + (k + 1).ToString(CultureInfo.InvariantCulture));
         }
+    }
+
+    /// <summary>Left/Right, the shoulder buttons and the wheel step the chapters while the row takes touches.</summary>
+    public void StepRow(int direction)
+    {
+        if (mainCamera?.GetComponent<Physics2DRaycaster>() is { Enabled: true }) Scroller.StepFromKeys(direction);
     }
 
     /// <summary>Switches the row's touch picking; opening it glides on the very first visit, else settles in place.</summary>

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Tengu.Engine;
+using Tengu.Engine.Content;
+using Tengu.Engine.Pointers;
+using Tengu.Engine.Rendering;
+using Tengu.Engine.Scenes;
+using Tengu.Game.Core;
+using Tengu.Game.Level;
+using Tengu.Game.LevelMenu;
+using Tengu.Game.Media;
+using Tengu.Game.Platform.PlayGames;
+
+namespace Tengu.Game.Flow;
+
+/// <summary>
+/// What keys and gamepads show over every scene: the focus ring around the control Submit would press, the level's
+/// cursor and, the first time the cursor shows in a run, which keys launch the Tengu and carry a prop. Start (or P)
+/// pauses and resumes a level as the lever does.
+/// </summary>
+public sealed class KeysOverlay : Component
+{
+    public const string PrefabName = "core/keys_overlay";
+    /// <summary>Space between a control's edge and the ring.</summary>
+    public const float RingPadding = 10;
+    /// <summary>How long the launch prompt stays.</summary>
+    public const float PromptSeconds = 8;
+
+    public GameObject? ring, cursor, cursorCarry, prompt, promptText;
+
+    LevelCursor? levelCursor;
+    [ThreadStatic] static bool promptShownThisRun;
+    float promptUntil;
+
+    /// <summary>Makes the overlay for a world (once) in its persistent scene.</summary>
+    public static void Install(World world, ContentLibrary content)
+    {
+        var obj = ObjectCloner.Clone(content.Prefab(PrefabName, "keys overlay"));
+        if (obj.GetComponent<KeysOverlay>() == null) throw new ContentException($"prefabs/{PrefabName}.json: the root needs a KeysOverlay");
+        obj.AddComponent<LevelCursor>();
+        world.Add(obj, scene: world.Persistent);
+        promptShownThisRun = false;
+    }
+
+    /// <summary>The launch prompt was shown in this run (it shows once).</summary>
+    public static bool PromptShown => promptShownThisRun;
+
+    protected override void Update()
+    {
+        var input = Input.State;
+        if (input == null) return;
+        levelCursor ??= GetComponent<LevelCursor>();
+        PauseKey();
+        bool cursorShown = levelCursor is { Shown: true };
+        ShowRing(input.Focus, !cursorShown && input.Focus.RingVisible);
+        cursor?.SetActive(cursorShown && !levelCursor!.Carrying);
+        cursorCarry?.SetActive(cursorShown && levelCursor!.Carrying);
+        if (cursorShown)
+        {
+            var at = ToCanvas(levelCursor!.Position);
+            (levelCursor.Carrying ? cursorCarry : cursor)!.Transform.LocalPosition = new Vector3(at, 0);
+            if (!promptShownThisRun) ShowPrompt(input.LastDevice);
+        }
+        if (prompt is { ActiveSelf: true } && (Time.realtimeSinceStartup > promptUntil || levelCursor is not { Active: true }))
+            prompt.SetActive(false);
+    }
+
+    /// <summary>Start or P in a level: the lever, when the back key would pull it.</summary>
+    static void PauseKey()
+    {
+        if (!Input.GetActionDown(NavAction.Pause) || !ConLoading.androidBackSwitch || PlayGamesScreens.IsOpen) return;
+        if (!SceneManager.IsLoaded("4 Game Scene Menu")) return;
+        if (ConLoading.androidBackPlayScene is not (BackKeyMode.Pause or BackKeyMode.Resume)) return;
+        GameObject.Find(ConGameSceneMenu.ObjectName)?.GetComponent<ConGameSceneMenu>()?.OnBackKey();
+    }
+
+    void ShowPrompt(InputDevice device)
+    {
+        if (prompt == null || promptText?.GetComponent<Text>() is not { } text) return;
+        promptShownThisRun = true;
+        promptUntil = Time.realtimeSinceStartup + PromptSeconds;
+        prompt.SetActive(true);
+        promptText.GetComponent<SettingText>()?.ReadText();
+        bool pad = device == InputDevice.Gamepad;
+        string Key(NavAction a) => pad ? Bindings.Name(Bindings.Of(a).Pads[0]) : Bindings.Name(Bindings.Of(a).Keys[0]);
+        text.text = text.text.Replace("{launch}", Key(NavAction.Launch)).Replace("{carry}", Key(NavAction.Submit))
+            .Replace("{next}", Key(NavAction.PageNext));
+    }
+
+    void ShowRing(FocusNavigator focus, bool show)
+    {
+        if (ring == null) return;
+        if (ring.ActiveSelf != show) ring.SetActive(show);
+        if (!show) return;
+        var c = ToCanvas(focus.FocusCentre);
+        // A control as big as the screen (the title's tap anywhere) is ringed inside the screen's edge.
+        var half = Vector2.Min(focus.FocusSize / 2 + new Vector2(RingPadding), new Vector2(Screen.ReferenceWidth / 2f - 14, Screen.ReferenceHeight / 2f - 14));
+        half = Vector2.Max(half, new Vector2(30));
+        c = Vector2.Clamp(c, -new Vector2(Screen.ReferenceWidth / 2f, Screen.ReferenceHeight / 2f) + half + new Vector2(8),
+            new Vector2(Screen.ReferenceWidth / 2f, Screen.ReferenceHeight / 2f) - half - new Vector2(8));
+        var t = ring.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var bar = t.GetChild(i).GameObject;
+            var image = bar.GetComponent<Image>();
+            if (image == null) continue;
+            bool shade = bar.Name.StartsWith("Shade", StringComparison.Ordinal);
+            float w = shade ? 12 : 5;
+            bool horizontal = bar.Name.EndsWith("Top", StringComparison.Ordinal) || bar.Name.EndsWith("Bottom", StringComparison.Ordinal);
+            float sign = bar.Name.EndsWith("Top", StringComparison.Ordinal) || bar.Name.EndsWith("Right", StringComparison.Ordinal) ? 1 : -1;
+            if (horizontal)
+            {
+                image.Size = new Vector2(half.X * 2 + w, w);
+                bar.Transform.LocalPosition = new Vector3(c.X, c.Y + sign * half.Y, 0);
+            }
+            else
+            {
+                image.Size = new Vector2(w, half.Y * 2 + w);
+                bar.Transform.LocalPosition = new Vector3(c.X + sign * half.X, c.Y, 0);
+            }
+        }
+    }
+
+    static Vector2 ToCanvas(Vector2 screen) => new(screen.X - Screen.ReferenceWidth / 2f, screen.Y - Screen.ReferenceHeight / 2f);
+}
