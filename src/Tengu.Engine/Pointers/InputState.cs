@@ -82,7 +82,6 @@ public sealed class InputState
     internal IReadOnlyList<IPointerPicker> Pickers => pickers;
     /// <summary>What the finger's press is dragging now (null when it took nothing that drags).</summary>
     public GameObject? DragTarget(int finger) => finger >= 0 && finger < MaxFingers ? fingers[finger].drag : null;
-    internal Vector2 FingerPosition(int id) => fingers[id].pos;
 
     void ReadActions(float dt)
     {
@@ -133,6 +132,7 @@ public sealed class InputState
     {
         if (id < 0 || id >= MaxFingers) return;
         fingers[id].pos = screen;
+        if (down && !fingers[id].down && (id == 0 || id == FocusNavigator.KeyFinger)) pointerFinger = id;
         fingers[id].down = down;
     }
 
@@ -141,8 +141,27 @@ public sealed class InputState
     /// <summary>Where a finger was last set (reference pixels), down or not.</summary>
     public Vector2 FingerPosition(int id) => id >= 0 && id < MaxFingers ? fingers[id].pos : Vector2.Zero;
 
-    /// <summary>Whether the back key is held, as last set.</summary>
-    public bool BackKeyDown => backDown;
+    /// <summary>Whether the back key is held, as last set: the host's back key, a key or button bound to it, or a
+    /// press asked for by <see cref="PulseBack"/>.</summary>
+    public bool BackKeyDown => backDown || backPulse || BindingHeld(NavAction.Back);
+
+    bool backPulse;
+
+    /// <summary>Presses the back key for the next frame (Start in a level pulls the lever as the back key does).</summary>
+    public void PulseBack() => backPulse = true;
+
+    int pointerFinger;
+
+    /// <summary>The finger that pressed last of the mouse and the key finger: what a recording of one pointer keeps.</summary>
+    public int PointerFinger => pointerFinger;
+
+    bool BindingHeld(NavAction action)
+    {
+        var b = Bindings.Of(action);
+        foreach (var k in b.Keys) if (keys[(int)k.Key] && (!k.WithControl || keys[(int)Key.Control])) return true;
+        foreach (var p in b.Pads) if (pads[(int)p]) return true;
+        return false;
+    }
 
     float wheelNext;
 
@@ -173,7 +192,10 @@ public sealed class InputState
     internal void Dispatch(World world)
     {
         ReadActions(Time.unscaledDeltaTime);
-        BackPressed = backDown && !backWasDown || pressed[(int)NavAction.Back];
+        bool back = backDown || backPulse || held[(int)NavAction.Back];
+        BackPressed = back && !backWasDown;
+        backWasDown = back;
+        backPulse = false;
         ScrollWheel = wheelNext;
         wheelNext = 0;
         Array.Copy(typedNext, typed, typedNextCount);
@@ -202,7 +224,6 @@ public sealed class InputState
 
     internal void EndFrame()
     {
-        backWasDown = backDown;
         typedCount = 0;
     }
 

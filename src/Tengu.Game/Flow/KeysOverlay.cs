@@ -64,13 +64,14 @@ public sealed class KeysOverlay : Component
             prompt.SetActive(false);
     }
 
-    /// <summary>Start or P in a level: the lever, when the back key would pull it.</summary>
+    /// <summary>Start or P in a level: the back key, when it would pull the lever (not on the results).</summary>
     static void PauseKey()
     {
         if (!Input.GetActionDown(NavAction.Pause) || !ConLoading.androidBackSwitch || PlayGamesScreens.IsOpen) return;
         if (!SceneManager.IsLoaded("4 Game Scene Menu")) return;
         if (ConLoading.androidBackPlayScene is not (BackKeyMode.Pause or BackKeyMode.Resume)) return;
-        GameObject.Find(ConGameSceneMenu.ObjectName)?.GetComponent<ConGameSceneMenu>()?.OnBackKey();
+        // As the back key, so that a recording of the attempt keeps it.
+        Input.State?.PulseBack();
     }
 
     void ShowPrompt(InputDevice device)

@@ -133,7 +133,7 @@ public sealed class AttemptRecorder
             else if (level.ResetCount != resetsAtLaunch) End(false);
         }
         var input = world.Pointers;
-        var frame = new ReplayFrame(seconds, input.FingerPosition(0), input.IsDown(0), input.BackKeyDown);
+        var frame = new ReplayFrame(seconds, input.FingerPosition(input.PointerFinger), input.IsDown(input.PointerFinger), input.BackKeyDown);
         ring[written % RingLength] = new Entry { Frame = frame, Phase = world.FixedPhase };
         written++;
         if (level != null)

@@ -67,6 +67,7 @@ public class KeysOnlyTests
     static World TitleOnASavedGame()
     {
         var world = GameFixture.NewWorld();
+        Tengu.Game.Replays.AttemptRecorder.Attach(world);
         GameServices.FirstSwitch = ("1 Logo", "", "", "");
         Prefs.SetString(PrefKeys.version, CellLib.verId);
         Prefs.SetString(PrefKeys.language, "English");
@@ -137,5 +138,9 @@ public class KeysOnlyTests
         Assert.NotNull(focus.Focused);
         hands.Press(NavAction.Submit);
         world.RunUntil(() => !SceneManager.IsLoaded("Chapter 01 3"), 10);
+        // The attempt was recorded as a finger's: its replay wins again.
+        var replay = Tengu.Game.Replays.AttemptRecorder.LastWin;
+        Assert.NotNull(replay);
+        Assert.Null(Tengu.Game.Replays.ReplayRun.Check(GameFixture.Content, replay));
     }
 }
