@@ -8,6 +8,23 @@ from .props import obj, WIND_NAMES
 # The background prefab shows chapter 1's backdrop; other chapters name their own.
 DEFAULT_BACKDROP = "01"
 
+# The wooden tray a movable prop starts on, a little wider than the prop's picture (the water's timer ring is 2.5).
+TRAY_SIZE = {"level/wind": 2.9, "level/fire": 2.5, "level/water": 2.9}
+TRAY_ORDER = 8  # over the terrain, under the Tengu, goals, portals, barricades, shards and props
+
+
+def trays(objects):
+    """A tray under every wind, fire and water the player may move, where it starts: decoration only (no collider),
+    left behind empty once the prop is taken. Fixed props wear chains instead."""
+    out = []
+    for o in objects:
+        size = TRAY_SIZE.get(o.get("prefab"))
+        if size is None or not o.get("overrides", {}).get("", {}).get("DragControl", {}).get("dragEnabled", True):
+            continue
+        out.append({"name": "Tray " + o["name"].split(" ", 2)[-1], "position": o["position"][:2], "components": [
+            {"type": "SpriteRenderer", "Sprite": "art/props/tray.svg", "Size": [size, size], "SortingOrder": TRAY_ORDER}]})
+    return out
+
 
 def level(ch, n, goal_kind, objects, placements, teaching=None, crow=False):
     """A level scene of chapter `ch` ("01" .. "12"), level `n`: the controller first, then the backdrop, the
@@ -32,7 +49,7 @@ def level(ch, n, goal_kind, objects, placements, teaching=None, crow=False):
     background = obj("background", "Background", 0, -7.5, z=10, overrides=None if ch == DEFAULT_BACKDROP else {"": {
         "SpriteRenderer": {"Sprite": f"art/backdrops/chapter{ch}.svg"}}})
     return {"comment": f"Chapter {ch} {n}, written by tools/scenes/chapter{ch}.py: edit the generator, not this file.",
-            "objects": [controller, background] + objects + finale + ([teaching] if teaching else [])}
+            "objects": [controller, background] + trays(objects) + objects + finale + ([teaching] if teaching else [])}
 
 
 def scene_path(ch, n):
