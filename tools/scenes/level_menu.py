@@ -42,16 +42,17 @@ def animator(controller):
 # ---------------------------------------------------------------- pause panel
 # A hanging scroll that drops from above the screen; the buttons sit on its paper (344 x 640 about the centre).
 PANEL_SHOWN_Y, PANEL_HIDDEN_Y = 40, 1010
-BUTTON = 132
+BUTTON = 118
 panel_buttons = [
     ("Button Restart", "btn_restart.svg", "Restart"),
     ("Button Level", "btn_levels.svg", "Level"),
     ("Button Chapter", "btn_home.svg", "Chapter"),
     ("Button Music", "btn_sound_on.svg", "Music"),  # index 3: the sound toggle; the controller swaps its picture
+    ("Button Clear", "btn_clear.svg", "ClearArrangement"),  # the props back where the level put them
 ]
 panel = img("Panel Menu", ART + "menu_panel.svg", 0, PANEL_HIDDEN_Y, 460, 900, raycast=True,
             comps=[animator("panel.json")],
-            children=[img(n, ART + f, 0, 228 - 152 * i, BUTTON, BUTTON, raycast=True, comps=[touch("TouchButton", arg)])
+            children=[img(n, ART + f, 0, 252 - 131 * i, BUTTON, BUTTON, raycast=True, comps=[touch("TouchButton", arg)])
                       for i, (n, f, arg) in enumerate(panel_buttons)])
 
 # ---------------------------------------------------------------- lever

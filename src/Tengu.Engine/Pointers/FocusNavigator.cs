@@ -53,6 +53,12 @@ public sealed class FocusNavigator
             else Focused = null;
         }
         if (Suspended || InputField.Editing) return;
+        if (Focused == null && refocusUntil == 0 && input.LastDevice != InputDevice.Pointer)
+        {
+            // Playing by keys, a screen that opens (a panel, the next scene) shows the ring at once.
+            Gather(world);
+            Take(Nearest(new Vector2(Screen.ReferenceWidth / 2f, Screen.ReferenceHeight / 2f), Vector2.Zero));
+        }
         if (refocusUntil > 0)
         {
             // While a row glides after a step, the ring follows whatever comes to the middle.

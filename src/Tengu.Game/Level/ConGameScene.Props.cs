@@ -300,6 +300,7 @@ public sealed partial class ConGameScene
     public void PointDownProps(GameObject prop)
     {
         if (!IsDraggable(prop)) return;
+        NoteLift(prop);
         CellLib.propsMoveNumber++;
         SetPropOrders(prop, 30, 32, prop.Tag == PropTags.Water ? 31 : null);
     }
@@ -315,6 +316,7 @@ public sealed partial class ConGameScene
     {
         if (!IsDraggable(prop)) return;
         SetPropOrders(prop, 27, 29, prop.Tag == PropTags.Water ? 28 : null);
+        NoteDrop(prop);
         var p = prop.Transform.LocalPosition;
         prop.Transform.LocalPosition = new Vector3(p.X, p.Y, CellLib.propsMoveNumber * -0.001f);
         // The exit this prop lies on, by its own overlaps: the shared last-overlap may name an exit another prop

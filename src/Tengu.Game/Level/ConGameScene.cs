@@ -59,6 +59,7 @@ public sealed partial class ConGameScene : Component
         foreach (var p in tmpFire) SetRadius(p, 3);
         foreach (var p in tmpWater) SetRadius(p, 3);
         SetRevealChildren(false);
+        StartArrangement();
     }
 
     /// <summary>The player's tap on the goal ("revea[l]") during an attempt: the level reset.</summary>

@@ -51,6 +51,8 @@ public sealed class LevelCursor : Component
             return;
         }
         input.Focus.Suspended = true;
+        // Undo serves the mouse too: it takes back the last move, whoever made it.
+        if (Input.GetActionDown(NavAction.Undo) && !Carrying) controller!.UndoLastMove();
         if (!Active || placedIn != controller)
         {
             Active = true;

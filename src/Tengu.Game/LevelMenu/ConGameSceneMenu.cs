@@ -95,6 +95,8 @@ public sealed partial class ConGameSceneMenu : Component, ILevelEntry
         switch (str)
         {
             case "Restart":
+                // The reload keeps the player's arrangement (in memory; "clear arrangement" is its own button).
+                Level()?.KeepArrangementForRestart();
                 Leave();
                 ConLoading.Switch("4 Game Scene Menu", current, "4 Game Scene Menu", current);
                 Level()?.StopLevelTimer();
@@ -132,6 +134,11 @@ public sealed partial class ConGameSceneMenu : Component, ILevelEntry
                 Prefs.Save();
                 break;
             }
+            case "ClearArrangement":
+                Level()?.ClearArrangement();
+                ConAudio.PlaySoundEffect("TouchButton");
+                TouchSetPlay();
+                break;
             case "SuccessNext":
                 ConAudio.PlaySoundEffect("TouchButton");
                 CloseResults();
@@ -144,6 +151,7 @@ public sealed partial class ConGameSceneMenu : Component, ILevelEntry
                 CellLib.touchMenuButton = CellFun.ChapterIdOf(current);
                 break;
             case "SuccessRestart":
+                Level()?.KeepArrangementForRestart();
                 ConLoading.Switch("4 Game Scene Menu", current, "4 Game Scene Menu", current);
                 CloseResults();
                 ConAudio.PlaySoundEffect("TouchButton");
