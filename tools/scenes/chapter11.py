@@ -107,7 +107,7 @@ def level_2():
 def level_3():
     """The plank burns from below. The Tengu rolls down the slab, over the plank that spans a crack and up a ramp
     that throws it off the stage's right edge. The wind put at the top of that jump throws it down into the
-    thunder entry on the low right ledge; the exit lies at the bottom of the crack, under the plank, and throws
+    thunder entry on the low right ledge, under a broken lintel that a throw from a little too high strikes; the exit lies at the bottom of the crack, under the plank, and throws
     straight up at the moon. Unlit, the ball strikes the plank's underside and falls onto the thorns; lit by the
     fire put on the wind's throw, it burns the plank from below and rises through it to the moon. Put on the slab
     instead, the fire burns the plank from above and the Tengu drops into the crack on the first pass."""
@@ -128,6 +128,7 @@ def level_3():
         *T.crack(c0, c1_, floor),
         T.slope("Ramp", (c1_, floor), lip),
         T.ledge("Ledge Thunder", into[0] + 0.4, into[1] - 0.6),
+        T.roof("Lintel", into[0] + 1.2, into[1] + 3.0),
         entry("Thunder In", *into),
         exit_("Thunder Out", *out, 0, 15.0),
         goal("moon", *moon),
