@@ -107,7 +107,7 @@ public sealed class Soak
         }
         catch (Exception e)
         {
-            Problem(ref report.Exceptions, $"{e.GetType().Name}: {e.Message}");
+            Problem(ref report.Exceptions, $"{e.GetType().Name}: {e.Message} at {e.StackTrace?.Split('\n').FirstOrDefault()?.Trim()}");
         }
         finally
         {
@@ -138,7 +138,7 @@ public sealed class Soak
     static bool Arranging(ConGameSceneMenu menu, ConGameScene level) =>
         (menu.CurrentMask & (InputGate.PropLayerMask | InputGate.TutorialWindLayerMask)) != 0 && !level.ballPlayer!.ActiveSelf
         // Playing (not paused, the lever not moving: its end may still close the gate).
-        && ConLoading.androidBackPlayScene == BackKeyMode.Pause && !Loader()!.IsSwitching;
+        && ConLoading.androidBackPlayScene == BackKeyMode.Pause && Time.timeScale != 0 && !Loader()!.IsSwitching;
 
     /// <summary>Steps (at <paramref name="dt"/>, or random frame times) until the condition holds or the game seconds run out.</summary>
     bool RunFor(float seconds, Func<bool> condition, float? dt = null)
@@ -355,13 +355,14 @@ public sealed class Soak
     bool AfterSuccess()
     {
         report.Wins++;
-        var menu = Menu()!;
-        if (!RunFor(25, () => menu.ResultsShown || Level() == null))
+        var menu = Menu();
+        if (menu == null) { left = true; return false; }
+        if (!RunFor(25, () => Level() == null || menu.GameObject.IsDestroyed || menu.ResultsShown))
         {
             Problem(ref report.StuckStates, "the results never opened after a win");
             return false;
         }
-        if (Level() == null) { left = true; return false; }
+        if (Level() == null || menu.GameObject.IsDestroyed) { left = true; return false; }
         RunFor(2, () => false, Frame);
         string[] buttons = { "Button Restart", "Button Return", "Button Next" };
         var button = menu.successCanvas?.Transform.Find(buttons[rng.Next(buttons.Length)])?.GameObject;
@@ -376,6 +377,8 @@ public sealed class Soak
     /// <summary>After the random play: spare props back where they started, the reference arrangement, a launch: a win.</summary>
     void ReferenceStillWins(Dictionary<string, Vector3> starts)
     {
+        // A level whose tutorial is still to be finished plays by its steps, not by the reference arrangement.
+        if (Prefs.GetBool($"teaching_Game[{CellFun.ChapterOf(this.level)}-{CellFun.LevelOf(this.level)}]")) return;
         if (!ReachArranging(steady: true)) return;
         // A tutorial card still showing is tapped away first, as a player would.
         for (int i = 0; i < 10 && TapTutorialCard(); i++) RunFor(0.5f, () => false, Frame);
