@@ -9,7 +9,7 @@ blow; the chained winds here stand beside thunder entries that swallow a ball th
 10-1 one stilled wind, woken by a drop taken on the fall, not on the ledge;
 10-2 two, the wrong one first: the drop belongs between them;
 10-3 the thunder holds the ball longer than a drop lasts: a fire taken close after the drop ends the water without
-     drying it, and the stilled wind in the exit's column stays awake;
+     drying it, and the stilled wind in the exit's column stays awake to throw it to the player's wind;
 10-4 (the crow Tengu) a drop that must last through a channel and be gone at the stilled wind above it, then a second
      drop for the last stilled wind;
 10-5 drop and fire keep every stilled wind awake, the wrong one too: the player's wind must catch the ball before it,
@@ -105,16 +105,18 @@ def level_3():
     throws it straight up through a chained wind stilled by a second entry above it. Wet, the ball would wake it,
     but the thunder holds the ball a second and the drop, a third of a second's worth, has dried by then; a fire
     taken while the ball is still wet ends the water without drying it, so the woken winds stay awake, and the
-    burning ball is thrown from the column to burn the barricade of the moon's shelter. Fire before water, the water
-    puts the fire out and the barricade stands; water alone, the wind stays still and the second thunder takes the
-    ball to the thorns."""
+    burning ball is thrown from the column to the player's wind, which throws it level through the barricade of the
+    moon's low shelter. Fire before water, the water puts the fire out and the barricade stands; water alone, the
+    wind stays still and the second thunder takes the ball to the thorns; the player's wind a ball high throws
+    into the shelter's roof."""
     feet = -4.6
     into = (-5.0, feet + 0.55)
     out, out_force = (8.6, -12.6), 11.0
-    mirage, rot_m = (8.6, -8.4), 52
+    mirage, rot_m = (8.6, -8.4), 45
+    catch = (4.2, -10.0)
+    push_m = throw_speed(mirage, catch, rot_m)
     shelf = -9.4
-    door = (0.6, shelf + 1.3)
-    push_m = throw_speed(mirage, door, rot_m)
+    push, rot = apex_throw(catch, (0.4, shelf + 1.05))   # level into the shelter, between its roof and its shelf
     objects = [
         T.ledge("Ledge Start", -9.3, feet, long=True),
         tengu(-12.2, feet, "right"), ball(-12.2, feet),
@@ -122,20 +124,22 @@ def level_3():
         exit_("Thunder Out 1", *out, 0, out_force, bind=0, mark=1),
         wind(2, *mirage, push_m, rot_m, movable=False),
         entry("Thunder In 2", *beside(mirage, 90), bind=1, mark=2),
-        exit_("Thunder Out 2", 4.0, -12.9, 180, 2.0, bind=1, mark=2),
+        exit_("Thunder Out 2", 6.4, -12.9, 180, 2.0, bind=1, mark=2),
         T.ledge("Shelf", -1.4, shelf),
         T.column("Shelf Column", -1.4, shelf - 0.45),
-        T.roof("Roof", -1.4, shelf + 2.4),
-        T.column("Shelter Wall", -3.1, shelf + 2.4, bottom=shelf),
-        barricade("Barricade", 0.2, shelf, height=2.4),
-        goal("moon", -2.0, shelf + 1.2),
+        T.roof("Roof", -1.4, shelf + 2.1),
+        T.column("Shelter Wall", -3.1, shelf + 2.1, bottom=shelf),
+        barricade("Barricade", 0.2, shelf, height=2.1),
+        goal("moon", -2.0, shelf + 1.05),
         shard(out[0], -10.4),
-        shard(*flight(mirage, push_m, rot_m, 0.4)),
+        shard(*flight(catch, push, rot, 0.25)),
+        wind(1, 4.0, -2.2, push, rot),
         water(1, -2.0, -2.2, 0.3),
         fire(1, 1.0, -2.2),
         floor_thorns(),
     ]
-    return level(CH, 3, "moon", objects, [(WATER_NAMES[0], (-9.8, feet + 0.5)), (FIRE_NAMES[0], (-8.6, feet + 0.5))])
+    return level(CH, 3, "moon", objects, [(WATER_NAMES[0], (-9.8, feet + 0.5)), (FIRE_NAMES[0], (-8.6, feet + 0.5)),
+                                          (1, catch)])
 
 
 def level_4():
