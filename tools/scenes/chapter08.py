@@ -202,10 +202,11 @@ def level_5():
         shard(*flight(catch1, push1, rot1, 0.2)),
         shard(*flight(catch2, push2, rot2, 0.6)),
         goal("sun", well, lid - 2.4),
-        wind(1, 6.6, -10.4, push1, rot1),
-        water(1, 4.0, -10.4, 3),
-        wind(2, 1.4, -10.4, push2, rot2),
-        fire(1, -1.2, -10.4),
+        # The props start in a row clear of the sun's well and of every throw.
+        wind(1, -7.4, -12.6, push1, rot1),
+        water(1, -4.8, -12.6, 3),
+        wind(2, -2.2, -12.6, push2, rot2),
+        fire(1, 0.4, -12.6),
         floor_thorns(),
     ]
     return level(CH, 5, "sun", objects, [(WIND_NAMES[0], catch1), (WATER_NAMES[0], flight(out, out_force, out_rot, 0.3)),
