@@ -42,17 +42,20 @@ def animator(controller):
 # ---------------------------------------------------------------- pause panel
 # A hanging scroll that drops from above the screen; the buttons sit on its paper (344 x 640 about the centre).
 PANEL_SHOWN_Y, PANEL_HIDDEN_Y = 40, 1010
-BUTTON = 118
 panel_buttons = [
     ("Button Restart", "btn_restart.svg", "Restart"),
     ("Button Level", "btn_levels.svg", "Level"),
     ("Button Chapter", "btn_home.svg", "Chapter"),
     ("Button Music", "btn_sound_on.svg", "Music"),  # index 3: the sound toggle; the controller swaps its picture
     ("Button Clear", "btn_clear.svg", "ClearArrangement"),  # the props back where the level put them
+    ("Button Watch", "btn_replay.svg", "WatchLast"),  # the last attempt again; shown only when there is one
 ]
+# Six buttons on the scroll's paper (about 640 tall).
+BUTTON, PANEL_STEP = 104, 110
 panel = img("Panel Menu", ART + "menu_panel.svg", 0, PANEL_HIDDEN_Y, 460, 900, raycast=True,
             comps=[animator("panel.json")],
-            children=[img(n, ART + f, 0, 252 - 131 * i, BUTTON, BUTTON, raycast=True, comps=[touch("TouchButton", arg)])
+            children=[img(n, ART + f, 0, 275 - PANEL_STEP * i, BUTTON, BUTTON, raycast=True,
+                          comps=[touch("TouchButton", arg)])
                       for i, (n, f, arg) in enumerate(panel_buttons)])
 
 # ---------------------------------------------------------------- lever
@@ -108,8 +111,15 @@ timer = img("Timer", ART + "timer_frame.svg", -785, 468, 240, 120,
                 {"type": "Text", "Size": [140, 90], "FontSize": 58, "Color": "#fbf7ec", "Font": "CtS", "Bold": True,
                  "Alignment": "Center", "Wrap": False}]}])
 
+# While a replay shows: what it is and the keys that steer it, across the top.
+replay_hint = img("Replay Hint", ART + "result_plaque.svg", 0, 480, 1240, 84, active=False, children=[
+    {"name": "Text", "position": [0, 2], "components": [
+        {"type": "Text", "Size": [1160, 60], "FontSize": 32, "Color": "#f2e6c9", "Alignment": "Center", "Font": "Ct",
+         "Bold": True, "Wrap": False},
+        {"type": "SettingText", "key": "ReplayHint", "settingType": 0, "font_Ct_mine": "Ct", "font_Thai_mine": "Thai"}]}])
+
 menu_canvas = {"name": "Canvas Menu", "components": [{"type": "Canvas", "SortingOrder": 10}, {"type": "GraphicRaycaster"}],
-               "children": [panel, lever, timer, title_card]}
+               "children": [panel, lever, timer, title_card, replay_hint]}
 
 # ---------------------------------------------------------------- results window
 WIN_Y = 30
@@ -153,6 +163,15 @@ success_canvas = {"name": "Canvas Success", "active": False,
         comps=[animator("seal.json"), {"type": "EndAnim", "scriptsObj": "Scripts"}]),
     plaque("Image Level", WIN_Y + 302, "ResultLevel", [{"type": "RecordTenguText", "keyPrefix": "ChapterName"}]),
     plaque("Image Shards", WIN_Y - 160, "ResultShards", icon="art/props/shard.svg"),
+    # The win just made, watched again; its word under the disc.
+    img("Button Watch", ART + "btn_replay.svg", 470, WIN_Y - 130, 120, 120, raycast=True,
+        comps=[touch("TouchButton", "WatchWin")], active=False, children=[
+            {"name": "Label", "position": [0, -84], "components": [
+                {"type": "Text", "Size": [200, 44], "FontSize": 28, "Color": "#f2e6c9", "Alignment": "Center",
+                 "Font": "Ct", "Bold": True, "Wrap": False},
+                {"type": "SettingText", "key": "ResultWatch", "settingType": 0, "font_Ct_mine": "Ct",
+                 "font_Thai_mine": "Thai"},
+                animator("fade_in.json")]}]),
 ] + [img(n, ART + f, x, WIN_Y - 300, 300, 110, raycast=True, comps=[touch("TouchButton", arg)], active=False,
          children=[label(key)])
      for n, f, arg, x, key in result_buttons] + [
@@ -172,7 +191,7 @@ scene = {"objects": [
         {"type": "ConGameSceneMenu", "mainCamera": "Main Camera", "menuCanvas": "Canvas Menu",
          "panelMenu": "Canvas Menu/Panel Menu",
          "rodsA": "Canvas Menu/Lever/Rods A", "rodsB": "Canvas Menu/Lever/Rods B", "rodsC": "Canvas Menu/Lever/Rods C",
-         "stageTitle": "Canvas Menu/Stage Title",
+         "stageTitle": "Canvas Menu/Stage Title", "replayHint": "Canvas Menu/Replay Hint",
          "musicOpen": ART + "btn_sound_on.svg", "musicClose": ART + "btn_sound_off.svg",
          "successCanvas": "Canvas Success",
          "successBackground": [ART + b for b in BACKGROUNDS],

@@ -36,6 +36,7 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
     FrameProbe.Phase phase;
     bool resizePending, f11WasDown, paused, screenshotTaken, firstUpdateMarked, plainMarked;
     int windowedWidth, windowedHeight;
+    KeyboardState keysBefore;
 
     /// <summary>The scenes whose pictures are rasterised ahead, as soon as the window's size is known.</summary>
     public IReadOnlyList<string> PrewarmScenes { get; init; } = Array.Empty<string>();
@@ -151,6 +152,23 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
             base.Update(gameTime);
             return;
         }
+        if (Tengu.Game.Replays.ReplayDirector.Current is { } watching)
+        {
+            // A replay watched in the game: its frames drive the world; the keys steer the watching.
+            bool Pressed(Keys k) => !paused && keys.IsKeyDown(k) && !keysBefore.IsKeyDown(k);
+            if (Pressed(Keys.Space)) watching.Paused = !watching.Paused;
+            if (Pressed(Keys.F)) watching.Fast = !watching.Fast;
+            if (Pressed(Keys.Escape)) watching.Stop();
+            else if (!paused) watching.Frame((float)gameTime.ElapsedGameTime.TotalSeconds, Pressed(Keys.N));
+            keysBefore = keys;
+            PrewarmNewScenes(box.Height);
+            audio?.Update();
+            if (Prefs.Current.IsDirty) Prefs.Save();
+            if (ExitWhenDue()) return;
+            base.Update(gameTime);
+            return;
+        }
+        keysBefore = keys;
         var mouse = Mouse.GetState();
         world.Pointers.SetFinger(0, box.ToReference(mouse.X, mouse.Y), !paused && IsActive && mouse.LeftButton == ButtonState.Pressed);
         // The wheel's total moves 120 a notch; only what turned since the last frame counts.

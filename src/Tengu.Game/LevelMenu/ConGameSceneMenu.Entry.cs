@@ -111,7 +111,7 @@ public sealed partial class ConGameSceneMenu
         ShowSummary(); // after the switch-on, which gives every text of the window its plain wording
         var ray = successCanvas?.GetComponent<GraphicRaycaster>();
         if (ray != null) ray.Enabled = true;
-        foreach (var b in new[] { "Button Return", "Button Restart", "Button Next" }) ResultPart(b)?.SetActive(false);
+        foreach (var b in new[] { "Button Return", "Button Restart", "Button Next", "Button Watch" }) ResultPart(b)?.SetActive(false);
         var seal = ResultPart("Image Seal");
         seal?.SetActive(true);
         var place = CellLib.touchMenuButton ?? "";
@@ -166,8 +166,9 @@ public sealed partial class ConGameSceneMenu
             StartCoroutine(nameof(StartEndAnimation));
             return;
         }
-        foreach (var name in new[] { "Button Return", "Button Restart", "Button Next" })
+        foreach (var name in new[] { "Button Return", "Button Restart", "Button Next", "Button Watch" })
         {
+            if (name == "Button Watch" && Replays.AttemptRecorder.LastOf(CellLib.touchMenuButton ?? "", won: true) == null) continue;
             var b = ResultPart(name);
             if (b == null) continue;
             b.SetActive(true);

@@ -26,6 +26,8 @@ public sealed partial class ConGameSceneMenu : Component, ILevelEntry
     public Sprite?[] successBackground = Array.Empty<Sprite?>();
     public Sprite? sealSuccess, sealFailed;
     public GameObject? keyHolderTemplate;
+    /// <summary>The line shown over the level while a replay plays.</summary>
+    public GameObject? replayHint;
 
     /// <summary>The camera's picking mask saved when the game is paused; chooses the gate a resume restores.</summary>
     public static int mainCameraEventMask = InputGate.NoSavedMask;
@@ -70,6 +72,7 @@ public sealed partial class ConGameSceneMenu : Component, ILevelEntry
         panelMenu?.GetComponent<Animator>()?.SetTrigger("Down");
         Level()?.PauseGame("Stop");
         if (Time.timeScale != 0.0001f) Time.timeScale = 0;
+        panelMenu?.Transform.Find("Button Watch")?.GameObject.SetActive(Replays.AttemptRecorder.LastOf(CellLib.touchMenuButton ?? "", won: false) != null);
         ConAudio.PlaySoundEffect("Touch拉桿");
     }
 
@@ -150,6 +153,17 @@ public sealed partial class ConGameSceneMenu : Component, ILevelEntry
                 ConLoading.Switch(CellFun.ChapterIdOf(current), "3 Chapter", "4 Game Scene Menu", current);
                 CellLib.touchMenuButton = CellFun.ChapterIdOf(current);
                 break;
+            case "WatchLast" or "WatchWin":
+            {
+                var replay = Replays.AttemptRecorder.LastOf(current, won: str == "WatchWin");
+                if (replay == null || World.Current == null) break;
+                ConAudio.PlaySoundEffect("TouchButton");
+                if (str == "WatchWin") CloseResults();
+                else Leave();
+                Level()?.StopLevelTimer();
+                if (!Replays.ReplayDirector.Watch(World.Current, replay)) Log.Warn($"replay of {current}: the level has changed since it was recorded");
+                break;
+            }
             case "SuccessRestart":
                 Level()?.KeepArrangementForRestart();
                 ConLoading.Switch("4 Game Scene Menu", current, "4 Game Scene Menu", current);

@@ -135,4 +135,39 @@ public class ReplayTests
         }
         finally { data.Delete(true); }
     }
+
+    [Fact]
+    public void The_win_is_watched_again_from_the_results_window_and_ends_on_its_results()
+    {
+        var data = Directory.CreateTempSubdirectory("tengu-watch-");
+        try
+        {
+            AttemptRecorder.ForgetRun();
+            using var session = LevelVerifier.Launch(GameFixture.Content, "Chapter 01 3", data.FullName);
+            Assert.Null(session.Error);
+            var world = session.World;
+            var finger = new Finger(world);
+            Tengu.Engine.GameObject? Watch() => session.Menu!.successCanvas?.Transform.Find("Button Watch")?.GameObject;
+            for (int i = 0; i < 60 * 30 && Watch()?.ActiveInHierarchy != true; i++) world.Step(1f / 60);
+            Assert.True(Watch()?.ActiveInHierarchy, "the results offer no replay");
+            for (int i = 0; i < 60; i++) world.Step(1f / 60);
+            finger.Tap(Finger.ScreenOfCanvas(Watch()!));
+            var director = ReplayDirector.Current;
+            Assert.NotNull(director);
+            bool hintShown = false;
+            for (int i = 0; i < 60 * 40 && ReplayDirector.Current != null; i++)
+            {
+                director.Frame(1f / 60, false);
+                hintShown |= Tengu.Engine.GameObject.Find("Scripts")?.GetComponent<Tengu.Game.LevelMenu.ConGameSceneMenu>()?.replayHint?.ActiveSelf == true;
+            }
+            Assert.Null(ReplayDirector.Current);
+            Assert.True(hintShown, "the replay's line never showed");
+            var menu = Tengu.Engine.GameObject.Find("Scripts")!.GetComponent<Tengu.Game.LevelMenu.ConGameSceneMenu>()!;
+            Assert.True(menu.ResultsShown, "the watched win did not end on its results");
+            Assert.False(menu.replayHint!.ActiveSelf);
+            // Watching is not an attempt: the kept win is still the one played.
+            Assert.Equal(AttemptRecorder.LastWin!.Frames.Count, ReplayFile.Read(Path.Combine(data.FullName, "replays", "Chapter 01 3.win.json")).Frames.Count);
+        }
+        finally { data.Delete(true); }
+    }
 }

@@ -119,6 +119,11 @@ def icon_restart(ink):
     return path(d, **ink) + head
 
 
+def icon_replay(ink):
+    # Watching again: a play triangle, its point to the right, in the ink of the other icons.
+    return f'<path d="M55 42 L95 70 L55 98 Z" fill="{P["ink_wash"]}" stroke="{P["ink_wash"]}" stroke-width="8" stroke-linejoin="round"/>'
+
+
 def icon_levels(ink):
     out = ""
     for i in range(3):
@@ -377,7 +382,7 @@ def rescue_party():
 
 if __name__ == "__main__":
     lever(); menu_panel()
-    for name, ic in [("btn_restart", icon_restart), ("btn_levels", icon_levels), ("btn_home", icon_home), ("btn_sound_on", icon_sound_on), ("btn_sound_off", icon_sound_off)]:
+    for name, ic in [("btn_restart", icon_restart), ("btn_levels", icon_levels), ("btn_home", icon_home), ("btn_sound_on", icon_sound_on), ("btn_sound_off", icon_sound_off), ("btn_replay", icon_replay)]:
         round_button(name, ic)
     timer_frame()
     for k in range(1, 5):
