@@ -128,7 +128,8 @@ def level_3():
     """A figure of eight through two thunders. The Tengu rolls into the first thunder; its exit high on the right
     throws it down across the stage toward the barricade that shuts in the sun. The first wind on that throw sends
     it up into the second thunder hanging in the upper left, whose exit on the floor throws it up again; the second
-    wind on that arc throws it back through a chained fire into the first thunder, and out of the first exit once
+    wind on that arc throws it back through a chained fire, under a stone hung over the Tengu's ledge (a throw a
+    little high strikes it), into the first thunder, and out of the first exit once
     more the burning ball passes the spent first wind and burns its way to the sun. Without the second wind the
     ball falls from the second arc; with the winds swapped, each throws where the other's road does not go."""
     feet = -8.0
@@ -153,6 +154,7 @@ def level_3():
         T.ledge("Ledge Start", -11.3, feet),
         tengu(-12.3, feet, "right"), ball(-12.3, feet),
         entry("Thunder In 1", *in1, bind=0, mark=1),
+        T.roof("Lintel", in1[0] + 1.0, in1[1] + 2.4),
         exit_("Thunder Out 1", *out1, out1_rot, out1_force, bind=0, mark=1),
         entry("Thunder In 2", *in2, bind=1, turn=-1, mark=2),
         exit_("Thunder Out 2", *out2, out2_rot, out2_force, bind=1, mark=2),
