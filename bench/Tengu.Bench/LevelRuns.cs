@@ -39,23 +39,28 @@ static class LevelRuns
     }
 
     /// <summary>Microseconds per 0.02 s step during the attempt: the engine's whole headless step, the animators'
-    /// share (stepped again on their own), and a bare Aether world holding copies of the same bodies.</summary>
-    public static (double Engine, double Animators, double Bare, int Bodies) StepCost(ContentLibrary content, string level)
+    /// share (stepped again on their own), and a bare Aether world holding copies of the same bodies, copied once the
+    /// throw has set a body moving (before it the level's bodies are at rest, and a bare world of resting bodies
+    /// steps in next to no time). The engine's steps before the throw are left out of its figure too.</summary>
+    public static (double Engine, double Animators, double Bare, int Bodies) StepCost(ContentLibrary content, string level, int runs = 5)
     {
         var engine = new List<double>();
         var animators = new List<double>();
         var bare = new List<double>();
         int count = 0;
-        for (int r = 0; r < 5; r++)
+        for (int r = 0; r < runs; r++)
         {
             using var s = LevelVerifier.Launch(content, level);
             var physics = s.World.GetSystem<PhysicsSystem>()!;
+            bool Attempt() => !s.Controller!.Succeeded && s.Controller.ResetCount == s.ResetsAtLaunch;
+            int steps = 0;
+            while (steps < 250 && Attempt() && !Moving(physics.Aether)) { s.World.Step(0.02f); steps++; }
             var copy = Copy(physics.Aether);
             count = copy.BodyList.Count;
-            // The attempt only: from the launch to the win (or a reset), at most 15 s.
-            int steps = 0;
+            // The attempt only: from the throw to the win (or a reset), at most 15 s.
+            steps = 0;
             var sw = Stopwatch.StartNew();
-            while (steps < 750 && !s.Controller!.Succeeded && s.Controller.ResetCount == s.ResetsAtLaunch) { s.World.Step(0.02f); steps++; }
+            while (steps < 750 && Attempt()) { s.World.Step(0.02f); steps++; }
             engine.Add(sw.Elapsed.TotalMilliseconds * 1000 / steps);
             var anim = s.World.GetSystem<AnimationSystem>()!;
             sw.Restart();
@@ -66,6 +71,13 @@ static class LevelRuns
             bare.Add(sw.Elapsed.TotalMilliseconds * 1000 / steps);
         }
         return (Stats.Of(engine).Median, Stats.Of(animators).Median, Stats.Of(bare).Median, count);
+    }
+
+    static bool Moving(AWorld world)
+    {
+        foreach (var b in world.BodyList)
+            if (b.BodyType == ABodyType.Dynamic && b.Enabled && b.Awake && b.LinearVelocity.LengthSquared() > 0.01f) return true;
+        return false;
     }
 
     /// <summary>A bare Aether world with the same bodies, fixtures and joints (triggers as sensors).</summary>

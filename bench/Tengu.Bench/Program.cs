@@ -171,7 +171,7 @@ public static class Program
         Console.WriteLine($"level {level}: {verdict}");
 
         var (engine, animators, bare, count) = LevelRuns.StepCost(content, level);
-        Console.WriteLine($"  headless 0.02 s step: engine {engine:0.0} µs (animators {animators:0.0} µs); bare Aether with the same {count} bodies {bare:0.0} µs");
+        Console.WriteLine($"  headless 0.02 s step: engine {engine:0.0} µs (animators {animators:0.0} µs); bare Aether with the same {count} bodies, copied once the throw has set them moving, {bare:0.0} µs");
         figures.Add($"a headless level step vs the same bodies in a bare Aether world ({level})", F(engine, "0.0") + $" µs (animators {F(animators, "0.0")})", F(bare, "0.0") + " µs", F(engine / bare) + "×", "≤ 3×", engine / bare <= 3);
 
         var w = Runs.Bench("level-window", level, F(Math.Max(verdict.Seconds, 5) + 2, "0.0"));

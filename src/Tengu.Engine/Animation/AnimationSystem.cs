@@ -52,7 +52,8 @@ public sealed class AnimationSystem : IEngineSystem
             for (int i = 0; i < animators.Count; i++)
             {
                 var a = animators[i];
-                if (a == null || !a.IsActiveAndEnabled) continue;
+                // On the list means enabled and active (OnDisable takes it off): no walk up the hierarchy per frame.
+                if (a == null || !a.enabledCalled || a.destroyed) continue;
                 try { a.Tick(a.UpdateMode == AnimatorUpdateMode.UnscaledTime ? Time.unscaledDeltaTime : dt); }
                 catch (Exception e) { Log.Error($"Animator on '{a.name}' failed: {e}"); }
             }

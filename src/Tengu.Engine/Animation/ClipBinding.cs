@@ -9,11 +9,18 @@ namespace Tengu.Engine.Animation;
 /// </summary>
 internal sealed class ClipBinding
 {
-    readonly struct Bound(ClipCurve curve, Transform transform, Component? target)
+    /// <summary>What a curve writes: consecutive curves of one group on one object (x and y of a position, the
+    /// four channels of a colour) are read once and written once.</summary>
+    enum Group : byte { Position, Rotation, Scale, Color, Fill, Sprite, Active }
+
+    readonly struct Bound(ClipCurve curve, Transform transform, Component? target, Group group)
     {
         public readonly ClipCurve Curve = curve;
         public readonly Transform Transform = transform;
         public readonly Component? Target = target;
+        public readonly IColored? Colored = target as IColored;
+        public readonly Group Group = group;
+        public readonly AnimatedProperty Property = curve.Property;
     }
 
     readonly Bound[] curves;
@@ -31,11 +38,8 @@ internal sealed class ClipBinding
     public void Hold()
     {
         if (float.IsNaN(lastTime)) return;
-        for (int i = 0; i < curves.Length; i++)
-            if (!curves[i].Curve.IsDiscrete) Write(curves[i], last[i]);
-            else Apply(i, lastTime);
+        Write(lastTime, evaluate: false);
     }
-
     /// <summary>Resolves the clip's paths below <paramref name="root"/>; a missing path or component is reported
     /// through <paramref name="warn"/> and its curve left out.</summary>
     public static ClipBinding Bind(AnimationClip clip, Transform root, Action<string, string> warn)
@@ -65,99 +69,123 @@ internal sealed class ClipBinding
                     if (target == null) { warn($"component:{curve.Path}:fill", $"clip {clip.Source} animates the fill of \"{PathName(curve.Path)}\", which has no Image; skipped"); continue; }
                     break;
             }
-            bound.Add(new Bound(curve, t, target));
+            bound.Add(new Bound(curve, t, target, GroupOf(curve.Property)));
         }
         return new ClipBinding(bound.ToArray());
     }
 
     static string PathName(string path) => path.Length == 0 ? "(the animator's object)" : path;
 
+    static Group GroupOf(AnimatedProperty p) => p switch
+    {
+        AnimatedProperty.PositionX or AnimatedProperty.PositionY or AnimatedProperty.PositionZ => Group.Position,
+        AnimatedProperty.Rotation => Group.Rotation,
+        AnimatedProperty.ScaleX or AnimatedProperty.ScaleY => Group.Scale,
+        AnimatedProperty.ColorR or AnimatedProperty.ColorG or AnimatedProperty.ColorB or AnimatedProperty.ColorA => Group.Color,
+        AnimatedProperty.FillAmount => Group.Fill,
+        AnimatedProperty.Sprite => Group.Sprite,
+        _ => Group.Active,
+    };
+
     /// <summary>Writes the clip's pose at clip time <paramref name="t"/>; only the animated properties change.</summary>
     public void Apply(float t)
     {
         lastTime = t;
-        for (int i = 0; i < curves.Length; i++) Apply(i, t);
+        Write(t, evaluate: true);
     }
 
-    void Apply(int i, float t)
-    {
-        ref readonly var b = ref curves[i];
-        var curve = b.Curve;
-        switch (curve.Property)
-        {
-            case AnimatedProperty.Sprite:
-            {
-                var sprite = curve.Sprites![curve.KeyAt(t)];
-                if (b.Target is SpriteRenderer sr) { if (!ReferenceEquals(sr.Sprite, sprite)) sr.Sprite = sprite; }
-                else if (b.Target is Image im && !ReferenceEquals(im.Sprite, sprite)) im.Sprite = sprite;
-                break;
-            }
-            case AnimatedProperty.Active:
-                b.Transform.GameObject.SetActive(curve.Values[curve.KeyAt(t)] != 0);
-                break;
-            default:
-            {
-                float v = curve.Evaluate(t);
-                last[i] = v;
-                Write(b, v);
-                break;
-            }
-        }
-    }
+    /// <summary>The curve's value at <paramref name="t"/> (kept for <see cref="Hold"/>), or the one last written.</summary>
+    float Value(int i, float t, bool evaluate) => evaluate ? last[i] = curves[i].Curve.Evaluate(t) : last[i];
 
-    /// <summary>Sets one numeric property to <paramref name="v"/>, leaving it alone when it already is.</summary>
-    static void Write(in Bound b, float v)
+    /// <summary>True while curve <paramref name="i"/> continues the run of <paramref name="group"/> on the same object.</summary>
+    bool Continues(int i, Group group, object on) =>
+        i < curves.Length && curves[i].Group == group && ReferenceEquals(group == Group.Color ? curves[i].Target : curves[i].Transform, on);
+
+    /// <summary>Each property is left alone when it already has its value, so nothing that did not change is marked
+    /// as moved.</summary>
+    void Write(float t, bool evaluate)
     {
-        var tr = b.Transform;
-        switch (b.Curve.Property)
+        int i = 0;
+        while (i < curves.Length)
         {
-            case AnimatedProperty.PositionX:
-            case AnimatedProperty.PositionY:
-            case AnimatedProperty.PositionZ:
+            ref readonly var b = ref curves[i];
+            var tr = b.Transform;
+            switch (b.Group)
             {
-                var p = tr.LocalPosition;
-                var q = b.Curve.Property switch
+                case Group.Sprite:
                 {
-                    AnimatedProperty.PositionX => p with { X = v },
-                    AnimatedProperty.PositionY => p with { Y = v },
-                    _ => p with { Z = v },
-                };
-                if (q != p) tr.LocalPosition = q;
-                break;
-            }
-            case AnimatedProperty.Rotation:
-                if (tr.LocalRotation != v) tr.LocalRotation = v;
-                break;
-            case AnimatedProperty.ScaleX:
-            case AnimatedProperty.ScaleY:
-            {
-                var s = tr.LocalScale;
-                var q = b.Curve.Property == AnimatedProperty.ScaleX ? s with { X = v } : s with { Y = v };
-                if (q != s) tr.LocalScale = q;
-                break;
-            }
-            case AnimatedProperty.ColorR:
-            case AnimatedProperty.ColorG:
-            case AnimatedProperty.ColorB:
-            case AnimatedProperty.ColorA:
-            {
-                var colored = (IColored)b.Target!;
-                var c = colored.Color;
-                var n = b.Curve.Property switch
+                    var sprite = b.Curve.Sprites![b.Curve.KeyAt(t)];
+                    if (b.Target is SpriteRenderer sr) { if (!ReferenceEquals(sr.Sprite, sprite)) sr.Sprite = sprite; }
+                    else if (b.Target is Image im && !ReferenceEquals(im.Sprite, sprite)) im.Sprite = sprite;
+                    i++;
+                    break;
+                }
+                case Group.Active:
+                    tr.GameObject.SetActive(b.Curve.Values[b.Curve.KeyAt(t)] != 0);
+                    i++;
+                    break;
+                case Group.Rotation:
                 {
-                    AnimatedProperty.ColorR => c with { r = v },
-                    AnimatedProperty.ColorG => c with { g = v },
-                    AnimatedProperty.ColorB => c with { b = v },
-                    _ => c with { a = v },
-                };
-                if (n != c) colored.Color = n;
-                break;
-            }
-            case AnimatedProperty.FillAmount:
-            {
-                var image = (Image)b.Target!;
-                if (image.FillAmount != v) image.FillAmount = v;
-                break;
+                    float v = Value(i++, t, evaluate);
+                    if (tr.LocalRotation != v) tr.LocalRotation = v;
+                    break;
+                }
+                case Group.Fill:
+                {
+                    var image = (Image)b.Target!;
+                    float v = Value(i++, t, evaluate);
+                    if (image.FillAmount != v) image.FillAmount = v;
+                    break;
+                }
+                case Group.Position:
+                {
+                    var p = tr.LocalPosition;
+                    var q = p;
+                    do
+                    {
+                        float v = Value(i, t, evaluate);
+                        switch (curves[i].Property)
+                        {
+                            case AnimatedProperty.PositionX: q.X = v; break;
+                            case AnimatedProperty.PositionY: q.Y = v; break;
+                            default: q.Z = v; break;
+                        }
+                    } while (Continues(++i, Group.Position, tr));
+                    if (q != p) tr.LocalPosition = q;
+                    break;
+                }
+                case Group.Scale:
+                {
+                    var s = tr.LocalScale;
+                    var q = s;
+                    do
+                    {
+                        float v = Value(i, t, evaluate);
+                        if (curves[i].Property == AnimatedProperty.ScaleX) q.X = v; else q.Y = v;
+                    } while (Continues(++i, Group.Scale, tr));
+                    if (q != s) tr.LocalScale = q;
+                    break;
+                }
+                default:
+                {
+                    var colored = b.Colored!;
+                    var target = b.Target!;
+                    var c = colored.Color;
+                    var n = c;
+                    do
+                    {
+                        float v = Value(i, t, evaluate);
+                        n = curves[i].Property switch
+                        {
+                            AnimatedProperty.ColorR => n with { r = v },
+                            AnimatedProperty.ColorG => n with { g = v },
+                            AnimatedProperty.ColorB => n with { b = v },
+                            _ => n with { a = v },
+                        };
+                    } while (Continues(++i, Group.Color, target));
+                    if (n != c) colored.Color = n;
+                    break;
+                }
             }
         }
     }

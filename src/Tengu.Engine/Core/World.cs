@@ -25,6 +25,7 @@ public sealed class World : IDisposable
     readonly BehaviourList updaters = new(), fixedUpdaters = new(), lateUpdaters = new();
     readonly List<Component> startQueue = new();
     readonly List<(GameObject obj, float at)> destroyQueue = new();
+    float nextDestroyAt = float.PositiveInfinity;   // the earliest time in the queue, so a waiting queue costs nothing
     readonly List<SceneOperation> pendingOps = new();
     readonly List<IEngineSystem> systems = new();
     float fixedAccumulator;
@@ -354,7 +355,9 @@ public sealed class World : IDisposable
 
     public void Destroy(GameObject obj, float delay)
     {
-        destroyQueue.Add((obj, Time.time + Math.Max(0, delay)));
+        float at = Time.time + Math.Max(0, delay);
+        destroyQueue.Add((obj, at));
+        if (!(at >= nextDestroyAt)) nextDestroyAt = at;
     }
 
     /// <summary>Removes a component at once (OnDisable, OnDestroy).</summary>
@@ -370,6 +373,7 @@ public sealed class World : IDisposable
     {
         if (destroyQueue.Count == 0) return;
         float now = Time.time;
+        if (now < nextDestroyAt) return;
         for (int i = 0; i < destroyQueue.Count; i++)
         {
             var (obj, at) = destroyQueue[i];
@@ -377,6 +381,8 @@ public sealed class World : IDisposable
             destroyQueue.RemoveAt(i--);
             if (!obj.destroyed) DestroyNow(obj);
         }
+        nextDestroyAt = float.PositiveInfinity;
+        foreach (var (_, at) in destroyQueue) nextDestroyAt = Math.Min(nextDestroyAt, at);
     }
 
     void DestroyNow(GameObject obj)

@@ -191,6 +191,31 @@ public sealed class AnimatorClipTests
         Assert.Equal(new Vector3(2, 2, 1), rig.Root.Transform.LocalScale);
     }
 
+    [Fact]
+    public void A_frame_moves_an_object_once_however_many_of_its_channels_animate()
+    {
+        // x and y of a position and of a scale are one move each: what caches against the transform's version (the
+        // renderers, the physics sync) sees one change per frame, and a pose that did not change is no change.
+        using var rig = new AnimationRig(OneState("""
+            { "length": 1, "loop": true, "curves": [
+                { "path": "Body", "property": "position", "keys": [[0, [0, 0]], [1, [4, 8]]] },
+                { "path": "Body", "property": "scale", "keys": [[0, [1, 1]], [1, [2, 3]]] },
+                { "path": "Body", "property": "color", "keys": [[0, [1, 1, 1, 1]], [1, [0, 0.5, 0.25, 0.5]]] },
+                { "path": "Panel", "property": "position", "keys": [[0, [1, 2]]] } ] }
+            """));
+        rig.Frames();
+        var body = rig.Body.Transform;
+        var panel = rig.Panel.Transform;
+        int bodyVersion = body.Version, panelVersion = panel.Version;
+        rig.Frames();
+        Assert.Equal(bodyVersion + 2, body.Version);
+        Assert.Equal(panelVersion, panel.Version);
+        Assert.Equal(new Vector3(0.5f, 1, 0), body.LocalPosition);
+        Assert.Equal(new Vector3(1.125f, 1.25f, 1), body.LocalScale);
+        Assert.Equal(new Color(0.875f, 0.9375f, 0.90625f, 0.9375f), rig.BodySprite.Color);
+        Assert.Equal(new Vector3(1, 2, 0), panel.LocalPosition);
+    }
+
     [Theory]
     [InlineData("\"linear\"", 0.25f, 180f)]
     [InlineData("\"step\"", 0.25f, 0f)]
