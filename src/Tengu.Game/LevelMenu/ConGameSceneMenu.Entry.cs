@@ -73,6 +73,13 @@ public sealed partial class ConGameSceneMenu
             stageTitle?.SetActive(false);
             StartCoroutine(nameof(BeginningAnimation));
         }
+        // A chapter's first level shows its tutorial once the title card has faded (the card would otherwise lie
+        // behind the title scroll, cut by it); any other level starts it at once.
+        if (!(firstLevel && stageTitle != null)) StartPendingTutorial();
+    }
+
+    void StartPendingTutorial()
+    {
         var place = CellLib.touchMenuButton;
         foreach (var (level, flag, step) in Tutorials)
         {
@@ -91,6 +98,9 @@ public sealed partial class ConGameSceneMenu
         CardText(1)?.TweenColor(ContentHidden, 2.5f).SetEase(Ease.Linear);
         yield return new WaitForSeconds(1.5f);
         StartCoroutine(nameof(BeginningAnimation));
+        yield return new WaitForSeconds(1.0f);
+        stageTitle?.SetActive(false);
+        StartPendingTutorial();
     }
 
     public IEnumerator BeginningAnimation()

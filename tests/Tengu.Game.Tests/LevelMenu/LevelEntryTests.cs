@@ -68,13 +68,20 @@ public class LevelEntryTests
     }
 
     [Fact]
-    public void A_first_level_on_a_fresh_save_starts_its_tutorial_with_the_card()
+    public void A_first_level_on_a_fresh_save_starts_its_tutorial_once_the_title_card_has_gone()
     {
         using var world = Enter("Chapter 01 1", tutorialsDone: false);
         var root = GameObject.Find(ConGameScene.TeachingRootName)!.Transform;
-        Assert.True(root.GetChild(0).GameObject.ActiveSelf);
+        // The title scroll first, alone: the tutorial's first card would lie behind it.
         Assert.True(Menu.stageTitle!.ActiveSelf);
-        world.Run(9f, 0.02f);
+        Assert.False(root.GetChild(0).GameObject.ActiveSelf);
+        world.Run(6.2f, 0.02f);
+        Assert.True(Menu.stageTitle!.ActiveSelf);
+        Assert.False(root.GetChild(0).GameObject.ActiveSelf);
+        world.Run(0.6f, 0.02f); // 6.8 s: the title has faded, the card shows
+        Assert.False(Menu.stageTitle!.ActiveSelf);
+        Assert.True(root.GetChild(0).GameObject.ActiveSelf);
+        world.Run(2.2f, 0.02f);
         // The lever's end gives the tutorial's gate: only the menu (and the cards on layer 5).
         Assert.Equal(InputGate.Mask("1000"), Menu.CurrentMask);
     }
