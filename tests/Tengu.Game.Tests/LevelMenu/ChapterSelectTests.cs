@@ -31,6 +31,24 @@ public class ChapterSelectTests
 
     static string Opened(ConChapter c) => string.Concat(c.openButton.Select(b => b!.ActiveSelf ? "o" : "-"));
 
+    public static TheoryData<string> Chapters() => new(Enumerable.Range(1, 12).Select(CellFun.ChapterId));
+
+    [Theory]
+    [MemberData(nameof(Chapters))]
+    public void The_title_scroll_holds_its_chapter_title_and_line_inside_the_card(string chapter)
+    {
+        var (world, _) = Open(chapter, 60);
+        using var _w = world;
+        var card = GameObject.Find("Title Card")!.Transform;
+        foreach (var i in new[] { 0, 1 })
+        {
+            var text = card.GetChild(i).GameObject.GetComponent<Tengu.Engine.Rendering.Text>()!;
+            Assert.NotEqual("", text.text);
+            Assert.True(TextMetrics.Measure(text).X <= text.Size.X + 0.5f, $"{chapter} line {i}: {TextMetrics.Measure(text).X} > {text.Size.X}");
+            Assert.InRange(text.FontSize, 10, 76);
+        }
+    }
+
     [Theory]
     [InlineData("Chapter 01", 0, "o----")]
     [InlineData("Chapter 01", 7, "ooooo")]
