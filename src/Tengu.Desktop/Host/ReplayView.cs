@@ -33,6 +33,9 @@ public sealed class ReplayView : IDisposable
         Width = width;
         Height = width * 9 / 16;
         if (gif != null) frames = new Image<Rgba32>(Width, Height);
+        // Watched in the window, the line over the level names the keys; a GIF shows the level alone.
+        else Tengu.Engine.GameObject.Find(Tengu.Game.LevelMenu.ConGameSceneMenu.ObjectName)
+            ?.GetComponent<Tengu.Game.LevelMenu.ConGameSceneMenu>()?.replayHint?.SetActive(true);
     }
 
     public int Width { get; }
