@@ -17,7 +17,7 @@ namespace Tengu.Game.Flow;
 /// cursor and, the first time the cursor shows in a run, which keys launch the Tengu and carry a prop. Start (or P)
 /// pauses and resumes a level as the lever does.
 /// </summary>
-public sealed class KeysOverlay : Component
+public sealed class KeysOverlay : Component, IApplicationPauseHandler
 {
     public const string PrefabName = "core/keys_overlay";
     /// <summary>Space between a control's edge and the ring.</summary>
@@ -26,6 +26,13 @@ public sealed class KeysOverlay : Component
     public const float PromptSeconds = 8;
 
     public GameObject? ring, cursor, cursorCarry, prompt, promptText;
+    /// <summary>The service's notices (achievements, sign-in) and the notice shown while the window has no focus.</summary>
+    public GameObject? toast, toastIcon, toastName, paused;
+
+    /// <summary>How long a notice stays, its slide in and out included.</summary>
+    public const float ToastSeconds = 3.6f;
+    ContentLibrary? content;
+    float toastUntil;
 
     LevelCursor? levelCursor;
     [ThreadStatic] static bool promptShownThisRun;
@@ -37,6 +44,8 @@ public sealed class KeysOverlay : Component
         var obj = ObjectCloner.Clone(content.Prefab(PrefabName, "keys overlay"));
         if (obj.GetComponent<KeysOverlay>() == null) throw new ContentException($"prefabs/{PrefabName}.json: the root needs a KeysOverlay");
         obj.AddComponent<LevelCursor>();
+        obj.GetComponent<KeysOverlay>()!.content = content;
+        PlayGamesToasts.Clear();
         world.Add(obj, scene: world.Persistent);
         promptShownThisRun = false;
     }
@@ -60,8 +69,50 @@ public sealed class KeysOverlay : Component
             (levelCursor.Carrying ? cursorCarry : cursor)!.Transform.LocalPosition = new Vector3(at, 0);
             if (!promptShownThisRun) ShowPrompt(input.LastDevice);
         }
+        ShowToasts();
         if (prompt is { ActiveSelf: true } && (Time.realtimeSinceStartup > promptUntil || levelCursor is not { Active: true }))
             prompt.SetActive(false);
+    }
+
+    /// <summary>The window lost the focus: the game stands still under a notice until it comes back.</summary>
+    public void OnApplicationPause(bool pause) => paused?.SetActive(pause);
+
+    /// <summary>The toast on show slides down from the top, stays and goes; then the next one, if any.</summary>
+    void ShowToasts()
+    {
+        if (toast == null) return;
+        float now = Time.realtimeSinceStartup;
+        if (toast.ActiveSelf && now >= toastUntil) toast.SetActive(false);
+        if (!toast.ActiveSelf && PlayGamesToasts.Next() is { } next) Show(next, now);
+        if (!toast.ActiveSelf) return;
+        float left = toastUntil - now, shown = ToastSeconds - left;
+        float slide = Math.Clamp(Math.Min(shown, left) / 0.3f, 0, 1);
+        toast.Transform.LocalPosition = new Vector3(0, 400 + (1 - slide) * 180, 0);
+    }
+
+    void Show(PlayGamesToasts.Toast next, float now)
+    {
+        if (content == null || toast == null) return;
+        toast.SetActive(true);
+        toastUntil = now + ToastSeconds;
+        if (toastIcon?.GetComponent<Image>() is { } icon) icon.Sprite = content.Sprite(next.Icon, "toast picture");
+        if (toast.Transform.Find("Caption")?.GameObject.GetComponent<SettingText>() is { } caption && content.Texts != null)
+        {
+            caption.SetAll(content.Texts.GetAll(next.CaptionKey, "toast caption"));
+            caption.ReadText();
+        }
+        if (toastName?.GetComponent<SettingText>() is not { } name || toastName.GetComponent<Text>() is not { } nameText) return;
+        if (next.NameKey != null && content.Texts != null)
+        {
+            name.SetAll(content.Texts.GetAll(next.NameKey, "toast name"));
+            name.ReadText();
+            nameText.text = nameText.text.Replace("{0}", next.Number.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        else
+        {
+            name.SetAll(Enumerable.Repeat(next.Name, 13).ToArray());
+            name.ReadText();
+        }
     }
 
     /// <summary>Start or P in a level: the back key, when it would pull the lever (not on the results).</summary>

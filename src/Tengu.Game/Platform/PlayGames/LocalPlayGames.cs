@@ -137,11 +137,17 @@ public sealed partial class LocalPlayGames : IPlayGamesClient
     {
         if (player != null) { Complete(() => done(true)); return; }
         PlayerRecord? known = null;
-        if (!Guard("reading the players", () => known = FindPlayer(PlayersFile(), PlayerName))) { Complete(() => done(false)); return; }
+        if (!Guard("reading the players", () => known = FindPlayer(PlayersFile(), PlayerName)))
+        {
+            PlayGamesToasts.SignInFailed();
+            Complete(() => done(false));
+            return;
+        }
         if (known is { Remembered: true })
         {
             player = known;
             Log.Info($"play games: signed in as {known.Name}");
+            PlayGamesToasts.SignedIn(known.Name);
             Complete(() => done(true));
             return;
         }
@@ -165,7 +171,12 @@ public sealed partial class LocalPlayGames : IPlayGamesClient
             PlayerName = chosen.Length > 20 ? chosen[..20] : chosen;
             NameToChoose = false;
         }
-        if (yes && !Guard("remembering the player", () => player = Remember(PlayerName, true))) yes = false;
+        if (yes && !Guard("remembering the player", () => player = Remember(PlayerName, true)))
+        {
+            yes = false;
+            PlayGamesToasts.SignInFailed();
+        }
+        else if (yes) PlayGamesToasts.SignedIn(PlayerName);
         Log.Info(yes ? $"play games: signed in as {PlayerName}" : "play games: sign-in refused");
         var waiting = waitingForSignIn.ToArray();
         waitingForSignIn.Clear();
@@ -271,6 +282,7 @@ public sealed partial class LocalPlayGames : IPlayGamesClient
                 rec.Unlocked = true;
                 rec.UnlockedAt = Clock();
                 Log.Info($"play games: achievement unlocked: {def.Name}");
+                PlayGamesToasts.Achievement(def);
             }
             file.Achievements[def.Id] = rec;
             Write(path, file);
