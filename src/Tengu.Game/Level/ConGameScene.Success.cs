@@ -30,6 +30,8 @@ public sealed partial class ConGameScene
         Succeeded = true;
         ConLoading.androidBackPlayScene = BackKeyMode.None;
         StopLevelTimer();
+        // The tutorial is over once the level is won: its cards and hand must not show behind the results.
+        TeachingRoot()?.SetActive(false);
         StartCoroutine(nameof(SuccessIEnumerator));
     }
 

@@ -159,4 +159,15 @@ public class LevelEntryTests
         Assert.False(TeachingFun.correctC);
         Assert.False(tengu.Enabled);
     }
+
+    // 1-2's tutorial leaves its card and hand up while the Tengu flies; a win puts them away before the results.
+    [Fact]
+    public void A_won_tutorial_level_shows_no_tutorial_picture_behind_its_results()
+    {
+        using var session = Tengu.Game.Tools.LevelVerifier.Launch(GameFixture.Content, "Chapter 01 2");
+        Assert.Null(session.Error);
+        session.World.RunUntil(() => session.Menu!.ResultsShown, 30);
+        var root = GameObject.Find(ConGameScene.TeachingRootName);
+        Assert.True(root == null || !root.ActiveInHierarchy);
+    }
 }
