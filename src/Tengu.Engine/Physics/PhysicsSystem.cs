@@ -644,12 +644,16 @@ public sealed class PhysicsSystem : IEngineSystem
             if (body.BodyType == BodyType.Static || !body.Enabled) continue;
             var pos = ToNumerics(body.Position);
             float rot = body.Rotation * RadToDeg;
+            // A body that slept through the step where it already rested, under a transform nobody moved since,
+            // has nothing to write (and its object is not marked as moved).
+            bool still = !body.Awake && rb.Transform.Version == rb.syncedVersion
+                         && pos == rb.curPos && rot == rb.curRot && rb.prevPos == rb.curPos && rb.prevRot == rb.curRot;
             rb.prevPos = rb.curPos;
             rb.prevRot = rb.curRot;
             rb.curPos = pos;
             rb.curRot = rot;
             if (!body.Awake) { rb.prevPos = pos; rb.prevRot = rot; }
-            WriteTransform(rb, pos, rot);
+            if (!still) WriteTransform(rb, pos, rot);
         }
 
         contacts.Collect(aw);
