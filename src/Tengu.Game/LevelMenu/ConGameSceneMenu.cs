@@ -140,7 +140,9 @@ public sealed partial class ConGameSceneMenu : Component, ILevelEntry
             case "ClearArrangement":
                 Level()?.ClearArrangement();
                 ConAudio.PlaySoundEffect("TouchButton");
-                TouchSetPlay();
+                // Back to play only from a pause: the lever's resume, pulled while playing, never ends and leaves
+                // every touch closed.
+                if (ConLoading.androidBackPlayScene == BackKeyMode.Resume) TouchSetPlay();
                 break;
             case "SuccessNext":
                 ConAudio.PlaySoundEffect("TouchButton");

@@ -73,6 +73,17 @@ public class StuckStateTests
         Assert.Equal(InputGate.Attempt, EndAnimGameScene.ResumeGate(InputGate.AttemptMask, "Chapter 02 3", InputGate.Attempt, attempting: true));
     }
 
+    [Fact]
+    public void Clearing_the_arrangement_while_playing_leaves_the_props_in_reach()
+    {
+        var (world, _) = Enter("Chapter 02 3", tutorials: false);
+        using var __ = world;
+        world.RunUntil(CanArrange, 15);
+        Menu()!.TouchButton("ClearArrangement");
+        world.Run(3);
+        Assert.True(CanArrange(), $"gate mask {Menu()!.CurrentMask}");
+    }
+
     [Theory]
     [InlineData("Restart", "Chapter 02 3", "Chapter 02 3")]
     [InlineData("Level", "Chapter 02", "3 Chapter")]
