@@ -114,7 +114,7 @@ timer = img("Timer", ART + "timer_frame.svg", -785, 468, 240, 120,
 # While a replay shows: what it is and the keys that steer it, across the top.
 replay_hint = img("Replay Hint", ART + "result_plaque.svg", 0, 480, 1240, 84, active=False, children=[
     {"name": "Text", "position": [0, 2], "components": [
-        {"type": "Text", "Size": [1160, 60], "FontSize": 32, "Color": "#f2e6c9", "Alignment": "Center", "Font": "Ct",
+        {"type": "Text", "Size": [1160, 60], "FontSize": 28, "Color": "#f2e6c9", "Alignment": "Center", "Font": "Ct",
          "Bold": True, "Wrap": False},
         {"type": "SettingText", "key": "ReplayHint", "settingType": 0, "font_Ct_mine": "Ct", "font_Thai_mine": "Thai"}]}])
 
@@ -163,8 +163,8 @@ success_canvas = {"name": "Canvas Success", "active": False,
         comps=[animator("seal.json"), {"type": "EndAnim", "scriptsObj": "Scripts"}]),
     plaque("Image Level", WIN_Y + 302, "ResultLevel", [{"type": "RecordTenguText", "keyPrefix": "ChapterName"}]),
     plaque("Image Shards", WIN_Y - 160, "ResultShards", icon="art/props/shard.svg"),
-    # The win just made, watched again; its word under the disc.
-    img("Button Watch", ART + "btn_replay.svg", 470, WIN_Y - 130, 120, 120, raycast=True,
+    # The win just made, watched again (right of the seal, clear of the shards band's ornaments); its word under the disc.
+    img("Button Watch", ART + "btn_replay.svg", 470, WIN_Y + 150, 120, 120, raycast=True,
         comps=[touch("TouchButton", "WatchWin")], active=False, children=[
             {"name": "Label", "position": [0, -84], "components": [
                 {"type": "Text", "Size": [200, 44], "FontSize": 28, "Color": "#f2e6c9", "Alignment": "Center",
