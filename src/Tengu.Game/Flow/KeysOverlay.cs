@@ -28,6 +28,14 @@ public sealed class KeysOverlay : Component, IApplicationPauseHandler
     public GameObject? ring, cursor, cursorCarry, prompt, promptText;
     /// <summary>The service's notices (achievements, sign-in) and the notice shown while the window has no focus.</summary>
     public GameObject? toast, toastIcon, toastName, paused;
+    /// <summary>The puff shown where a failed attempt ended.</summary>
+    public GameObject? puff;
+    /// <summary>How long the puff grows and fades.</summary>
+    public const float PuffSeconds = 0.8f;
+    readonly FoundByName<ConGameScene> level = new(ConGameScene.ObjectName);
+    ConGameScene? puffLevel;
+    int puffResets;
+    float puffUntil;
 
     /// <summary>How long a notice stays, its slide in and out included.</summary>
     public const float ToastSeconds = 3.6f;
@@ -70,8 +78,35 @@ public sealed class KeysOverlay : Component, IApplicationPauseHandler
             if (!promptShownThisRun) ShowPrompt(input.LastDevice);
         }
         ShowToasts();
+        ShowPuff();
         if (prompt is { ActiveSelf: true } && (Time.realtimeSinceStartup > promptUntil || levelCursor is not { Active: true }))
             prompt.SetActive(false);
+    }
+
+    /// <summary>A reset of the level (time up, the death zone, the ball lost): a puff where the attempt ended.</summary>
+    void ShowPuff()
+    {
+        if (puff == null) return;
+        var scene = level.Get();
+        float now = Time.realtimeSinceStartup;
+        if (scene != puffLevel) { puffLevel = scene; puffResets = scene?.ResetCount ?? 0; }
+        if (scene != null && scene.ResetCount != puffResets)
+        {
+            puffResets = scene.ResetCount;
+            var camera = Tengu.Game.Tools.Finger.MainCamera();
+            if (scene.FailedAt is { } at && camera != null)
+            {
+                puff.Transform.LocalPosition = new Vector3(ToCanvas(camera.WorldToScreen(at)), 0);
+                puffUntil = now + PuffSeconds;
+                puff.SetActive(true);
+            }
+        }
+        if (!puff.ActiveSelf) return;
+        float k = 1 - Math.Clamp((puffUntil - now) / PuffSeconds, 0, 1);
+        if (k >= 1) { puff.SetActive(false); return; }
+        float size = 0.6f + 0.8f * k;
+        puff.Transform.LocalScale = new Vector3(size, size, 1);
+        if (puff.GetComponent<Image>() is { } image) image.Color = new Color(1, 1, 1, 1 - k * k);
     }
 
     /// <summary>The window lost the focus: the game stands still under a notice until it comes back.</summary>

@@ -37,6 +37,8 @@ public sealed partial class ConGameScene : Component
 
     /// <summary>How many level resets this scene has had (timeouts, death zones, taps on the goal).</summary>
     public int ResetCount { get; private set; }
+    /// <summary>Where the ball (or the Tengu) was when the last reset came.</summary>
+    public Vector2? FailedAt { get; private set; }
 
     protected override void Awake() => CellLib.touchMenuButton = LevelName;
 
@@ -68,6 +70,9 @@ public sealed partial class ConGameScene : Component
     /// <summary>The level reset: back to arranging, every prop where the player left it.</summary>
     internal void Init()
     {
+        // Where the attempt ended, for the puff the overlay shows there.
+        FailedAt = ballPlayer is { ActiveSelf: true } b ? new Vector2(b.Transform.Position.X, b.Transform.Position.Y)
+            : tenguPlayer is { } t ? new Vector2(t.Transform.Position.X, t.Transform.Position.Y) : null;
         ResetCount++;
         ControlRaycaster(InputGate.Open);
         StopAllCoroutines();

@@ -14,6 +14,29 @@ public sealed class LevelTimerDisplay : Component
     public Text? label;
     public Image? gauge;
 
+    /// <summary>A reset flashes the seconds in vermilion this long, so a failed attempt is seen.</summary>
+    public const float FlashSeconds = 1.2f;
+    static readonly Color FlashColour = new(0.85f, 0.25f, 0.16f, 1);
+    int resetsSeen = -1;
+    float flashUntil;
+    Color? steady;
+
+    void Flash()
+    {
+        if (label == null || level == null) return;
+        if (resetsSeen != level.ResetCount)
+        {
+            if (resetsSeen >= 0 && level.ResetCount > resetsSeen) flashUntil = Time.realtimeSinceStartup + FlashSeconds;
+            resetsSeen = level.ResetCount;
+        }
+        steady ??= label.Color;
+        float left = flashUntil - Time.realtimeSinceStartup;
+        label.Color = left > 0 && (int)((FlashSeconds - left) / 0.15f) % 2 == 0 ? FlashColour : steady.Value;
+    }
+
+    /// <summary>Whether the seconds show in the flash colour now.</summary>
+    public bool Flashing => label != null && label.Color == FlashColour;
+
     static readonly string[] Numbers = Enumerable.Range(0, 61).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
     ConGameScene? level;
 
@@ -28,6 +51,7 @@ public sealed class LevelTimerDisplay : Component
         int full = place != null && place.Length == 12 ? CellLib.stageTimerSec[CellFun.ChapterOf(place) - 1, CellFun.LevelOf(place) - 1] : 0;
         float left = float.IsNaN(level.TimerEndsAt) ? full : Math.Max(0, level.TimerEndsAt - Time.time);
         if (label != null) label.text = Numbers[Math.Clamp((int)MathF.Ceiling(left), 0, 60)];
+        Flash();
         if (gauge != null) gauge.FillAmount = full > 0 ? left / full : 1;
     }
 }

@@ -63,4 +63,24 @@ public class FeedbackTests
         Assert.Equal("Signed in to Play Games", TextOf("Toast/Caption"));
         Assert.Equal(client.PlayerName, TextOf("Toast/Name"));
     }
+
+    [Fact]
+    public void A_failed_attempt_puffs_where_it_ended_and_flashes_the_timer()
+    {
+        using var session = Tengu.Game.Tools.LevelVerifier.Launch(GameFixture.Content, "Chapter 01 3", arrange: _ => null);
+        Assert.Null(session.Error);
+        var level = session.Controller!;
+        var timers = new List<Tengu.Game.LevelMenu.LevelTimerDisplay>();
+        session.World.FindAll(timers);
+        var timer = Assert.Single(timers);
+        Assert.False(timer.Flashing);
+        session.World.RunUntil(() => level.ResetCount != session.ResetsAtLaunch, 40);
+        session.World.Step(1 / 60f);
+        Assert.True(Overlay("Puff").ActiveSelf);
+        Assert.NotNull(level.FailedAt);
+        Assert.True(timer.Flashing);
+        session.World.Run(Tengu.Game.LevelMenu.LevelTimerDisplay.FlashSeconds + 0.1f);
+        Assert.False(Overlay("Puff").ActiveSelf);
+        Assert.False(timer.Flashing);
+    }
 }
