@@ -178,7 +178,7 @@ public sealed partial class ConGameSceneMenu
         }
         foreach (var name in new[] { "Button Return", "Button Restart", "Button Next", "Button Watch" })
         {
-            if (name == "Button Watch" && Replays.AttemptRecorder.LastOf(CellLib.touchMenuButton ?? "", won: true) == null) continue;
+            if (name == "Button Watch" && Replays.AttemptRecorder.WatchableOf(CellLib.touchMenuButton ?? "", won: true) == null) continue;
             var b = ResultPart(name);
             if (b == null) continue;
             b.SetActive(true);

@@ -72,7 +72,7 @@ public sealed partial class ConGameSceneMenu : Component, ILevelEntry
         panelMenu?.GetComponent<Animator>()?.SetTrigger("Down");
         Level()?.PauseGame("Stop");
         if (Time.timeScale != 0.0001f) Time.timeScale = 0;
-        panelMenu?.Transform.Find("Button Watch")?.GameObject.SetActive(Replays.AttemptRecorder.LastOf(CellLib.touchMenuButton ?? "", won: false) != null);
+        panelMenu?.Transform.Find("Button Watch")?.GameObject.SetActive(Replays.AttemptRecorder.WatchableOf(CellLib.touchMenuButton ?? "", won: false) != null);
         ConAudio.PlaySoundEffect("Touch拉桿");
     }
 
@@ -157,7 +157,7 @@ public sealed partial class ConGameSceneMenu : Component, ILevelEntry
                 break;
             case "WatchLast" or "WatchWin":
             {
-                var replay = Replays.AttemptRecorder.LastOf(current, won: str == "WatchWin");
+                var replay = Replays.AttemptRecorder.WatchableOf(current, won: str == "WatchWin");
                 if (replay == null || World.Current == null) break;
                 ConAudio.PlaySoundEffect("TouchButton");
                 if (str == "WatchWin") CloseResults();

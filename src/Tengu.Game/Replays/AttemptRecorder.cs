@@ -67,6 +67,14 @@ public sealed class AttemptRecorder
         }
     }
 
+    /// <summary>The level's last attempt (or win) when it can be watched on the level as it is now, else null.</summary>
+    public static Replay? WatchableOf(string level, bool won)
+    {
+        var replay = LastOf(level, won);
+        if (replay == null || World.Current?.Source is not Tengu.Engine.Content.ContentLibrary content) return null;
+        return ReplayRun.Refusal(content, replay) == null ? replay : null;
+    }
+
     /// <summary>Where the last attempt (or win) of a level is kept; null without a data folder.</summary>
     public static string? FileOf(string level, bool won) =>
         GameServices.DataDirectory is string dir ? Path.Combine(dir, "replays", $"{level}.{(won ? "win" : "last")}.json") : null;

@@ -170,4 +170,20 @@ public class ReplayTests
         }
         finally { data.Delete(true); }
     }
+
+    [Fact]
+    public void The_pause_panel_offers_the_last_attempt_only_once_there_is_one_to_watch()
+    {
+        bool Offered()
+        {
+            using var session = LevelVerifier.Launch(GameFixture.Content, "Chapter 01 3", tapTengu: false);
+            Assert.Null(session.Error);
+            session.Menu!.TouchSetStop();
+            return session.Menu.panelMenu!.Transform.Find("Button Watch")!.GameObject.ActiveSelf;
+        }
+        AttemptRecorder.ForgetRun();
+        Assert.False(Offered(), "offered with no attempt made");
+        Record("Chapter 01 3");
+        Assert.True(Offered(), "not offered after an attempt");
+    }
 }
