@@ -17,6 +17,8 @@ public abstract class Component
     public string tag => GameObject.Tag;
 
     internal bool awoken, started, enabledCalled, destroyed;
+    /// <summary>Which contact events this component's type hears (worked out at its first contact).</summary>
+    internal Physics.ContactReceiver? contactReceiver;
 
     /// <summary>A disabled component gets no per-frame calls.</summary>
     public bool Enabled
