@@ -195,6 +195,23 @@ def toggle_row(name, y, key, method):
     return text(name, -290, y, 460, 80, 46, key=key, align="Right", children=labels)
 
 
+KEY_ROWS = ["KeyMoveName", "KeyPressName", "KeyBackName", "KeyPauseName", "KeyPageName", "KeyLaunchName",
+            "KeyUndoName", "KeyFineName"]
+
+
+def keys_sheet():
+    # What every key and gamepad button does; KeysSheet writes the keys' names from the game's one table.
+    rows = [text(f"Row {i}", -380, 250 - 70 * i, 560, 64, 34, key=k, align="Right", wrap=False, children=[
+        text("Keys", 620, 0, 620, 64, 34, color=VERM, align="Left", wrap=False)]) for i, k in enumerate(KEY_ROWS)]
+    return {"name": "Keys", "active": False, "components": [{"type": "KeysSheet"}], "children": [
+        veil(),
+        img("Frame", "art/menu/panel_setting.svg", 0, 0, 1400, 900, raycast=True, mat=A),
+        text("Title", 0, 345, 900, 90, 56, key="KeysTitle", color=VERM, bold=True),
+        {"name": "Rows", "children": rows},
+        text("Arrows", 0, -400, 10, 10, 4, key="KeyArrows", active=False),
+        close_button(615, 365, "CloseKeys", "Panel Setting/Keys")]}
+
+
 setting = {"name": "Panel Setting", "active": False, "children": [
     veil(),
     img("Frame", "art/menu/panel_setting.svg", 0, 0, 1400, 900, raycast=True, mat=A),
@@ -226,6 +243,8 @@ setting = {"name": "Panel Setting", "active": False, "children": [
             text("Player", -90, -26, 640, 50, 34, color=VERM, align="Left", bold=True)]},
     ]},
     close_button(615, 365, "CloseSetting", "Panel Setting"),
+    round_btn("Button Keys", "art/menu/btn_keys.svg", -615, 365, 110, call("TouchKeys")),
+    keys_sheet(),
     img("Loading Clound", "art/menu/panel_check.svg", 0, 0, 760, 400, raycast=True, mat=A, active=False,
         comps=[button(call("TouchCloudPanel"))], children=[
             img("Connection", "art/menu/loading_ring.svg", 0, 30, 120, 120, mat=A,

@@ -57,6 +57,19 @@ public sealed partial class ConMenu
         StartCoroutine(OnCompleteTouchAbout());
     }
 
+    /// <summary>The settings' keys button: the sheet of keys over the settings.</summary>
+    public void TouchKeys()
+    {
+        ConAudio.PlaySoundEffect("TouchButton");
+        Find("Panel Setting/Keys")?.SetActive(true);
+    }
+
+    public void CloseKeys(GameObject? sheet)
+    {
+        ConAudio.PlaySoundEffect("TouchButton");
+        sheet?.SetActive(false);
+    }
+
     public void CloseAbout(GameObject? tmpObj) => StartCoroutine(OnCompleteCloseAbout(tmpObj));
 
     public void TouchWizard(GameObject? tmpObj) => StartCoroutine(OnCompleteTouchWizard(tmpObj));
@@ -333,6 +346,7 @@ public sealed partial class ConMenu
     {
         if (PanelFading) return;
         if (Find("Panel Setting/CheckWindow") is { ActiveInHierarchy: true }) { TouchSetRestartGame("Cannel"); return; }
+        if (Find("Panel Setting/Keys") is { ActiveInHierarchy: true } keys) { CloseKeys(keys); return; }
         if (Find("Panel Setting") is { ActiveSelf: true } setting) { CloseSetting(setting); return; }
         if (Find("Panel About") is { ActiveSelf: true } about) { CloseAbout(about); return; }
         foreach (var path in InfoPanels)
