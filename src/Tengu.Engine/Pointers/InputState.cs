@@ -57,6 +57,26 @@ public sealed class InputState
     public InputDevice LastDevice { get; private set; } = InputDevice.Pointer;
 
     public void SetKey(Key key, bool down) => keys[(int)key] = down;
+
+    /// <summary>
+    /// Every key (bits 0..15, in <see cref="Key"/> order) and gamepad button (bits 16.., in <see cref="PadButton"/>
+    /// order) held, as last set: what a recording keeps of a frame's keys and pad.
+    /// </summary>
+    public uint ButtonMask
+    {
+        get
+        {
+            uint m = 0;
+            for (int i = 0; i < KeyCount; i++) if (keys[i]) m |= 1u << i;
+            for (int i = 0; i < PadCount; i++) if (pads[i]) m |= 1u << (16 + i);
+            return m;
+        }
+        set
+        {
+            for (int i = 0; i < KeyCount; i++) keys[i] = (value & (1u << i)) != 0;
+            for (int i = 0; i < PadCount; i++) pads[i] = (value & (1u << (16 + i))) != 0;
+        }
+    }
     public bool IsKeyDown(Key key) => keys[(int)key];
     public void SetPadButton(PadButton button, bool down) => pads[(int)button] = down;
     /// <summary>The gamepad's left stick, each axis -1..1, y up.</summary>

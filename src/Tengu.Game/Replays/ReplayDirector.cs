@@ -94,6 +94,8 @@ public sealed class ReplayDirector
     {
         world.Pointers.SetFinger(0, world.Pointers.FingerPosition(0), false);
         world.Pointers.SetBackKey(false);
+        world.Pointers.ButtonMask = 0;
+        world.Pointers.SetStick(default);
         world.Step(seconds);
     }
 
@@ -126,8 +128,7 @@ public sealed class ReplayDirector
         if (stage == Stage.Playing)
         {
             var f = replay.Frames[next++];
-            world.Pointers.SetFinger(0, f.Finger, f.Down);
-            world.Pointers.SetBackKey(f.Back);
+            f.Apply(world.Pointers);
             world.Step(f.Seconds);
             if (next >= replay.Frames.Count) stage = Stage.After;
             return;

@@ -186,21 +186,28 @@ public static class ReplayFile
 
     static string Clip(string s) => s.Length > 40 ? s[..40] + "…" : s;
 
-    // A frame: its time (float bits), a byte of flags (1 the finger is down, 2 the back key, 4 the finger moved),
-    // and the finger's position when it moved.
+    // A frame: its time (float bits), a byte of flags (1 the finger is down, 2 the back key, 4 the finger moved,
+    // 8 the keys and buttons changed, 16 the stick moved), then what changed: the finger's position, the mask of keys
+    // and buttons, the stick.
     static byte[] Pack(IReadOnlyList<ReplayFrame> frames)
     {
         var raw = new MemoryStream();
         using (var w = new BinaryWriter(raw, System.Text.Encoding.UTF8, leaveOpen: true))
         {
             var last = new Vector2(float.NaN);
+            uint buttons = 0;
+            var stick = Vector2.Zero;
             foreach (var f in frames)
             {
-                bool moved = f.Finger != last;
+                bool moved = f.Finger != last, pressed = f.Buttons != buttons, leaned = f.Stick != stick;
                 w.Write(f.Seconds);
-                w.Write((byte)((f.Down ? 1 : 0) | (f.Back ? 2 : 0) | (moved ? 4 : 0)));
+                w.Write((byte)((f.Down ? 1 : 0) | (f.Back ? 2 : 0) | (moved ? 4 : 0) | (pressed ? 8 : 0) | (leaned ? 16 : 0)));
                 if (moved) { w.Write(f.Finger.X); w.Write(f.Finger.Y); }
+                if (pressed) w.Write(f.Buttons);
+                if (leaned) { w.Write(f.Stick.X); w.Write(f.Stick.Y); }
                 last = f.Finger;
+                buttons = f.Buttons;
+                stick = f.Stick;
             }
         }
         var packed = new MemoryStream();
@@ -211,7 +218,7 @@ public static class ReplayFile
     static List<ReplayFrame> Unpack(byte[] packed, int count, Func<string, Exception> bad)
     {
         // Never more than the frames said could take: a small file must not inflate without bound.
-        int most = count * 13;
+        int most = count * 25;
         var raw = new byte[most + 1];
         int got = 0;
         try
@@ -225,6 +232,8 @@ public static class ReplayFile
         var frames = new List<ReplayFrame>(count);
         var r = new BinaryReader(new MemoryStream(raw, 0, got));
         var at = new Vector2(float.NaN);
+        uint buttons = 0;
+        var stick = Vector2.Zero;
         try
         {
             for (int i = 0; i < count; i++)
@@ -232,7 +241,7 @@ public static class ReplayFile
                 float seconds = r.ReadSingle();
                 if (!float.IsFinite(seconds) || seconds < 0 || seconds > 1) throw bad($"frame {i}: {seconds} s is not the time of a frame");
                 byte flags = r.ReadByte();
-                if (flags > 7) throw bad($"frame {i}: unknown flags {flags}");
+                if (flags > 31) throw bad($"frame {i}: unknown flags {flags}");
                 if ((flags & 4) != 0)
                 {
                     at = new Vector2(r.ReadSingle(), r.ReadSingle());
@@ -241,7 +250,13 @@ public static class ReplayFile
                         throw bad($"frame {i}: the finger is off the screen");
                 }
                 else if (i == 0) throw bad("the first frame gives no finger position");
-                frames.Add(new ReplayFrame(seconds, at, (flags & 1) != 0, (flags & 2) != 0));
+                if ((flags & 8) != 0) buttons = r.ReadUInt32();
+                if ((flags & 16) != 0)
+                {
+                    stick = new Vector2(r.ReadSingle(), r.ReadSingle());
+                    if (!(MathF.Abs(stick.X) <= 1) || !(MathF.Abs(stick.Y) <= 1)) throw bad($"frame {i}: the stick leans beyond its range");
+                }
+                frames.Add(new ReplayFrame(seconds, at, (flags & 1) != 0, (flags & 2) != 0, buttons, stick));
             }
         }
         catch (EndOfStreamException) { throw bad($"the packed frames end before frame {frames.Count + 1} of {count}"); }

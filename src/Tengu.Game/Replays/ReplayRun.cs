@@ -93,13 +93,14 @@ public sealed class ReplayRun : IDisposable
         if (next < Replay.Frames.Count)
         {
             var f = Replay.Frames[next++];
-            pointers.SetFinger(0, f.Finger, f.Down);
-            pointers.SetBackKey(f.Back);
+            f.Apply(pointers);
             World.Step(f.Seconds);
             return;
         }
         pointers.SetFinger(0, pointers.FingerPosition(0), false);
         pointers.SetBackKey(false);
+        pointers.ButtonMask = 0;
+        pointers.SetStick(default);
         World.Step(After);
     }
 

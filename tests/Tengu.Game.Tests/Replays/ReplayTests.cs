@@ -43,10 +43,24 @@ public class ReplayTests
             finally { File.Delete(file); }
         }
 
+        // Keys, pad buttons and the stick go into the file and come back as they were.
+        var keyed = new Replay
+        {
+            Level = replay!.Level, ContentHash = replay.ContentHash, Props = replay.Props, Draws = replay.Draws,
+            Frames = replay.Frames.Select((f, i) => i % 7 == 0 ? f with { Buttons = 1u << 12 | 1u << 17, Stick = new Vector2(0.5f, -0.25f) } : f).ToList(),
+        };
+        var keyedFile = Path.Combine(Path.GetTempPath(), $"tengu-replay-{Guid.NewGuid():N}.json");
+        try
+        {
+            ReplayFile.Write(keyed, keyedFile);
+            Assert.Equal(keyed.Frames, ReplayFile.Read(keyedFile).Frames);
+        }
+        finally { File.Delete(keyedFile); }
+
         // The check sees a replay that comes elsewhere.
         var moved = new Replay
         {
-            Level = replay!.Level, ContentHash = replay.ContentHash, Tutorial = replay.Tutorial, FixedPhase = replay.FixedPhase,
+            Level = replay.Level, ContentHash = replay.ContentHash, Tutorial = replay.Tutorial, FixedPhase = replay.FixedPhase,
             Props = replay.Props, Draws = replay.Draws, Frames = replay.Frames, Won = replay.Won, Shards = replay.Shards,
             Ball = replay.Ball + new Vector2(0.5f, 0),
         };
