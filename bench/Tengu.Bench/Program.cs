@@ -13,7 +13,9 @@ namespace Tengu.Bench;
 /// frame time, start-up, memory, build size and physics are judged by, each beside its baseline (an empty MonoGame
 /// app, a plain sprite batch drawing the same quads in the same process, a bare Aether world with the same bodies)
 /// and its goal, ending in one table. Every frame is kept. Windows open offscreen unless DISPLAY is set.
-/// `... -- step-loop ID [SECONDS]` only steps a level's attempt headless, over and over, for a profiler.
+/// `... -- step-loop ID [SECONDS]` only steps a level's attempt headless, over and over, for a profiler (for perf,
+/// run it with DOTNET_PerfMapEnabled=1 DOTNET_EnableWriteXorExecute=0, and DOTNET_TieredCompilation=0 to see the
+/// optimised code rather than the JIT's first tier). `... -- step-cost ID` prints the headless step figures alone.
 /// </summary>
 public static class Program
 {
@@ -31,6 +33,12 @@ public static class Program
         if (args.Length > 0 && args[0] == "--data-dir" && args.Length > 3 && args[2] == "level-window")
             return LevelRuns.Window(args[3], args[1], float.Parse(args[4], Inv));
         Log.ToConsole = false;
+        if (args.Length > 1 && args[0] == "step-cost")
+        {
+            var (e, a, b, _) = LevelRuns.StepCost(GameBoot.OpenContent(GameBoot.FindContentRoot()), args[1]);
+            Console.WriteLine(string.Create(Inv, $"{e} {a} {b}"));
+            return 0;
+        }
         if (args.Length > 1 && args[0] == "step-loop")
         {
             // For a profiler: the level's attempt stepped headless over and over.
@@ -172,6 +180,10 @@ public static class Program
 
         var (engine, animators, bare, count) = LevelRuns.StepCost(content, level);
         Console.WriteLine($"  headless 0.02 s step: engine {engine:0.0} µs (animators {animators:0.0} µs); bare Aether with the same {count} bodies, copied once the throw has set them moving, {bare:0.0} µs");
+        // A few hundred steps after each fresh launch mostly run the JIT's first tiers (the launches keep it busy);
+        // the game's steady frames run optimised code. The same figures with every method optimised from its first call:
+        var opt = Runs.Output([("DOTNET_TieredCompilation", "0")], "step-cost", level).Trim().Split(' ').Select(x => double.Parse(x, Inv)).ToArray();
+        Console.WriteLine($"  the same, every method optimised from its first call (DOTNET_TieredCompilation=0): engine {opt[0]:0.0} µs (animators {opt[1]:0.0} µs); bare Aether {opt[2]:0.0} µs; {opt[0] / opt[2]:0.00}×");
         figures.Add($"a headless level step vs the same bodies in a bare Aether world ({level})", F(engine, "0.0") + $" µs (animators {F(animators, "0.0")})", F(bare, "0.0") + " µs", F(engine / bare) + "×", "≤ 3×", engine / bare <= 3);
 
         var w = Runs.Bench("level-window", level, F(Math.Max(verdict.Seconds, 5) + 2, "0.0"));

@@ -58,6 +58,14 @@ static class Runs
         return (double.Parse(p[0], Inv), double.Parse(p[1], Inv));
     }
 
+    /// <summary>Runs a sub-command of this benchmark in its own process with <paramref name="env"/> added; its output.</summary>
+    public static string Output((string Key, string Value)[] env, params string[] args)
+    {
+        var psi = Start("Tengu.Bench.dll", args);
+        foreach (var (k, v) in env) psi.Environment[k] = v;
+        return Run(psi);
+    }
+
     static ProcessStartInfo Start(string dll, string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false };
@@ -68,13 +76,14 @@ static class Runs
         return psi;
     }
 
-    static void Run(ProcessStartInfo psi)
+    static string Run(ProcessStartInfo psi)
     {
         psi.RedirectStandardOutput = psi.RedirectStandardError = true;
         using var p = Process.Start(psi)!;
         var err = p.StandardError.ReadToEndAsync();
-        p.StandardOutput.ReadToEnd();
+        var output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
         if (p.ExitCode != 0) throw new InvalidOperationException($"{psi.ArgumentList[0]} exited with {p.ExitCode}: {err.Result}");
+        return output;
     }
 }
