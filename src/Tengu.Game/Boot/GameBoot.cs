@@ -68,6 +68,7 @@ public static class GameBoot
         GameServices.ResetStore();
         GameServices.DataDirectory = null;
         GameServices.Folder = null;
+        PlainSettings.Forget();
         GameServices.FirstSwitch = ("1 Logo", "", "", "");
         // A run starts with the platform's defaults; the host installs its own services after the start.
         GameServices.PlayGames = new Platform.PlayGames.RecordingPlayGames();

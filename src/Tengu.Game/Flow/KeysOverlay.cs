@@ -30,6 +30,8 @@ public sealed class KeysOverlay : Component, IApplicationPauseHandler
     public GameObject? toast, toastIcon, toastName, paused;
     /// <summary>The puff shown where a failed attempt ended.</summary>
     public GameObject? puff;
+    /// <summary>The hint button, offered in a level after three failed attempts.</summary>
+    public GameObject? hint;
     /// <summary>How long the puff grows and fades.</summary>
     public const float PuffSeconds = 0.8f;
     readonly FoundByName<ConGameScene> level = new(ConGameScene.ObjectName);
@@ -79,6 +81,7 @@ public sealed class KeysOverlay : Component, IApplicationPauseHandler
         }
         ShowToasts();
         ShowPuff();
+        OfferHint();
         if (prompt is { ActiveSelf: true } && (Time.realtimeSinceStartup > promptUntil || levelCursor is not { Active: true }))
             prompt.SetActive(false);
     }
@@ -107,6 +110,22 @@ public sealed class KeysOverlay : Component, IApplicationPauseHandler
         float size = 0.6f + 0.8f * k;
         puff.Transform.LocalScale = new Vector3(size, size, 1);
         if (puff.GetComponent<Image>() is { } image) image.Color = new Color(1, 1, 1, 1 - k * k);
+    }
+
+    void OfferHint()
+    {
+        if (hint == null) return;
+        var scene = level.Get();
+        bool offer = scene != null && levelCursor is { Active: true } && scene.HintOffered;
+        if (hint.ActiveSelf != offer) hint.SetActive(offer);
+        if (offer && Input.GetActionDown(NavAction.Hint)) TouchHint();
+    }
+
+    /// <summary>The hint button (or H / Select): one more prop of the solution shows as a ghost.</summary>
+    public void TouchHint()
+    {
+        if (level.Get() is not { } scene || levelCursor is not { Active: true }) return;
+        if (scene.ShowHint() > 0) ConAudio.PlaySoundEffect("TouchButton");
     }
 
     /// <summary>The window lost the focus: the game stands still under a notice until it comes back.</summary>

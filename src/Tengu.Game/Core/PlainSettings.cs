@@ -1,0 +1,71 @@
+using System.Text.Json;
+
+namespace Tengu.Game.Core;
+
+/// <summary>
+/// Settings that are no secret and no progress (hints used per level, the window's place): a plain JSON file of
+/// names and whole numbers beside the store, "settings.json" in the data folder, written whole through a
+/// temporary file. Without a data folder (tests, tools) they live in memory. A damaged file reads as empty.
+/// </summary>
+public static class PlainSettings
+{
+    public const string FileName = "settings.json";
+
+    [ThreadStatic] static Dictionary<string, int>? values;
+    [ThreadStatic] static string? readFrom;
+
+    static string? FilePath => GameServices.DataDirectory is string dir ? Path.Combine(dir, FileName) : null;
+
+    static Dictionary<string, int> Values
+    {
+        get
+        {
+            var path = FilePath;
+            if (values != null && readFrom == path) return values;
+            readFrom = path;
+            values = new Dictionary<string, int>(StringComparer.Ordinal);
+            if (path == null || !File.Exists(path)) return values;
+            try
+            {
+                var read = JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(path));
+                if (read != null) foreach (var (k, v) in read) values[k] = v;
+            }
+            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+            {
+                Tengu.Engine.Log.Warn($"{FileName} could not be read ({e.Message}); starting from defaults");
+            }
+            return values;
+        }
+    }
+
+    public static int GetInt(string key, int fallback = 0) => Values.TryGetValue(key, out var v) ? v : fallback;
+
+    public static void SetInt(string key, int value)
+    {
+        var all = Values;
+        if (all.TryGetValue(key, out var old) && old == value) return;
+        all[key] = value;
+        var path = FilePath;
+        if (path == null) return;
+        try
+        {
+            var temp = path + ".tmp";
+            File.WriteAllText(temp, JsonSerializer.Serialize(all, new JsonSerializerOptions { WriteIndented = true }));
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Tengu.Engine.Log.Warn($"{FileName} could not be written: {e.Message}");
+        }
+    }
+
+    /// <summary>Drops what was read (a new run, a new data folder).</summary>
+    public static void Forget()
+    {
+        values = null;
+        readFrom = null;
+    }
+
+    /// <summary>Hints used in a level so far.</summary>
+    public static string HintKey(string level) => "hints." + level;
+}
