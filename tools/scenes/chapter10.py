@@ -27,8 +27,9 @@ from scenekit import *  # noqa: E402,F403
 
 CH = "10"
 T = land(CH)
-STILLED = 2.0     # a chained wind this far from a thunder entry is stilled before launch, yet a ball it catches
-                  # from the far side never touches the entry (MUTE_REACH 2.15, ENTRY_CATCH 1.3)
+STILLED = 1.8     # a chained wind this far from a thunder entry is stilled before launch, after a reset too (the
+                  # wind's trigger shrinks then: reach 1.93 instead of MUTE_REACH 2.15), yet a ball it catches from
+                  # the far side never touches the entry (ENTRY_CATCH 1.3)
 
 
 def beside(at, away, distance=STILLED):

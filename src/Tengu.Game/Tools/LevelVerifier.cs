@@ -64,7 +64,7 @@ public static class LevelVerifier
     /// <param name="prepare">Runs once the world has started, before the level is entered (a replay sets the store there).</param>
     /// <param name="tapTengu">False leaves the launch to the caller.</param>
     public static Session Launch(ContentLibrary content, string level, string? dataDirectory = null, Func<PropPlacement, Vector2?>? arrange = null,
-        Action? prepare = null, bool tapTengu = true)
+        Action? prepare = null, bool tapTengu = true, bool resetFirst = false)
     {
         var world = GameBoot.Start(content, dataDirectory);
         prepare?.Invoke();
@@ -87,6 +87,13 @@ public static class LevelVerifier
             if (controller == null) return Fail("no \"Scripts(GameScene)\" with a ConGameScene");
             var arrangement = controller.GetComponent<ReferenceArrangement>();
             if (arrangement == null) return Fail("the level has no reference arrangement");
+            if (resetFirst)
+            {
+                // What a failed attempt leaves behind (the props' smaller reach after a reset, among others):
+                // the level must play the same way from it as from a fresh start.
+                controller.Init();
+                world.Step(0.02f);
+            }
             foreach (var placement in arrangement.placements)
             {
                 if (placement.prop == null) return Fail("a placement without a prop");
@@ -110,10 +117,10 @@ public static class LevelVerifier
     /// level the ending is watched too, until the game is back at its title.
     /// </summary>
     public static Result Verify(ContentLibrary content, string level, string? dataDirectory = null, Func<PropPlacement, Vector2?>? arrange = null,
-        bool followEnding = false)
+        bool followEnding = false, bool resetFirst = false)
     {
         int required = CellLib.debrisQuantity[CellFun.ChapterOf(level) - 1, CellFun.LevelOf(level) - 1];
-        using var session = Launch(content, level, dataDirectory, arrange);
+        using var session = Launch(content, level, dataDirectory, arrange, resetFirst: resetFirst);
         if (session.Error != null) return new Result(level, false, 0, required, 0, session.Error);
         var controller = session.Controller!;
         int seconds = CellLib.stageTimerSec[CellFun.ChapterOf(level) - 1, CellFun.LevelOf(level) - 1];

@@ -75,6 +75,10 @@ public abstract class EveryLevelTests
     public void A_recorded_win_replays_to_the_same_end(string level) => Holds(LevelChecks.Replays, level, "");
 
     [Theory]
+    [LevelRows(EveryLevel)]
+    public void The_reference_arrangement_wins_after_a_reset(string level) => Holds(LevelChecks.AfterReset, level, "");
+
+    [Theory]
     [LevelRows(EveryLevelWithATutorial)]
     public void A_level_with_a_tutorial_wins_again_once_it_is_done(string level) => Holds(LevelChecks.WinsAgain, level, "");
 

@@ -15,7 +15,7 @@ namespace Tengu.Game.Tests.Level;
 /// </summary>
 public static class LevelChecks
 {
-    public const string Wins = "wins", WinsAgain = "wins again", Needs = "needs", NeedsKind = "needs kind", OneExit = "one exit", Off = "off", OneOff = "one off", Replays = "replays";
+    public const string Wins = "wins", WinsAgain = "wins again", Needs = "needs", NeedsKind = "needs kind", OneExit = "one exit", Off = "off", OneOff = "one off", Replays = "replays", AfterReset = "after a reset";
 
     /// <summary>Between the parts of an argument that carries two (a prop and an offset).</summary>
     public const string Separator = "|";
@@ -30,6 +30,7 @@ public static class LevelChecks
         OneOff => WinsWithOneOff(level, argument),
         Off => WinsOff(level, Offset.Parse(argument)),
         Replays => WinReplays(level),
+        AfterReset => WinsAfterAReset(level),
         _ => $"no check \"{check}\"",
     };
 
@@ -69,6 +70,28 @@ public static class LevelChecks
             if (!first.Passed) return $"first play: {first}";
             var again = LevelVerifier.Verify(GameFixture.Content, level, data.FullName);
             return again.Passed ? null : $"second play: {again}";
+        }
+        finally { data.Delete(true); }
+    }
+
+    /// <summary>
+    /// A level reset before the arranging (as after a failed attempt) still wins with the reference arrangement; a
+    /// level with a tutorial is played so a second time, once its tutorial is done.
+    /// </summary>
+    static string? WinsAfterAReset(string level)
+    {
+        if (!HasTutorial(level))
+        {
+            var once = LevelVerifier.Verify(GameFixture.Content, level, resetFirst: true);
+            return once.Passed ? null : $"after a reset: {once}";
+        }
+        var data = Directory.CreateTempSubdirectory("tengu-every-level-");
+        try
+        {
+            var first = LevelVerifier.Verify(GameFixture.Content, level, data.FullName);
+            if (!first.Passed) return $"first play: {first}";
+            var again = LevelVerifier.Verify(GameFixture.Content, level, data.FullName, resetFirst: true);
+            return again.Passed ? null : $"after a reset: {again}";
         }
         finally { data.Delete(true); }
     }
