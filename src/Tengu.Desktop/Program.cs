@@ -91,6 +91,8 @@ public static class Program
             // The data folder holds no stored value in the clear, the version included: it goes to the console only.
             if (Log.ToConsole) Console.WriteLine($"Tengu {Tengu.Game.Core.CellLib.verId}");
             Log.Info($"Tengu started: data in {dataDir}");
+            // Screenshots keep the size they are asked for; a player's window comes back as it was left.
+            if (options.Screenshot == null) options = WindowPlace.Restore(options);
             using var game = new TenguGame(options, world, contentRoot)
             {
                 GameContent = content,

@@ -9,6 +9,8 @@ public sealed record Options
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
+    /// <summary>The command line named the window's size or fullscreen (the last run's window is then not used).</summary>
+    public bool WindowGiven { get; init; }
     public string? StartAt { get; init; }
     /// <summary>A content scene opened directly beside the loader (to check art and texts).</summary>
     public string? ViewScene { get; init; }
@@ -102,7 +104,7 @@ public sealed record Options
                     o = o with { DataDir = v };
                     break;
                 }
-                case "--fullscreen": o = o with { Fullscreen = true }; break;
+                case "--fullscreen": o = o with { Fullscreen = true, WindowGiven = true }; break;
                 case "--windowed":
                 {
                     var v = Value();
@@ -110,7 +112,7 @@ public sealed record Options
                     if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
                         || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) || w < 320 || h < 180 || w > 16384 || h > 16384)
                         throw new FormatException($"--windowed wants WIDTHxHEIGHT of at least 320x180, not '{v}'");
-                    o = o with { Width = w, Height = h, Fullscreen = false };
+                    o = o with { Width = w, Height = h, Fullscreen = false, WindowGiven = true };
                     break;
                 }
                 case "--level" when o.Command != null: o = o with { Level = Value() }; break;

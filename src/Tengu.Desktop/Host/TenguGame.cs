@@ -80,6 +80,8 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
+        if (options.Screenshot == null && WindowPlace.Position(options) is { } at && !graphics.IsFullScreen)
+            Window.Position = new Point(at.X, at.Y);
         pictures = Pictures ?? new PictureRasterizer(contentRoot);
         texts = new TextRasterizer(Path.Combine(contentRoot, "fonts"));
         Tengu.Engine.Rendering.TextMetrics.Measurer = new RasterizerMeasure(texts);
@@ -323,6 +325,11 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        if (options.Screenshot == null)
+        {
+            var place = Window.Position;
+            WindowPlace.Keep(windowedWidth, windowedHeight, place.X, place.Y, graphics.IsFullScreen);
+        }
         probe.Write();
         Prefs.Current.Dispose();
         renderer?.Cache.Dispose();
