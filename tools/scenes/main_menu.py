@@ -10,6 +10,7 @@ through the shared material "PanelAlpha".
 import json, os, re, sys
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from scenekit import ROOT, dump
+from scenekit.world import sprite, world_text  # noqa: E402
 
 INK, CREAM, GOLD, PALE, VERM = "#2a2a38", "#f2e6c9", "#e9b949", "#fbe7a6", "#9c2617"
 MENU = "Scripts Menu"
@@ -27,27 +28,6 @@ def button(*calls):
 
 
 # ---- world pieces --------------------------------------------------------------------------------------
-
-def sprite(name, art, x, y, w, h, order, comps=(), children=(), color=None, active=True, rotation=None):
-    sr = {"type": "SpriteRenderer", "Sprite": art, "Size": [w, h], "SortingOrder": order}
-    if color:
-        sr["Color"] = color
-    o = {"name": name, "position": [x, y], "components": [sr] + list(comps)}
-    if children:
-        o["children"] = list(children)
-    if not active:
-        o["active"] = False
-    if rotation is not None:
-        o["rotation"] = rotation
-    return o
-
-
-def world_text(name, x, y, size, order, key=None, literal="", color=INK, spacing=1.0):
-    comps = [{"type": "TextMesh", "text": literal, "Font": "Ct", "CharacterSize": size, "Color": color,
-              "SortingOrder": order, "LineSpacing": spacing}]
-    if key:
-        comps.append({"type": "SettingText", "key": key, "settingType": 1, "font_Ct_mine": "Ct", "font_Thai_mine": "Thai"})
-    return {"name": name, "position": [x, y], "components": comps}
 
 
 # The chapter titles, one column of characters (the card in a level shows them in two).

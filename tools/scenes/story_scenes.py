@@ -10,6 +10,7 @@ import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from scenekit import ROOT, dump  # noqa: E402
+from scenekit.world import sprite, world_text  # noqa: E402
 
 LANGUAGES = ["ChineseTraditional", "ChineseSimplified", "Japanese", "Korean", "English", "French", "German",
              "Italian", "Spanish", "Portuguese", "Russian", "Thai", "Vietnamese"]
@@ -152,30 +153,6 @@ def call(method, arg=None, target=STORY, component="ConStory"):
     if arg is not None:
         b["arg"] = arg
     return b
-
-
-def sprite(name, art, x, y, w, h, order, comps=(), children=(), color=None, active=True, rotation=None, scale=None):
-    sr = {"type": "SpriteRenderer", "Sprite": art, "Size": [w, h], "SortingOrder": order}
-    if color:
-        sr["Color"] = color
-    o = {"name": name, "position": [x, y], "components": [sr] + list(comps)}
-    if children:
-        o["children"] = list(children)
-    if not active:
-        o["active"] = False
-    if rotation is not None:
-        o["rotation"] = rotation
-    if scale is not None:
-        o["scale"] = scale
-    return o
-
-
-def world_text(name, x, y, size, order, key=None, literal="", color=INK, spacing=1.0):
-    comps = [{"type": "TextMesh", "text": literal, "Font": "Ct", "CharacterSize": size, "Color": color,
-              "SortingOrder": order, "LineSpacing": spacing}]
-    if key:
-        comps.append({"type": "SettingText", "key": key, "settingType": 1, "font_Ct_mine": "Ct", "font_Thai_mine": "Thai"})
-    return {"name": name, "position": [x, y], "components": comps}
 
 
 def ring(j):

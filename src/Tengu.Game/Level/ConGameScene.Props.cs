@@ -278,6 +278,11 @@ public sealed partial class ConGameScene
         if (shard.Transform.ChildCount > 0) SetOrder(shard.Transform.GetChild(0).GameObject, 37);
     }
 
+    List<GameObject>? channels;
+
+    /// <summary>The level's water channels, gathered once: every water and fire contact opens or shuts their gates.</summary>
+    List<GameObject> Channels => channels ??= GameObject.FindGameObjectsWithTag(PropTags.WaterAisle);
+
     void SetFireObstaclesSolid(bool solid)
     {
         foreach (var o in tmpFireObstacle)
@@ -288,9 +293,9 @@ public sealed partial class ConGameScene
     }
 
     /// <summary>Every water channel's four gates: closed (colliders on) or open.</summary>
-    static void SetWaterGates(bool closed)
+    void SetWaterGates(bool closed)
     {
-        foreach (var channel in GameObject.FindGameObjectsWithTag(PropTags.WaterAisle))
+        foreach (var channel in Channels)
             for (int i = 0; i < 4 && i < channel.Transform.ChildCount; i++)
                 SetBoxEnabled(channel.Transform.GetChild(i).GameObject, closed);
     }

@@ -122,7 +122,7 @@ public sealed partial class ConGameScene : Component
         }
         SetWaterGates(true);
         // A burning ball that entered a channel switched the channel itself off; the next attempt needs it back.
-        foreach (var channel in GameObject.FindGameObjectsWithTag(PropTags.WaterAisle)) SetBoxEnabled(channel, true);
+        foreach (var channel in Channels) SetBoxEnabled(channel, true);
         foreach (var debris in tmpDebris)
         {
             debris.GetComponent<Animator>()?.SetTrigger("DebrisInit");

@@ -1,0 +1,31 @@
+"""World-space pieces of the menu scenes (the main menu's and the story browser's rows of pages)."""
+
+__all__ = ['sprite', 'world_text']
+
+INK = "#2a2a38"
+
+
+def sprite(name, art, x, y, w, h, order, comps=(), children=(), color=None, active=True, rotation=None, scale=None):
+    """An object drawing `art` at (x, y), `w` x `h` world units, at sorting order `order`."""
+    sr = {"type": "SpriteRenderer", "Sprite": art, "Size": [w, h], "SortingOrder": order}
+    if color:
+        sr["Color"] = color
+    o = {"name": name, "position": [x, y], "components": [sr] + list(comps)}
+    if children:
+        o["children"] = list(children)
+    if not active:
+        o["active"] = False
+    if rotation is not None:
+        o["rotation"] = rotation
+    if scale is not None:
+        o["scale"] = scale
+    return o
+
+
+def world_text(name, x, y, size, order, key=None, literal="", color=INK, spacing=1.0):
+    """A text in the world; with `key`, in the chosen language from the text tables."""
+    comps = [{"type": "TextMesh", "text": literal, "Font": "Ct", "CharacterSize": size, "Color": color,
+              "SortingOrder": order, "LineSpacing": spacing}]
+    if key:
+        comps.append({"type": "SettingText", "key": key, "settingType": 1, "font_Ct_mine": "Ct", "font_Thai_mine": "Thai"})
+    return {"name": name, "position": [x, y], "components": comps}
