@@ -9,7 +9,7 @@ using Phase = Tengu.Desktop.Host.FrameProbe.Phase;
 namespace Tengu.Bench;
 
 /// <summary>
-/// `dotnet run --project bench/Tengu.Bench -c Release [title|level [ID]|physics|size]...`: every figure the game's
+/// `dotnet run --project bench/Tengu.Bench -c Release [title|level [ID]|physics|size|store [KILLS]]...`: every figure the game's
 /// frame time, start-up, memory, build size and physics are judged by, each beside its baseline (an empty MonoGame
 /// app, a plain sprite batch drawing the same quads in the same process, a bare Aether world with the same bodies)
 /// and its goal, ending in one table. Every frame is kept. Windows open offscreen unless DISPLAY is set.
@@ -32,6 +32,7 @@ public static class Program
         }
         if (args.Length > 0 && args[0] == "--data-dir" && args.Length > 3 && args[2] == "level-window")
             return LevelRuns.Window(args[3], args[1], float.Parse(args[4], Inv));
+        if (args.Length > 1 && args[0] == "store-writer") return StoreStress.Writer(args[1]);
         Log.ToConsole = false;
         if (args.Length > 1 && args[0] == "step-cost")
         {
@@ -61,6 +62,12 @@ public static class Program
             Level(figures, at >= 0 && at + 1 < args.Length && args[at + 1].StartsWith("Chapter", StringComparison.Ordinal) ? args[at + 1] : null);
         }
         if (all || args.Contains("physics")) Physics(figures);
+        // Not part of a plain run: it kills processes for a minute or two and says nothing about speed.
+        if (args.Contains("store"))
+        {
+            int at = Array.IndexOf(args, "store");
+            StoreStress.Run(figures, at + 1 < args.Length && int.TryParse(args[at + 1], Inv, out int k) ? k : 300);
+        }
         figures.Print();
         return 0;
     }
