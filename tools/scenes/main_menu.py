@@ -163,16 +163,40 @@ def close_button(x, y, method, panel):
     return round_btn("Button Close", "art/menu/btn_close.svg", x, y, 110, call(method, f"Canvas/{panel}"))
 
 
-def toggle_row(name, y, key, method):
-    # Captions end at x = -60; the switch and its word start right of the middle (positions are the caption's own).
+ROW_X = -370  # captions end at x = -140; what each row sets stands right of them
+
+
+def toggle_row(name, y, key, method, extra=()):
+    # The switch and its word start right of the captions (positions are the caption's own).
     labels = [
         text("Text 啟用", 530, 0, 160, 70, 40, key="SettingOn", align="Left",
              children=[img("Pill", "art/menu/toggle_on.svg", -150, 0, 150, 72, mat=A)]),
         text("Text 禁用", 530, 0, 160, 70, 40, key="SettingOff", align="Left", color="#4a5790",
              children=[img("Pill", "art/menu/toggle_off.svg", -150, 0, 150, 72, mat=A)], active=False),
         img("Row Button", None, 440, 0, 380, 90, color="#00000000", raycast=True, comps=[button(call(method))]),
-    ]
-    return text(name, -290, y, 460, 80, 46, key=key, align="Right", children=labels)
+    ] + list(extra)
+    return text(name, ROW_X, y, 460, 80, 46, key=key, align="Right", children=labels)
+
+
+def picker_row(name, y, key, method, value, extra=()):
+    # A caption, then its value between a step back and a step on (method gets "Left" or "Right").
+    return text(name, ROW_X, y, 460, 80, 46, key=key, align="Right", children=[
+        value,
+        round_btn("Button Left", "art/menu/arrow_left.svg", 350, 0, 90, call(method, "Left")),
+        round_btn("Button Right", "art/menu/arrow_right.svg", 750, 0, 90, call(method, "Right"))] + list(extra))
+
+
+VOLUME_STEPS = 10
+
+
+def volume(group):
+    # The master volume beside a switch: a step down, the bar of steps, a step up (ConMenu.ShowVolume fills the bar).
+    left, right = 305 - ROW_X, 580 - ROW_X
+    steps = [img(f"Step {i}", "art/menu/volume_on.svg", 350 - ROW_X + 20 * i, 0, 18, 44, mat=A) for i in range(VOLUME_STEPS)]
+    return {"name": "Volume", "children": [
+        round_btn("Button Down", "art/menu/arrow_left.svg", left, 0, 64, call("TouchSetVolume", group + " Down")),
+        {"name": "Steps", "children": steps},
+        round_btn("Button Up", "art/menu/arrow_right.svg", right, 0, 64, call("TouchSetVolume", group + " Up"))]}
 
 
 KEY_ROWS = ["KeyMoveName", "KeyPressName", "KeyBackName", "KeyPauseName", "KeyPageName", "KeyLaunchName",
@@ -192,17 +216,29 @@ def keys_sheet():
         close_button(615, 365, "CloseKeys", "Panel Setting/Keys")]}
 
 
+def screen_sheet():
+    # The display the window shows on, vsync and reduce motion, over the settings like the keys sheet.
+    return {"name": "Screen", "active": False, "children": [
+        veil(),
+        img("Frame", "art/menu/panel_setting.svg", 0, 0, 1400, 900, raycast=True, mat=A),
+        text("Title", 0, 345, 900, 90, 56, key="SettingScreen", color=VERM, bold=True),
+        {"name": "Rows", "children": [
+            picker_row("Display", 200, "SettingDisplay", "TouchSetDisplay", text("Text", 550, 0, 300, 80, 46, literal="1 / 1"),
+                       extra=[text("Only", 550, -70, 560, 50, 28, key="SettingDisplayOnly", color="#4a5790", active=False)]),
+            toggle_row("Vsync", 40, "SettingVsync", "TouchSetVsync"),
+            toggle_row("Reduce Motion", -100, "SettingReduceMotion", "TouchSetReduceMotion"),
+            text("Motion Note", 0, -200, 1000, 100, 30, key="SettingReduceMotionNote", color="#4a5790")]},
+        close_button(615, 365, "CloseScreen", "Panel Setting/Screen")]}
+
+
 setting = {"name": "Panel Setting", "active": False, "children": [
     veil(),
     img("Frame", "art/menu/panel_setting.svg", 0, 0, 1400, 900, raycast=True, mat=A),
     text("Title", 0, 345, 900, 90, 60, key="SettingTitle", color=VERM, bold=True),
     {"name": "TextGroup", "children": [
-        text("Language", -290, 210, 460, 80, 46, key="SettingLanguage", align="Right", children=[
-            text("Text", 550, 0, 300, 80, 46, key="LanguageName"),
-            round_btn("Button Left", "art/menu/arrow_left.svg", 350, 0, 90, call("TouchSetLan", "Left")),
-            round_btn("Button Right", "art/menu/arrow_right.svg", 750, 0, 90, call("TouchSetLan", "Right"))]),
-        toggle_row("Music", 95, "SettingMusic", "TouchSetMusic"),
-        toggle_row("Sound", -20, "SettingSound", "TouchSetSound"),
+        picker_row("Language", 210, "SettingLanguage", "TouchSetLan", text("Text", 550, 0, 300, 80, 46, key="LanguageName")),
+        toggle_row("Music", 95, "SettingMusic", "TouchSetMusic", extra=[volume("Music")]),
+        toggle_row("Sound", -20, "SettingSound", "TouchSetSound", extra=[volume("Sound")]),
     ]},
     img("Button ResetTheGame", "art/menu/plaque_red.svg", -330, -170, 440, 125, raycast=True, mat=A,
         comps=[button(call("TouchSetRestartGame", "TouchRestart"))],
@@ -224,7 +260,11 @@ setting = {"name": "Panel Setting", "active": False, "children": [
     ]},
     close_button(615, 365, "CloseSetting", "Panel Setting"),
     round_btn("Button Keys", "art/menu/btn_keys.svg", -615, 365, 110, call("TouchKeys")),
+    img("Button Screen", "art/menu/plaque_ink.svg", 400, -325, 380, 104, raycast=True, mat=A,
+        comps=[button(call("TouchScreen"))],
+        children=[text("Text", 0, 2, 320, 64, 30, key="SettingScreen", color=CREAM, bold=True, wrap=False)]),
     keys_sheet(),
+    screen_sheet(),
     img("Loading Clound", "art/menu/panel_check.svg", 0, 0, 760, 400, raycast=True, mat=A, active=False,
         comps=[button(call("TouchCloudPanel"))], children=[
             img("Connection", "art/menu/loading_ring.svg", 0, 30, 120, 120, mat=A,

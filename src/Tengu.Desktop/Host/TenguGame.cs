@@ -33,6 +33,7 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
     bool wheelSeen;
     PictureRasterizer? pictures;
     FrameCap cap = new(0);
+    WindowDisplays? displays;
     FrameProbe.Phase phase;
     bool resizePending, f11WasDown, paused, screenshotTaken, firstUpdateMarked, plainMarked;
     int windowedWidth, windowedHeight;
@@ -92,10 +93,11 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
         audio.Preload(audio.EffectPaths());
         GameServicesQuit();
         clock.Start();
-        // Software GL and some displays ignore vsync: frames are then held to the display's rate.
-        double hertz = DisplayRate.Of(Window.Handle);
-        cap = new FrameCap(Environment.GetEnvironmentVariable("TENGU_FRAME_CAP") == "0" ? 0 : hertz);
-        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"display at {hertz:0.#} Hz"));
+        displays = new WindowDisplays(() => Window.Handle);
+        Tengu.Game.Core.GameServices.Display = displays;
+        Tengu.Game.Core.PlayerSettings.ApplyAll();
+        ApplyDisplayRequests();
+        HoldToDisplayRate();
         probe.Mark("window ready");
         if (GameContent != null)
         {
@@ -103,6 +105,47 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
             float scale = Letterbox.For(pp.BackBufferWidth, pp.BackBufferHeight).Scale;
             foreach (var scene in PrewarmScenes) renderer.Cache.Prewarm(ScenePrewarm.CanvasPictures(GameContent, scene, scale));
         }
+    }
+
+    // Software GL and some displays ignore vsync (and vsync may be off): frames are then held to the display's rate.
+    void HoldToDisplayRate()
+    {
+        double hertz = DisplayRate.Of(Window.Handle);
+        cap = new FrameCap(Environment.GetEnvironmentVariable("TENGU_FRAME_CAP") == "0" ? 0 : hertz);
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"display at {hertz:0.#} Hz, vsync {(graphics.SynchronizeWithVerticalRetrace ? "on" : "off")}"));
+    }
+
+    /// <summary>The settings' vsync and display, asked for during the last step, applied here between frames.</summary>
+    void ApplyDisplayRequests()
+    {
+        if (displays == null) return;
+        if (displays.TakeVsync() is bool vsync && vsync != graphics.SynchronizeWithVerticalRetrace)
+        {
+            graphics.SynchronizeWithVerticalRetrace = vsync;
+            graphics.ApplyChanges();
+            HoldToDisplayRate();
+        }
+        if (displays.TakeMove() is not int index || index == displays.Current || displays.Bounds(index) is not { } to) return;
+        bool full = graphics.IsFullScreen;
+        if (full)
+        {
+            graphics.IsFullScreen = false;
+            graphics.PreferredBackBufferWidth = windowedWidth;
+            graphics.PreferredBackBufferHeight = windowedHeight;
+            graphics.ApplyChanges();
+        }
+        int w = Math.Min(windowedWidth, to.W), h = Math.Min(windowedHeight, to.H);
+        Window.Position = new Point(to.X + (to.W - w) / 2, to.Y + (to.H - h) / 2);
+        if (full)
+        {
+            // Fullscreen takes the display the window stands on.
+            graphics.IsFullScreen = true;
+            graphics.PreferredBackBufferWidth = to.W;
+            graphics.PreferredBackBufferHeight = to.H;
+            graphics.ApplyChanges();
+        }
+        Log.Info($"window moved to display {index + 1} of {displays.Count}");
+        HoldToDisplayRate();
     }
 
     void GameServicesQuit() => Tengu.Game.Core.GameServices.Quit = () => { Log.Info("leaving the game"); Exit(); };
@@ -125,6 +168,7 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
         }
         phase = probe.Current;
         if (phase == FrameProbe.Phase.Plain) { ExitWhenDue(); base.Update(gameTime); return; }
+        ApplyDisplayRequests();
         if (resizePending)
         {
             resizePending = false;
@@ -246,10 +290,12 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
         }
         else
         {
+            // The display the window is on, which need not be the first.
             var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            var on = displays?.Bounds(displays.Current);
             graphics.IsFullScreen = true;
-            graphics.PreferredBackBufferWidth = mode.Width;
-            graphics.PreferredBackBufferHeight = mode.Height;
+            graphics.PreferredBackBufferWidth = on?.W ?? mode.Width;
+            graphics.PreferredBackBufferHeight = on?.H ?? mode.Height;
         }
         graphics.ApplyChanges();
     }
@@ -329,6 +375,8 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
         {
             var place = Window.Position;
             WindowPlace.Keep(windowedWidth, windowedHeight, place.X, place.Y, graphics.IsFullScreen);
+            // The display the window was left on (dragged there or chosen) is the one it opens on next.
+            if (displays != null) Tengu.Game.Core.PlayerSettings.Display = displays.Current;
         }
         probe.Write();
         Prefs.Current.Dispose();

@@ -1,6 +1,6 @@
 namespace Tengu.Engine.Audio;
 
-/// <summary>Plays a clip on its object; stops when the object goes away.</summary>
+/// <summary>Plays a clip on its object; stops when the object goes away. What it plays is its own volume times its group's master volume.</summary>
 public sealed class AudioSource : Component
 {
     /// <summary>The mixer every source plays through.</summary>
@@ -8,6 +8,10 @@ public sealed class AudioSource : Component
 
     float level = 1f;
     IAudioVoice? voice;
+    int mixSeen;
+
+    /// <summary>The master volume this source answers to (effects unless the game says it is the music).</summary>
+    public AudioGroup group { get; set; }
 
     public AudioClip? clip { get; set; }
     public bool loop { get; set; }
@@ -16,15 +20,19 @@ public sealed class AudioSource : Component
     public float volume
     {
         get => level;
-        set { level = Math.Clamp(value, 0, 1); if (voice != null) voice.Volume = level; }
+        set { level = Math.Clamp(value, 0, 1); if (voice != null) voice.Volume = Mixed; }
     }
+
+    /// <summary>What the voice is given: this source's volume under its group's master.</summary>
+    float Mixed => level * AudioMix.Of(group);
 
     public bool isPlaying => voice?.IsPlaying ?? false;
 
     public void Play()
     {
         voice?.Stop();
-        voice = clip == null ? null : Backend.Play(clip, loop, level);
+        mixSeen = AudioMix.Version;
+        voice = clip == null ? null : Backend.Play(clip, loop, Mixed);
     }
 
     public void Stop()
@@ -39,4 +47,12 @@ public sealed class AudioSource : Component
     }
 
     protected internal override void OnDisable() => Stop();
+
+    // A master volume changed while this played: the voice follows at once, not only at the next fade step.
+    protected internal override void Update()
+    {
+        if (voice == null || mixSeen == AudioMix.Version) return;
+        mixSeen = AudioMix.Version;
+        voice.Volume = Mixed;
+    }
 }

@@ -47,6 +47,7 @@ public static class GameBoot
         ResetRunState();
         GameServices.DataDirectory = dataDirectory;
         GameServices.Folder = folder;
+        PlayerSettings.ApplyVolumes();
         var world = new World(content);
         EngineSystems.Install(world, content);
         Replays.AttemptRecorder.Attach(world);
@@ -74,6 +75,9 @@ public static class GameBoot
         GameServices.PlayGames = new Platform.PlayGames.RecordingPlayGames();
         GameServices.Permissions = new Platform.GrantedPermissions();
         GameServices.Random = new Platform.SystemRandom();
+        GameServices.Display = new Platform.SingleDisplay();
+        Tengu.Engine.Audio.AudioMix.Set(Tengu.Engine.Audio.AudioGroup.Music, 1);
+        Tengu.Engine.Audio.AudioMix.Set(Tengu.Engine.Audio.AudioGroup.Effects, 1);
         Prefs.Current = PreferenceStore.InMemory();
     }
 }

@@ -17,6 +17,8 @@ public static class GameServices
     public static IPlayGamesClient PlayGames { get; set; } = new RecordingPlayGames();
     public static IBrowser Browser { get; set; } = new NoBrowser();
     public static IRandom Random { get; set; } = new SystemRandom();
+    /// <summary>The displays and vsync of the window (one display, nothing to move, when headless).</summary>
+    public static IDisplayService Display { get; set; } = new SingleDisplay();
 
     /// <summary>The culture whose language the first run picks (the desktop's locale).</summary>
     public static CultureInfo SystemCulture { get; set; } = CultureInfo.CurrentUICulture;

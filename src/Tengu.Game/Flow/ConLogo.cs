@@ -45,6 +45,29 @@ public sealed class ConLogo : Component, IInputOwner
         if (version != null) version.text = CellLib.verId;
     }
 
+    InputDevice promptFor = InputDevice.Pointer;
+
+    // "Tap to start" under a mouse or finger; with keys or a gamepad, the key that starts.
+    protected override void Update()
+    {
+        var device = Input.State?.LastDevice ?? InputDevice.Pointer;
+        if (device == promptFor) return;
+        promptFor = device;
+        ShowStartPrompt(device);
+    }
+
+    void ShowStartPrompt(InputDevice device)
+    {
+        var tap = canvasMain?.Transform.Find("TapStart")?.GameObject;
+        if (tap?.GetComponent<SettingText>() is not { } prompt || World.Current?.Source is not Tengu.Engine.Content.ContentLibrary { Texts: { } texts }) return;
+        prompt.key = device == InputDevice.Pointer ? "TapStart" : "StartKeys";
+        prompt.SetAll(texts.GetAll(prompt.key, "the title's start prompt"));
+        prompt.ReadText();
+        if (device == InputDevice.Pointer || tap.GetComponent<Text>() is not { } shown) return;
+        var submit = Bindings.Of(NavAction.Submit);
+        shown.text = shown.text.Replace("{key}", device == InputDevice.Gamepad ? Bindings.Name(submit.Pads[0]) : Bindings.Name(submit.Keys[0]));
+    }
+
     public void ControlRaycaster(bool open)
     {
         var ray = canvasMain?.GetComponent<GraphicRaycaster>();

@@ -46,6 +46,8 @@ public sealed class ConAudio : Component
     protected override void Awake()
     {
         tmpAudioSource = GameObject.Find("AudioSource")?.GetComponent<AudioSource>();
+        // The music answers to the music's master volume; every other source to the effects'.
+        if (tmpAudioSource != null) tmpAudioSource.group = AudioGroup.Music;
         audioBGM = _audioBGM;
         soundEffect = _soundEffect;
         instance = this;

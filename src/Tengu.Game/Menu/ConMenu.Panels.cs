@@ -70,6 +70,21 @@ public sealed partial class ConMenu
         sheet?.SetActive(false);
     }
 
+    /// <summary>The settings' display button: the sheet of display, vsync and reduce motion over the settings.</summary>
+    public void TouchScreen()
+    {
+        ConAudio.PlaySoundEffect("TouchButton");
+        if (Find("Panel Setting/Screen") is not { } sheet) return;
+        sheet.SetActive(true);
+        ShowScreen();
+    }
+
+    public void CloseScreen(GameObject? sheet)
+    {
+        ConAudio.PlaySoundEffect("TouchButton");
+        sheet?.SetActive(false);
+    }
+
     public void CloseAbout(GameObject? tmpObj) => StartCoroutine(OnCompleteCloseAbout(tmpObj));
 
     public void TouchWizard(GameObject? tmpObj) => StartCoroutine(OnCompleteTouchWizard(tmpObj));
@@ -158,7 +173,33 @@ public sealed partial class ConMenu
         Find("Panel Setting/Platform/GPGS")?.SetActive(true);
         ShowToggle("Panel Setting/TextGroup/Music", Prefs.GetBool(PrefKeys.music));
         ShowToggle("Panel Setting/TextGroup/Sound", Prefs.GetBool(PrefKeys.soundEffect));
+        ShowVolume("Music", PlayerSettings.MusicVolume);
+        ShowVolume("Sound", PlayerSettings.EffectsVolume);
         RefreshPlayGames();
+    }
+
+    /// <summary>Fills a master volume's bar up to its step.</summary>
+    void ShowVolume(string row, int steps)
+    {
+        if (Find($"Panel Setting/TextGroup/{row}/Volume/Steps") is not { } bar || World.Current?.Source is not Tengu.Engine.Content.ContentLibrary content) return;
+        var on = content.Sprite("art/menu/volume_on.svg", "volume step");
+        var off = content.Sprite("art/menu/volume_off.svg", "volume step");
+        for (int i = 0; i < bar.Transform.ChildCount; i++)
+            if (bar.Transform.GetChild(i).GameObject.GetComponent<Image>() is { } step) step.Sprite = i < steps ? on : off;
+    }
+
+    /// <summary>The display sheet shows what is set: the display of how many, vsync, reduce motion.</summary>
+    void ShowScreen()
+    {
+        var displays = GameServices.Display;
+        if (Find("Panel Setting/Screen/Rows/Display/Text")?.GetComponent<Text>() is { } which)
+            which.text = $"{Math.Min(displays.Current, displays.Count - 1) + 1} / {displays.Count}";
+        // With one display there is nowhere to go: the row says so instead of offering arrows.
+        Find("Panel Setting/Screen/Rows/Display/Only")?.SetActive(displays.Count <= 1);
+        Find("Panel Setting/Screen/Rows/Display/Button Left")?.SetActive(displays.Count > 1);
+        Find("Panel Setting/Screen/Rows/Display/Button Right")?.SetActive(displays.Count > 1);
+        ShowToggle("Panel Setting/Screen/Rows/Vsync", PlayerSettings.Vsync);
+        ShowToggle("Panel Setting/Screen/Rows/Reduce Motion", PlayerSettings.ReduceMotion);
     }
 
     void ShowToggle(string row, bool on)
@@ -261,6 +302,56 @@ public sealed partial class ConMenu
         Prefs.Save();
     }
 
+    /// <summary>A master volume a step down or up: "Music Down", "Music Up", "Sound Down", "Sound Up".</summary>
+    public void TouchSetVolume(string change)
+    {
+        int step = change.EndsWith(" Up", StringComparison.Ordinal) ? 1 : change.EndsWith(" Down", StringComparison.Ordinal) ? -1 : 0;
+        if (change.StartsWith("Music ", StringComparison.Ordinal))
+        {
+            PlayerSettings.MusicVolume += step;
+            ShowVolume("Music", PlayerSettings.MusicVolume);
+        }
+        else if (change.StartsWith("Sound ", StringComparison.Ordinal))
+        {
+            PlayerSettings.EffectsVolume += step;
+            ShowVolume("Sound", PlayerSettings.EffectsVolume);
+        }
+        // The click is heard at the new effects volume: what the player just chose.
+        ConAudio.PlaySoundEffect("TouchButton");
+    }
+
+    /// <summary>The next or previous display ("Left" or "Right"); with one display the row only shows it.</summary>
+    public void TouchSetDisplay(string direction)
+    {
+        ConAudio.PlaySoundEffect("TouchButton");
+        var displays = GameServices.Display;
+        int n = displays.Count;
+        if (n > 1 && direction is "Left" or "Right")
+        {
+            int to = (displays.Current + (direction == "Left" ? n - 1 : 1)) % n;
+            PlayerSettings.Display = to;
+            displays.MoveTo(to);
+            if (Find("Panel Setting/Screen/Rows/Display/Text")?.GetComponent<Text>() is { } which) which.text = $"{to + 1} / {n}";
+            return;
+        }
+        ShowScreen();
+    }
+
+    public void TouchSetVsync()
+    {
+        ConAudio.PlaySoundEffect("TouchButton");
+        PlayerSettings.Vsync = !PlayerSettings.Vsync;
+        GameServices.Display.SetVsync(PlayerSettings.Vsync);
+        ShowScreen();
+    }
+
+    public void TouchSetReduceMotion()
+    {
+        ConAudio.PlaySoundEffect("TouchButton");
+        PlayerSettings.ReduceMotion = !PlayerSettings.ReduceMotion;
+        ShowScreen();
+    }
+
     /// <summary>The reset: "TouchRestart" asks, "Cannel" closes the question, "Confirm" erases everything and restarts at the title.</summary>
     public void TouchSetRestartGame(string tmp)
     {
@@ -347,6 +438,7 @@ public sealed partial class ConMenu
         if (PanelFading) return;
         if (Find("Panel Setting/CheckWindow") is { ActiveInHierarchy: true }) { TouchSetRestartGame("Cannel"); return; }
         if (Find("Panel Setting/Keys") is { ActiveInHierarchy: true } keys) { CloseKeys(keys); return; }
+        if (Find("Panel Setting/Screen") is { ActiveInHierarchy: true } screen) { CloseScreen(screen); return; }
         if (Find("Panel Setting") is { ActiveSelf: true } setting) { CloseSetting(setting); return; }
         if (Find("Panel About") is { ActiveSelf: true } about) { CloseAbout(about); return; }
         foreach (var path in InfoPanels)

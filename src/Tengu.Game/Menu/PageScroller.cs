@@ -88,6 +88,14 @@ public sealed class PageScroller(PageScrollerSettings settings)
     {
         float x = X, step = Settings.PageStep, side = Settings.SideScale;
         int b = (int)MathF.Floor(MathF.Abs(x / step));
+        if (Core.PlayerSettings.ReduceMotion)
+        {
+            // Calmed: no growing and shrinking with the row; the page nearer the middle is the full-size one.
+            bool first = MathF.Abs(x % step) < step / 2;
+            SetScale(b, first ? 1 : side);
+            if (x > Settings.LastPageX) SetScale(b + 1, first ? side : 1);
+            return;
+        }
         float c = MathF.Abs(x % step) / step * (1 - side);
         SetScale(b, 1 - c);
         if (x > Settings.LastPageX) SetScale(b + 1, side + c);

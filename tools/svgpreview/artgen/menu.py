@@ -316,6 +316,16 @@ def toggle(name, on):
     save(name, W, H, body, defs)
 
 
+def volume_step(name, on):
+    """One step of a master volume's bar: a gold brush dab when reached, a pale one beyond."""
+    W, H = 40, 64
+    fill = P["gold"] if on else P["paper_shade"]
+    body = path("M10 8 Q20 4 31 7 Q34 32 31 57 Q20 60 9 57 Q6 32 10 8 Z", fill=fill, **{"stroke": P["ink_black"], "stroke_width": "3", "stroke_linejoin": "round"})
+    if on:
+        body += path("M15 14 Q17 32 15 50", stroke=P["gold_pale"], stroke_width="4", stroke_linecap="round", opacity="0.8")
+    save(name, W, H, body)
+
+
 def loading_ring():
     W = 120
     body = ""
@@ -385,4 +395,5 @@ if __name__ == "__main__":
     panel("panel_check", 860, 460, 47)
     plaque("plaque_red", "verm", "gold"); plaque("plaque_ink", "ink_dusk", "gold_pale")
     toggle("toggle_on", True); toggle("toggle_off", False); loading_ring()
+    volume_step("volume_on", True); volume_step("volume_off", False)
     sage_body(); sage_arm(); sparkle()

@@ -1,0 +1,22 @@
+using System.Runtime.InteropServices;
+
+namespace Tengu.Desktop.Host;
+
+/// <summary>SDL (MonoGame's window layer) asked directly for what MonoGame does not pass on: the displays and their rates.</summary>
+public static class SdlExports
+{
+    static readonly string[] Names = OperatingSystem.IsWindows() ? ["SDL2.dll"]
+        : OperatingSystem.IsMacOS() ? ["libSDL2-2.0.0.dylib", "libSDL2.dylib"]
+        : ["libSDL2-2.0.so.0", "libSDL2.so"];
+
+    /// <summary>The address of one of SDL's functions, or zero when SDL or the function cannot be found.</summary>
+    public static IntPtr Find(string function)
+    {
+        foreach (var name in Names)
+        {
+            if (!NativeLibrary.TryLoad(Path.Combine(AppContext.BaseDirectory, name), out var lib) && !NativeLibrary.TryLoad(name, out lib)) continue;
+            if (NativeLibrary.TryGetExport(lib, function, out var fn)) return fn;
+        }
+        return IntPtr.Zero;
+    }
+}

@@ -1,0 +1,4 @@
+namespace Tengu.Engine.Audio;
+
+/// <summary>Which master volume a source plays under.</summary>
+public enum AudioGroup { Effects, Music }
