@@ -24,7 +24,12 @@ public static class ContentJson
         byte[] bytes;
         try { bytes = File.ReadAllBytes(fullPath); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new ContentException($"{name}: {e.Message}", e); }
-        var text = Decode(bytes, name);
+        return Parse(Decode(bytes, name), name);
+    }
+
+    /// <summary>The root value of JSON text already read (a file kept in memory), checked as <see cref="Read"/> checks a file.</summary>
+    public static JsonElement Parse(string text, string name)
+    {
         try
         {
             using var doc = JsonDocument.Parse(text, Options);
@@ -34,7 +39,8 @@ public static class ContentJson
         catch (JsonException e) { throw new ContentException($"{name}: {e.Message}", e); }
     }
 
-    static string Decode(byte[] bytes, string name)
+    /// <summary>The bytes as text: UTF-8 (a leading byte-order mark is dropped), else a failure naming the line.</summary>
+    public static string Decode(byte[] bytes, string name)
     {
         ReadOnlySpan<byte> span = bytes;
         if (span.StartsWith("\uFEFF"u8)) span = span[3..];

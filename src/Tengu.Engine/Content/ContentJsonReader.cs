@@ -11,17 +11,21 @@ internal abstract class ContentJsonReader
     protected readonly ContentLibrary content;
     protected readonly string file;
     protected readonly string referrer;
+    readonly string? text;
 
-    protected ContentJsonReader(ContentLibrary content, string file, string referrer)
+    /// <param name="text">The file's text when it is held in memory rather than read from the content folder.</param>
+    protected ContentJsonReader(ContentLibrary content, string file, string referrer, string? text = null)
     {
         this.content = content;
         this.file = file;
         this.referrer = referrer;
+        this.text = text;
     }
 
     /// <summary>The file's root value; <paramref name="kind"/> names what it should be in the error when it is missing.</summary>
     protected JsonElement Parse(string kind)
     {
+        if (text != null) return ContentJson.Parse(text, file);
         var full = content.FullPath(file);
         if (!File.Exists(full) && !Directory.Exists(full))
             throw new ContentException(referrer.Length > 0 ? $"{referrer}: {kind} \"{file}\" does not exist" : $"{file}: {kind} does not exist");

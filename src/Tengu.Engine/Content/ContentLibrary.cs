@@ -65,7 +65,35 @@ public sealed class ContentLibrary : ISceneSource
 
     public string ScenePath(string name) => FullPath($"scenes/{name}.json");
 
-    public bool HasScene(string name) => File.Exists(ScenePath(name));
+    public bool HasScene(string name)
+    {
+        lock (heldScenes) if (heldScenes.ContainsKey(name)) return true;
+        return File.Exists(ScenePath(name));
+    }
+
+    readonly Dictionary<string, (string Text, string Label)> heldScenes = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Holds a scene given as JSON text under a scene name, beside the files of scenes/ (a level a player made, read
+    /// from elsewhere and checked by its own reader first). It is built as strictly as a scene file, and messages name it
+    /// <paramref name="label"/>. A held scene stands in front of a file of the same name until it is released.
+    /// </summary>
+    public void HoldScene(string name, string json, string label)
+    {
+        lock (heldScenes) heldScenes[name] = (json, label);
+    }
+
+    /// <summary>Forgets a scene held with <see cref="HoldScene"/>; the text of the scene held under that name, or null.</summary>
+    public string? ReleaseScene(string name)
+    {
+        lock (heldScenes) return heldScenes.Remove(name, out var held) ? held.Text : null;
+    }
+
+    /// <summary>The text of the scene held under that name, or null.</summary>
+    public string? HeldScene(string name)
+    {
+        lock (heldScenes) return heldScenes.TryGetValue(name, out var held) ? held.Text : null;
+    }
 
     public IEnumerable<string> SceneNames() =>
         Directory.Exists(FullPath("scenes"))
@@ -74,6 +102,10 @@ public sealed class ContentLibrary : ISceneSource
 
     public IReadOnlyList<GameObject> BuildScene(string name)
     {
+        (string Text, string Label) held;
+        bool isHeld;
+        lock (heldScenes) isHeld = heldScenes.TryGetValue(name, out held);
+        if (isHeld) return new FileReader(this, held.Label, "", held.Text).ReadScene();
         var file = ScenePath(name);
         if (!File.Exists(file)) throw new ContentException($"scenes/{name}.json: no such scene");
         return new FileReader(this, $"scenes/{name}.json").ReadScene();

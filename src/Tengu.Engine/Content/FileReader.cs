@@ -24,7 +24,8 @@ internal sealed class FileReader : ContentJsonReader
     readonly Dictionary<string, Material> materials = new(StringComparer.Ordinal);
 
     /// <param name="referrer">The file and place that asked for this one (a prefab's placement), "" for a scene.</param>
-    public FileReader(ContentLibrary content, string file, string referrer = "") : base(content, file, referrer) { }
+    /// <param name="text">The file's text, when the scene is held in memory (it is then named <paramref name="file"/> in messages).</param>
+    public FileReader(ContentLibrary content, string file, string referrer = "", string? text = null) : base(content, file, referrer, text) { }
 
     public IReadOnlyList<GameObject> ReadScene()
     {

@@ -70,6 +70,8 @@ public static class GameBoot
         GameServices.DataDirectory = null;
         GameServices.Folder = null;
         PlainSettings.Forget();
+        UserLevels.UserLevelPlay.Forget();
+        UserLevels.UserLevelRecords.Forget();
         GameServices.FirstSwitch = ("1 Logo", "", "", "");
         // A run starts with the platform's defaults; the host installs its own services after the start.
         GameServices.PlayGames = new Platform.PlayGames.RecordingPlayGames();

@@ -127,6 +127,12 @@ public sealed class ConLoading : Component, IApplicationPauseHandler
     void AccountPlayTime()
     {
         float now = Time.time;
+        // Time spent in a level a player made counts for no achievement.
+        if (SceneManager.IsLoaded(UserLevels.UserLevelPlay.SceneName))
+        {
+            accountedGameTime = now;
+            return;
+        }
         float t = Prefs.GetFloat(PrefKeys.totalTime) + Math.Max(0, now - accountedGameTime);
         accountedGameTime = now;
         Prefs.SetFloat(PrefKeys.totalTime, t);

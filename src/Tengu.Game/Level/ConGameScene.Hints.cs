@@ -16,7 +16,10 @@ public sealed partial class ConGameScene
     public const float GhostSeconds = 4f;
 
     /// <summary>Hints this level has had (the ghosts shown at the last hint).</summary>
-    public int HintsUsed => PlainSettings.GetInt(PlainSettings.HintKey(LevelName));
+    public int HintsUsed => PlainSettings.GetInt(HintKey);
+
+    // A level a player made counts its hints under its own name, not under the one name every such level plays as.
+    string HintKey => PlainSettings.HintKey(LevelRules.IsUserLevel(LevelName) ? "user:" + UserLevels.UserLevelPlay.Current!.Name : LevelName);
 
     /// <summary>The hint is offered: three attempts have failed, or hints were used here before.</summary>
     public bool HintOffered => (ResetCount >= AttemptsBeforeHint || HintsUsed > 0) && HintPlacements().Any();
@@ -30,7 +33,7 @@ public sealed partial class ConGameScene
         if (!HintOffered || Attempting) return 0;
         var placements = HintPlacements().ToList();
         int shown = Math.Min(placements.Count, HintsUsed + 1);
-        PlainSettings.SetInt(PlainSettings.HintKey(LevelName), shown);
+        PlainSettings.SetInt(HintKey, shown);
         for (int i = 0; i < shown; i++) Ghost(placements[i]);
         return shown;
     }

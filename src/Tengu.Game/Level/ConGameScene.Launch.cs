@@ -48,6 +48,7 @@ public sealed partial class ConGameScene
         StopLevelTimer();
         StartLevelTimer();
         Replays.AttemptRecorder.Current?.Launched(this);
+        UserLevels.UserLevelPlay.Launched(this);
     }
 
     /// <summary>Launches the ball, at the end of the Tengu's turning animation.</summary>
@@ -87,7 +88,7 @@ public sealed partial class ConGameScene
         if (SceneManager.IsLoaded("Chapter 01 1") && Prefs.GetBool("teaching_Game[1-1]")) return;
         if (SceneManager.IsLoaded("Chapter 01 2") && Prefs.GetBool("teaching_Game[1-2]")) return;
         var place = CellLib.touchMenuButton ?? LevelName;
-        int seconds = CellLib.stageTimerSec[CellFun.ChapterOf(place) - 1, CellFun.LevelOf(place) - 1];
+        int seconds = LevelRules.TimerSeconds(place);
         StartCoroutine(nameof(FailureTimer), seconds);
         TimerEndsAt = Time.time + seconds;
         TimerSeconds = seconds;

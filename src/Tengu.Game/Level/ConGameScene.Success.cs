@@ -53,7 +53,9 @@ public sealed partial class ConGameScene
         clound?.GetComponent<Animator>()?.SetTrigger("Run");
         ControlRaycaster(InputGate.Closed);
         // The level won is this scene's own: a leave button pressed meanwhile has already changed the current place.
-        RecordProgress(LevelName);
+        // A level a player made keeps its own records, apart from the story's progress.
+        if (LevelRules.IsUserLevel(LevelName)) UserLevels.UserLevelPlay.Succeeded(this);
+        else RecordProgress(LevelName);
         yield return SuccessHold;
         ball.SetActive(false);
         CellLib.tmpProps?.Transform.Parent?.GameObject.SetActive(false);
@@ -62,6 +64,7 @@ public sealed partial class ConGameScene
     /// <summary>A first clear of the next level in order raises "save_stage" by one (and may clear a chapter).</summary>
     public static void RecordProgress(string levelId)
     {
+        if (!LevelRules.IsStoryLevel(levelId)) return;
         int n = CellFun.LevelNumber(levelId);
         int s = Prefs.GetInt(PrefKeys.save_stage);
         if (s >= n) return;

@@ -10,7 +10,9 @@ public sealed class ChangeStageTitle : Component
     protected override void Start()
     {
         var place = CellLib.touchMenuButton;
-        if (place == null || place.Length < 10 || Transform.ChildCount < 2) return;
+        // A chapter id or a level id of the story; any other place (a level a player made) has no chapter title.
+        if (place is not { Length: >= 10 } || !place.StartsWith("Chapter ", StringComparison.Ordinal) || !char.IsAsciiDigit(place[8])
+            || !char.IsAsciiDigit(place[9]) || Transform.ChildCount < 2) return;
         int c = CellFun.ChapterOf(place);
         if (c < 1 || c > 12) return;
         if (Transform.GetChild(0).GameObject.GetComponent<Text>() is Text title) Fit(title, CellLib.stageTitle[c - 1]);

@@ -8,6 +8,13 @@ public sealed partial class ConGameSceneMenu : IBackKeyOwner
 {
     public void OnBackKey()
     {
+        // A test-play goes back to the editor with one key, whatever the level is doing.
+        if (UserLevels.UserLevelPlay.IsTestPlay && LevelRules.IsUserLevel(CellLib.touchMenuButton) && ConLoading.androidBackPlayScene != BackKeyMode.None)
+        {
+            TouchButton("Level");
+            ConLoading.androidBackPlayScene = BackKeyMode.None;
+            return;
+        }
         switch (ConLoading.androidBackPlayScene)
         {
             case BackKeyMode.Pause: TouchSetStop(); break;

@@ -147,10 +147,13 @@ public sealed partial class ConGameSceneMenu
     public void InspectTheDebris()
     {
         var place = CellLib.touchMenuButton ?? "";
-        int c = CellFun.ChapterOf(place), l = CellFun.LevelOf(place);
         Sprite? picture;
-        if (CellLib.tmpGetDebrisQuantity == CellLib.debrisQuantity[c - 1, l - 1])
+        if (LevelRules.IsUserLevel(place))
+            // A level a player made opens no page of the story and counts for no achievement: only its seal.
+            picture = CellLib.tmpGetDebrisQuantity >= LevelRules.ShardsRequired(place) ? sealSuccess : sealFailed;
+        else if (CellLib.tmpGetDebrisQuantity == LevelRules.ShardsRequired(place))
         {
+            int c = CellFun.ChapterOf(place), l = CellFun.LevelOf(place);
             int i = (c - 1) * 5 + (l - 1);
             var story = Prefs.GetIntArray(PrefKeys.save_story);
             if (story.Length == 60 && story[i] == 0)
@@ -179,6 +182,8 @@ public sealed partial class ConGameSceneMenu
         foreach (var name in new[] { "Button Return", "Button Restart", "Button Next", "Button Watch" })
         {
             if (name == "Button Watch" && Replays.AttemptRecorder.WatchableOf(CellLib.touchMenuButton ?? "", won: true) == null) continue;
+            // A level a player made stands alone: there is no next level after it.
+            if (name == "Button Next" && LevelRules.IsUserLevel(CellLib.touchMenuButton)) continue;
             var b = ResultPart(name);
             if (b == null) continue;
             b.SetActive(true);

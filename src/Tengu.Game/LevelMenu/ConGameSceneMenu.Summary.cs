@@ -17,12 +17,14 @@ public sealed partial class ConGameSceneMenu
     void ShowSummary()
     {
         var place = CellLib.touchMenuButton ?? "";
-        int chapter = CellFun.ChapterOf(place), levelNumber = CellFun.LevelOf(place);
-        int collected = CellLib.tmpGetDebrisQuantity, required = CellLib.debrisQuantity[chapter - 1, levelNumber - 1];
+        int chapter = LevelRules.Land(place);
+        int collected = CellLib.tmpGetDebrisQuantity, required = LevelRules.ShardsRequired(place);
         var levelText = ResultPart("Image Level/Text Level");
         var names = levelText?.GetComponent<RecordTenguText>()?.ListOf(Prefs.GetString(PrefKeys.language));
         string name = names != null && chapter >= 1 && chapter <= names.Count ? names[chapter - 1] : "";
-        Fill(levelText, $"{chapter}-{levelNumber}", name);
+        // A level a player made is named by its title, beside the name of the land it is set in.
+        string number = LevelRules.IsUserLevel(place) ? UserLevels.UserLevelPlay.Current!.Shown : $"{chapter}-{CellFun.LevelOf(place)}";
+        Fill(levelText, number, name);
         Fill(ResultPart("Image Shards/Text Shards"), collected.ToString(), required.ToString());
     }
 

@@ -95,6 +95,17 @@ public sealed partial class ConGameSceneMenu : Component, ILevelEntry
         // under the switch that runs.
         if (str != "Music" && ConLoading.SwitchRunning) return;
         string current = CellLib.touchMenuButton ?? "";
+        // A level a player made is left for where it was entered from: the page, or the editor after a test-play.
+        bool userLevel = LevelRules.IsUserLevel(current);
+        if (userLevel && (str is "Level" or "SuccessReturn" or "SuccessNext" || (str == "Chapter" && UserLevels.UserLevelPlay.IsTestPlay)))
+        {
+            ConAudio.PlaySoundEffect("TouchButton");
+            if (str is "Level" or "Chapter") Leave();
+            else CloseResults();
+            Level()?.StopLevelTimer();
+            UserLevels.UserLevelPlay.Leave();
+            return;
+        }
         switch (str)
         {
             case "Restart":

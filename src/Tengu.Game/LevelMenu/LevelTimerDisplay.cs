@@ -48,7 +48,7 @@ public sealed class LevelTimerDisplay : Component
             if (level == null) return;
         }
         var place = CellLib.touchMenuButton;
-        int full = place != null && place.Length == 12 ? CellLib.stageTimerSec[CellFun.ChapterOf(place) - 1, CellFun.LevelOf(place) - 1] : 0;
+        int full = LevelRules.TimerSeconds(place);
         float left = float.IsNaN(level.TimerEndsAt) ? full : Math.Max(0, level.TimerEndsAt - Time.time);
         if (label != null) label.text = Numbers[Math.Clamp((int)MathF.Ceiling(left), 0, 60)];
         Flash();

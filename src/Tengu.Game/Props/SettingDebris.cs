@@ -13,8 +13,9 @@ public sealed class SettingDebris : Component
     protected override void Start()
     {
         var place = CellLib.touchMenuButton;
-        if (place == null || place.Length < 12) return;
-        int n = CellFun.LevelNumber(place);
+        // A level a player made shows the shard of its land's first level.
+        int n = LevelRules.IsUserLevel(place) ? (LevelRules.Land(place) - 1) * 5 + 1
+            : LevelRules.IsStoryLevel(place) ? CellFun.LevelNumber(place!) : 0;
         var sprite = n >= 1 && n <= debrisSprite.Length ? debrisSprite[n - 1] : null;
         var r = GetComponent<SpriteRenderer>();
         if (r != null && sprite != null) r.Sprite = sprite;

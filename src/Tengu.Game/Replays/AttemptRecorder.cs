@@ -102,7 +102,7 @@ public sealed class AttemptRecorder
         phase = ring[start % RingLength].Phase;
         level = scene;
         resetsAtLaunch = scene.ResetCount;
-        tutorial = scene.LevelName is var name && PrefKeys.FirstRunFlags.Contains(TutorialFlag(name)) && Prefs.GetBool(TutorialFlag(name));
+        tutorial = scene.LevelName is var name && LevelRules.IsStoryLevel(name) && PrefKeys.FirstRunFlags.Contains(TutorialFlag(name)) && Prefs.GetBool(TutorialFlag(name));
         props = MovableProps(scene).Select(p => new ReplayProp(PathOf(p), new Vector2(p.Transform.Position.X, p.Transform.Position.Y))).ToList();
         randomBefore = GameServices.Random;
         random = ReplayRandom.Recording(randomBefore, () => frames.Count - 1);
