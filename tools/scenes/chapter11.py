@@ -8,9 +8,9 @@ to burn on purpose, from above or from below; and a water channel can stand in a
 
 11-1 the fire on the slab burns the plank on purpose; the Tengu drops into the crack and the wind at its foot
      throws it up onto the moon's broken sill, which a wind on the floor only meets from below;
-11-2 a channel stands in the crack: wet from a drop taken near the crack (taken on the slab it dries too soon), the
-     crow Tengu falls through its gate and the current lifts it to a wind high in the column that throws it over
-     a blade into the sun's niche;
+11-2 the crack is a funnel: the floor's wind throws the crow Tengu over a broken pillar down into the crack, whose
+     walls bring it to the top gate of a channel standing in it; wet from a drop on that throw, it is lifted out of
+     the crack to a wind high in the column that throws it into the doorway of the sun's niche over the floor;
 11-3 the exit lies under the plank and throws up: only a ball lit on its way to the thunder burns through the
      plank from below to the moon (lit on the slab, it burns the plank from above and falls);
 11-4 fire on the slab, then water in the crack, in that order and place: the plank burns, the wet ball drops
@@ -64,44 +64,52 @@ def level_1():
 
 
 def level_2():
-    """A channel stands in the crack. The crow Tengu rolls down the fallen slab and along the floor onto the shut top
-    gate of a water channel standing in a crack, and stays there. Wet from the drop put on the floor near the crack,
-    it falls through the open gate onto the current, which throws it straight up out of the crack; the wind put
-    high in that column throws it over a turning blade into the doorway of the sun's niche. The drop keeps the ball
-    wet for 2.7 s only: taken back on the slab it dries inside the channel, whose water then holds the ball down.
-    Put low in the column, just above the crack, the wind throws from too low and the ball strikes the niche's sill
-    or the blade; left out, the ball falls back into the channel until its water runs out."""
-    feet, floor, sill = -5.4, -7.8, -3.7
-    top, foot = (7.3, feet - 0.2), (-0.4, floor + 0.05)
-    c0, c1_ = -5.6, -3.6
+    """The crack is the funnel, the channel its lift. The crow Tengu rolls down the fallen slab and along the floor
+    against the broken pillar at the lip of a narrow crack, and stays there. The wind put on the floor before the
+    pillar throws it up over the pillar's top and down into the crack, whose walls bring it onto the shut top gate
+    of the water channel standing in it; wet from the drop put on that throw, it falls through the open gate onto
+    the current, which throws it straight up out of the crack, past the crack's walls, to the wind put high in that
+    column, which throws it into the doorway of the sun's niche. The drop keeps the ball wet only long enough for
+    one fall: taken on the slab, it dries before the gate. The floor's wind put too near the pillar throws the ball
+    onto the pillar's top; too far back, over the crack's far wall. Put low in the column, the second wind throws
+    the ball against the niche's sill; left out, the ball falls back into the channel until its water runs out."""
+    feet, floor = -5.4, -9.4
+    top, foot = (7.3, feet - 0.2), (1.4, floor + 0.05)
+    c0, c1_ = -7.0, -5.0
     mid = (c0 + c1_) / 2
-    lift = 14.0
-    ch = (mid, floor - 2.9)
-    rise_from = (mid, ch[1] - 1.8 + 1.0)
-    catch = (mid, -4.6)
-    door = 1.6
-    force, rot = apex_throw(catch, (door + 0.8, sill + 1.55))
-    hub = (-1.2, -5.6)
-    check_clear(catch, force, rot, hub, until=sill)
+    walls = floor + 2.2                       # the crack's two broken walls stand this high
+    gate = walls - 1.6                        # the channel's top gate, down in the crack
+    ch = (mid, gate - 2.9)
+    lift = 15.0
+    catch1 = (-2.2, floor + 0.5)
+    force1, rot1 = crossing_throw(catch1, (mid - 0.2, walls), -65)
+    sill, door = -3.8, -1.6                   # the niche stands over the floor, its doorway on the left
+    catch2 = (mid, -3.8)
+    force2, rot2 = apex_throw(catch2, (door + 0.8, sill + 1.3))
+    # The floor's throw passes over the pillar's two corners and stays clear of the column's wind.
+    for corner in ((c1_, walls), (c1_ + 0.86, walls)):
+        check_misses(catch1, force1, rot1, corner, 0.5 + 0.25, until=walls, why="the floor's throw")
+    check_misses(catch1, force1, rot1, catch2, WIND_CATCH + 0.5, why="the floor's throw")
     objects = [
         T.ledge("Ledge Start", 9.3, feet),
         crow_tengu(8.6, feet, "left"), crow_ball(8.6, feet),
         T.slope("Slab", top, foot),
-        T.ledge("Floor", c1_ + 2.0, floor),
-        *T.crack(c0, c1_, floor, left_top=floor + 1.8),
+        T.ledge("Floor", c1_ + 4.0, floor, long=True),
+        *T.crack(c0, c1_, floor, left_top=walls, right_top=walls),
         T.ledge("Floor Far", c0 - 2.0, floor),
         channel(1, *ch, force=lift),
-        blade("Blade", *hub, turn=1, seconds=3.5),
         T.ledge("Niche Sill", door + 1.6, sill),
-        T.roof("Niche Lintel", door + 1.6, sill + 2.95),
+        T.roof("Niche Lintel", door + 1.6, sill + 2.6),
         goal("sun", door + 1.9, sill + 1.1),
-        shard(mid, -6.4),
-        shard(*flight(catch, force, rot, 0.55)),
-        wind(1, -10.4, -10.4, force, rot),
-        water(1, -8.2, -10.4, 2.7),
+        shard(*flight(catch1, force1, rot1, 0.3)),
+        shard(*flight(catch2, force2, rot2, 0.35)),
+        wind(1, 4.2, -11.8, force1, rot1),
+        wind(2, 6.8, -11.8, force2, rot2),
+        water(1, 9.4, -11.8, 2.7),
         floor_thorns(),
     ]
-    return level(CH, 2, "sun", objects, [(WATER_NAMES[0], (c1_ + 1.4, floor + 0.5)), (WIND_NAMES[0], catch)], crow=True)
+    return level(CH, 2, "sun", objects, [(WIND_NAMES[0], catch1), (WATER_NAMES[0], flight(catch1, force1, rot1, 0.45)),
+                                     (WIND_NAMES[1], catch2)], crow=True)
 
 
 def level_3():

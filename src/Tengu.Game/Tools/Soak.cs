@@ -64,29 +64,6 @@ public sealed class Soak
 
     float FrameTime() => rng.NextDouble() < 0.6 ? Frame : (float)(rng.NextDouble() * 0.25);
 
-    /// <summary>
-    /// Lost wins already found and not yet mended, each tied to the level file it was found in: once that file
-    /// changes, the level is judged like any other again.
-    /// </summary>
-    static readonly (string Level, string Sha256, string Why)[] KnownLostWins =
-    {
-        ("Chapter 11 2", "46d0bd622884760df8086fea28a9d391ade64307a965229dfc8fd6eec02663c4",
-            "its turning blade also sweeps the floor the ball rolls along, so the reference arrangement wins only when the Tengu is tapped at some phases of the blade's turn"),
-    };
-
-    string? KnownFault(string levelId)
-    {
-        foreach (var known in KnownLostWins)
-        {
-            if (known.Level != levelId) continue;
-            var file = Path.Combine(content.Root, "scenes", levelId + ".json");
-            if (!File.Exists(file)) return null;
-            var hash = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(file)));
-            return hash == known.Sha256 ? known.Why : null;
-        }
-        return null;
-    }
-
     void Problem(ref int counter, string what)
     {
         counter++;
@@ -459,11 +436,6 @@ public sealed class Soak
         int seconds = CellLib.stageTimerSec[CellFun.ChapterOf(level.LevelName) - 1, CellFun.LevelOf(level.LevelName) - 1];
         RunFor(seconds + 6, () => level.Succeeded || level.ResetCount != resets, Frame);
         if (level.Succeeded) report.Wins++;
-        else if (KnownFault(level.LevelName) is string why)
-        {
-            report.KnownLostWins++;
-            if (report.KnownLostWins == 1) report.Problems.Add($"{this.level}: known fault, not failed on: {why}");
-        }
         else Problem(ref report.LostWins, string.Create(CultureInfo.InvariantCulture,
             $"the reference arrangement no longer wins after {attempt - 1} random attempts (ball at ({level.ballPlayer!.Transform.Position.X:0.0}, {level.ballPlayer.Transform.Position.Y:0.0}), {(level.ResetCount != resets ? "reset" : "running")}{(misplaced.Count > 0 ? "; " + string.Join("; ", misplaced) : "")})"));
     }

@@ -7,8 +7,6 @@ public sealed class SoakReport
 {
     public int Visits, Attempts, Events, Wins, Resets, RefusedSwitches;
     public int Exceptions, StuckStates, LostProps, BallsOutside, LostWins;
-    /// <summary>Lost wins in a level whose fault is known and written down (see <see cref="Soak"/>): reported, not failed on.</summary>
-    public int KnownLostWins;
     public readonly HashSet<string> Levels = new(StringComparer.Ordinal);
     /// <summary>One line per problem, each with what reproduces it.</summary>
     public readonly List<string> Problems = new();
@@ -18,6 +16,5 @@ public sealed class SoakReport
     public string Summary(double seconds, int seed) => string.Create(CultureInfo.InvariantCulture,
         $"soak: {seconds:0} s, seed {seed}: {Visits} visits of {Levels.Count} level(s), {Attempts} attempts, {Events} events, " +
         $"{Wins} wins, {Resets} resets, {RefusedSwitches} refused switches\n" +
-        $"exceptions {Exceptions}, stuck states {StuckStates}, lost props {LostProps}, balls outside the world {BallsOutside}, lost wins {LostWins}") +
-        (KnownLostWins > 0 ? string.Create(CultureInfo.InvariantCulture, $", known lost wins {KnownLostWins}") : "");
+        $"exceptions {Exceptions}, stuck states {StuckStates}, lost props {LostProps}, balls outside the world {BallsOutside}, lost wins {LostWins}");
 }

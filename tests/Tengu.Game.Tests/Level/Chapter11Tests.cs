@@ -11,14 +11,16 @@ namespace Tengu.Game.Tests.Level;
 /// </summary>
 public sealed class Chapter11Tests
 {
-    const string Fire = "道具 火 Fire (1)", Fire2 = "道具 火 Fire (2)", Wind = "道具 風 Wind (1)", Water = "道具 水 Water (1)";
+    const string Fire = "道具 火 Fire (1)", Fire2 = "道具 火 Fire (2)", Wind = "道具 風 Wind (1)", Wind2 = "道具 風 Wind (2)", Water = "道具 水 Water (1)";
 
     // One prop of the reference moved to where a player might think it goes; each of these loses.
     [Theory]
     [InlineData("Chapter 11 1", Wind, 4.1, -5.8)]    // on the floor where the throw would reach the moon: meets the sill
     [InlineData("Chapter 11 1", Wind, 2.6, -5.8)]    // further back on the floor
-    [InlineData("Chapter 11 2", Wind, -4.6, -6.9)]   // low in the column, just over the crack: into the sill or blade
-    [InlineData("Chapter 11 2", Water, 3.6, -5.3)]   // on the slab: the drop dries while the ball is in the channel
+    [InlineData("Chapter 11 2", Wind, -3.4, -8.9)]   // too near the pillar: onto its top, not into the crack
+    [InlineData("Chapter 11 2", Wind, 0.2, -8.9)]    // too far back: over the crack's far wall
+    [InlineData("Chapter 11 2", Water, 3.73, -7.28)] // on the slab: the drop dries before the channel's gate
+    [InlineData("Chapter 11 2", Wind2, -6.0, -6.2)]  // low in the column, just over the crack: against the niche's sill
     [InlineData("Chapter 11 3", Fire, -5.0, -5.3)]   // on the slab: the plank burns from above on the first pass
     [InlineData("Chapter 11 4", Water, 3.6, -4.5)]   // on the slab before the fire: lit again, the channel stays shut
     [InlineData("Chapter 11 4", Water, -1.4, -5.9)]  // on the floor after the fire: the plank stands solid
