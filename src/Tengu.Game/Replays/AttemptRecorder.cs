@@ -25,7 +25,9 @@ public sealed class AttemptRecorder
     readonly World world;
     readonly Entry[] ring = new Entry[RingLength];
     int written;
-    readonly List<ReplayFrame> frames = new(4096);
+    List<ReplayFrame> frames = new(4096);
+    bool framesGiven;   // the last attempt's replay took the list: the next attempt starts a new one
+    Task<string>? contentHash;
     ConGameScene? level;
     int resetsAtLaunch;
     bool tutorial;
@@ -58,7 +60,9 @@ public sealed class AttemptRecorder
         var mine = won ? LastWin : Last;
         if (mine?.Level == level) return mine;
         var path = FileOf(level, won);
-        if (path == null || !File.Exists(path)) return null;
+        if (path == null) return null;
+        WaitForWrites();
+        if (!File.Exists(path)) return null;
         try { return ReplayFile.Read(path); }
         catch (Tengu.Engine.Content.ContentException e)
         {
@@ -97,10 +101,15 @@ public sealed class AttemptRecorder
         int start = newest;
         int oldest = Math.Max(0, written - RingLength);
         while (start > oldest && !(ring[start % RingLength].Frame.Down && !ring[(start - 1) % RingLength].Frame.Down)) start--;
+        if (framesGiven) { frames = new List<ReplayFrame>(4096); framesGiven = false; }
         frames.Clear();
         for (int i = start; i <= newest; i++) frames.Add(ring[i % RingLength].Frame);
         phase = ring[start % RingLength].Phase;
         level = scene;
+        // The level's content hash reads its files: worked out beside the attempt, not in the frame that ends it.
+        var content = world.Source as Tengu.Engine.Content.ContentLibrary;
+        var levelName = scene.LevelName;
+        contentHash = content != null && ReplayFile.IsLevelId(levelName) ? Task.Run(() => Replay.HashOf(content, levelName)) : null;
         resetsAtLaunch = scene.ResetCount;
         tutorial = scene.LevelName is var name && LevelRules.IsStoryLevel(name) && PrefKeys.FirstRunFlags.Contains(TutorialFlag(name)) && Prefs.GetBool(TutorialFlag(name));
         props = MovableProps(scene).Select(p => new ReplayProp(PathOf(p), new Vector2(p.Transform.Position.X, p.Transform.Position.Y))).ToList();
@@ -129,6 +138,21 @@ public sealed class AttemptRecorder
     public void Flush()
     {
         if (level != null) End(!level.GameObject.IsDestroyed && level.Succeeded);
+        WaitForWrites();
+    }
+
+    // Replay files are written by a worker, one after the other, so the frame that ends an attempt does not wait
+    // on the disk; whoever reads them back waits for the writes first.
+    static readonly object WritesLock = new();
+    static Task writes = Task.CompletedTask;
+    static bool waitAtExit;
+
+    /// <summary>Returns once every replay file asked for so far has been written.</summary>
+    public static void WaitForWrites()
+    {
+        Task last;
+        lock (WritesLock) last = writes;
+        last.Wait();
     }
 
     void OnFrame(float seconds)
@@ -158,30 +182,48 @@ public sealed class AttemptRecorder
         if (ReferenceEquals(GameServices.Random, random) && randomBefore != null) GameServices.Random = randomBefore;
         var ball = scene.ballPlayer?.Transform.Position ?? Vector3.Zero;
         var content = world.Source as Tengu.Engine.Content.ContentLibrary;
+        var hash = contentHash;
+        contentHash = null;
         if (content == null || !ReplayFile.IsLevelId(scene.LevelName)) return;
+        // The replay keeps the attempt's own lists: the recording random is dropped here, and the next attempt
+        // starts a frame list of its own.
+        framesGiven = true;
         var replay = new Replay
         {
             Level = scene.LevelName,
-            ContentHash = Replay.HashOf(content, scene.LevelName),
+            ContentHash = hash?.Result ?? Replay.HashOf(content, scene.LevelName),
             Tutorial = tutorial,
             FixedPhase = phase,
             Props = props,
-            Draws = random?.Draws.ToList() ?? new List<ReplayDraw>(),
-            Frames = frames.ToList(),
+            Draws = random?.Draws ?? Array.Empty<ReplayDraw>(),
+            Frames = frames,
             Won = won,
             Shards = CellLib.tmpGetDebrisQuantity,
             Ball = new Vector2(ball.X, ball.Y),
         };
         Last = replay;
         if (won) LastWin = replay;
-        Save(replay, won: false);
-        if (won) Save(replay, won: true);
+        random = null;
+        var last = FileOf(replay.Level, false);
+        if (last == null || GameServices.Folder is { IsWritable: false }) return;
+        var win = won ? FileOf(replay.Level, true) : null;
+        lock (WritesLock)
+        {
+            if (!waitAtExit)
+            {
+                waitAtExit = true;
+                AppDomain.CurrentDomain.ProcessExit += static (_, _) => WaitForWrites();
+            }
+            writes = writes.ContinueWith(_ =>
+            {
+                try { Save(replay, last); if (win != null) Save(replay, win); }
+                catch (Exception e) { Log.Error($"replay: writing {last} failed: {e}"); }
+            }, TaskScheduler.Default);
+        }
     }
 
-    static void Save(Replay replay, bool won)
+    static void Save(Replay replay, string path)
     {
-        var path = FileOf(replay.Level, won);
-        if (path == null || GameServices.Folder is { IsWritable: false }) return;
         try { ReplayFile.Write(replay, path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

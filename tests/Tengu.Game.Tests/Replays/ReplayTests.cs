@@ -180,6 +180,7 @@ public class ReplayTests
             Assert.True(menu.ResultsShown, "the watched win did not end on its results");
             Assert.False(menu.replayHint!.ActiveSelf);
             // Watching is not an attempt: the kept win is still the one played.
+            AttemptRecorder.WaitForWrites();
             Assert.Equal(AttemptRecorder.LastWin!.Frames.Count, ReplayFile.Read(Path.Combine(data.FullName, "replays", "Chapter 01 3.win.json")).Frames.Count);
         }
         finally { data.Delete(true); }
