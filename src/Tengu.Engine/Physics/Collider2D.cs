@@ -25,6 +25,12 @@ public abstract class Collider2D : Component
     internal bool shapeDirty = true, attachDirty = true, triggerChanged;
     internal int seenVersion = -1, layer = -1;
     internal Matrix3x2 shapeMatrix;       // collider space to body space, with scale, as last built
+    // The fixture (and static body) of the last time the collider left the simulation, with what its shape was
+    // built from: a collider switched on again with the same shape takes them back instead of building anew.
+    internal AFixture? spareFixture;
+    internal ABody? spareBody;
+    internal Matrix3x2 spareMatrix;
+    internal Vector3 spareScale;
 
     /// <summary>A trigger reports overlaps and lets bodies pass.</summary>
     public bool IsTrigger
@@ -79,6 +85,7 @@ public abstract class Collider2D : Component
     protected void MarkShapeDirty()
     {
         shapeDirty = true;
+        spareFixture = null;
     }
 
     /// <summary>The shape in body space; null when it has no area.</summary>

@@ -217,7 +217,7 @@ public sealed class PhysicsSystem : IEngineSystem
     {
         contacts.RemoveCollider(c);
         Detach(c);
-        if (c.ownBody != null) { aw.Remove(c.ownBody); c.ownBody = null; }
+        if (c.ownBody != null) { aw.Remove(c.ownBody); c.spareBody = c.ownBody; c.ownBody = null; }
         SetAttached(c, null);
         if (c.registered) { c.registered = false; colliders.Remove(c); }
     }
@@ -389,6 +389,7 @@ public sealed class PhysicsSystem : IEngineSystem
         var rb = FindRigidbody(c);
         // Only a change of body or shape rebuilds the fixture: rebuilding breaks the contacts for a step.
         if (!c.shapeDirty && c.attached == rb && c.fixture != null) { c.attachDirty = false; return; }
+        bool reshaped = c.shapeDirty;
         Detach(c);
         SetAttached(c, rb);
         c.attachDirty = false;
@@ -405,7 +406,15 @@ public sealed class PhysicsSystem : IEngineSystem
         {
             var t = c.Transform;
             var p = ToAether(XY(t.Position));
-            if (c.ownBody == null)
+            if (c.ownBody == null && c.spareBody != null)
+            {
+                // Taken back as it was left (a static body out of the world keeps no contacts).
+                c.ownBody = c.spareBody;
+                c.spareBody = null;
+                aw.Add(c.ownBody);
+                c.ownBody.SetTransform(ref p, t.Rotation * DegToRad);
+            }
+            else if (c.ownBody == null)
             {
                 c.ownBody = aw.CreateBody(p, t.Rotation * DegToRad, BodyType.Static);
                 c.ownBody.Tag = c;
@@ -415,9 +424,24 @@ public sealed class PhysicsSystem : IEngineSystem
         }
         var m = ColliderToBody(c, rb);
         c.shapeMatrix = m;
-        var shape = c.BuildShape(m, c.Transform.LossyScale);
-        if (shape == null) return;
-        var fixture = target.CreateFixture(shape);
+        var scale = c.Transform.LossyScale;
+        Fixture fixture;
+        if (!reshaped && c.spareFixture != null && c.spareMatrix == m && c.spareScale == scale)
+        {
+            // The same shape from the same numbers: the fixture that was built from them joins the body again.
+            fixture = c.spareFixture;
+            c.spareFixture = null;
+            target.Add(fixture);
+        }
+        else
+        {
+            var shape = c.BuildShape(m, scale);
+            if (shape == null) return;
+            fixture = target.CreateFixture(shape);
+            c.spareFixture = null;
+        }
+        c.spareMatrix = m;
+        c.spareScale = scale;
         fixture.Tag = c;
         fixture.Friction = c.Friction;
         fixture.Restitution = c.Bounciness;
@@ -436,6 +460,7 @@ public sealed class PhysicsSystem : IEngineSystem
         if (body == null) return;
         WakeTouching(body, f);
         body.Remove(f);
+        c.spareFixture = f;
         if (c.attached != null && c.attached.body == body) ApplyMass(c.attached);
     }
 
