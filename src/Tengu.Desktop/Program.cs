@@ -168,8 +168,10 @@ public static class Program
     static int VerifyLevels(Tengu.Engine.Content.ContentLibrary content, Options options, string? dataDir)
     {
         Log.ToConsole = false;
-        var levels = options.Level != null ? new[] { options.Level } : Tengu.Game.Tools.LevelVerifier.Levels(content).ToArray();
-        if (levels.Length == 0) { Console.Error.WriteLine("tengu: verify-levels: the game has no levels"); return 1; }
+        var levels = options.Level != null ? new[] { options.Level }
+            : Tengu.Game.Tools.LevelVerifier.Levels(content).Where(l => options.Chapter == null || Tengu.Game.Core.CellFun.ChapterOf(l) == options.Chapter).ToArray();
+        if (levels.Length == 0) { Console.Error.WriteLine($"tengu: verify-levels: {(options.Chapter != null ? "the chapter" : "the game")} has no levels"); return 1; }
+        if (options.Curve) return Curve(content, levels, options.Level == null && options.Chapter == null, dataDir);
         int failed = 0;
         foreach (var level in levels)
         {
@@ -177,7 +179,7 @@ public static class Program
             if (options.Measure)
             {
                 var report = Tengu.Game.Tools.LevelMeasure.Measure(content, level, dataDir);
-                Console.WriteLine(report);
+                Console.WriteLine(options.Json ? Tengu.Game.Tools.MeasureWorkers.ToJson(report) : report.ToString());
                 if (!report.Won) failed++;
                 continue;
             }
@@ -194,5 +196,31 @@ public static class Program
             Console.WriteLine($"\"save_stage\" {store.GetInt(Tengu.Game.Core.PrefKeys.save_stage)}, story pages {story.Count(v => v != 0)} of {story.Length}");
         }
         return failed == 0 ? 0 : 1;
+    }
+
+    /// <summary>
+    /// Measures the levels (side by side, a process each, unless there is one) and judges the curve they make;
+    /// 1 when a rule of the curve fails or a level cannot be measured.
+    /// </summary>
+    static int Curve(Tengu.Engine.Content.ContentLibrary content, string[] levels, bool wholeGame, string? dataDir)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        IReadOnlyList<Tengu.Game.Tools.LevelMeasure.Report> reports = levels.Length == 1
+            ? new[] { Tengu.Game.Tools.LevelMeasure.Measure(content, levels[0], dataDir) }
+            : Tengu.Game.Tools.MeasureWorkers.Run(levels, SelfCommand(), Environment.ProcessorCount);
+        var curve = new Tengu.Game.Tools.DifficultyCurve(reports, wholeGame);
+        Console.Write(curve.Format());
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{levels.Length} level(s) measured in {clock.Elapsed.TotalSeconds:0.0} s; the curve {(curve.Holds ? "keeps every rule" : "breaks a rule")}"));
+        return curve.Holds ? 0 : 1;
+    }
+
+    /// <summary>How to run this program again: its own executable, or `dotnet` with its assembly.</summary>
+    static (string File, IReadOnlyList<string> Arguments) SelfCommand()
+    {
+        var process = Environment.ProcessPath ?? throw new InvalidOperationException("the program's own path is not known");
+        return Path.GetFileNameWithoutExtension(process).Equals("dotnet", StringComparison.OrdinalIgnoreCase)
+            ? (process, new[] { typeof(Program).Assembly.Location })
+            : (process, Array.Empty<string>());
     }
 }

@@ -28,6 +28,12 @@ public sealed record Options
     public int? Seed { get; init; }
     /// <summary>verify-levels measures each level's difficulty instead of only proving it.</summary>
     public bool Measure { get; init; }
+    /// <summary>verify-levels measures the levels and judges the difficulty curve they make.</summary>
+    public bool Curve { get; init; }
+    /// <summary>verify-levels prints each measurement as one JSON line (what the curve's workers answer with).</summary>
+    public bool Json { get; init; }
+    /// <summary>The one chapter verify-levels plays (all when null).</summary>
+    public int? Chapter { get; init; }
     /// <summary>The replay file `tengu replay` plays.</summary>
     public string? ReplayFile { get; init; }
     /// <summary>Where `tengu replay` writes the replay as an animated GIF instead of showing it.</summary>
@@ -37,7 +43,7 @@ public sealed record Options
 
     public const string Usage = """
         usage: tengu [options]
-               tengu verify-levels [--level ID] [--measure] [--data-dir DIR]
+               tengu verify-levels [--level ID | --chapter NN] [--measure [--json] | --curve] [--data-dir DIR]
                tengu replay FILE [--gif OUT.gif [--fps N] [--width W]]
 
           --data-dir DIR           where progress and settings are kept (default: $XDG_DATA_HOME/tengu)
@@ -55,7 +61,12 @@ public sealed record Options
         verify-levels plays every level headless with its reference arrangement, one line each,
         and exits 1 when a level is lost or misses a shard. With --measure it also says, per level,
         how many props must be placed, whether each is needed, and how far each can be moved
-        (its slack, 0.1 to 3 units) and still win.
+        (its slack, 0.1 to 3 units) and still win (with --json, as one JSON line per level).
+        With --curve it measures the levels side by side, one process each, and prints each level's
+        difficulty D (the sum over its placed props of 1/slack), each chapter's mean against its
+        target, and whether the curve keeps its rules (the means rise by 0.15 a chapter, level 5 is
+        its chapter's hardest, 12-5 the game's, no slack under 0.8 in chapters 1-2 nor under 0.4);
+        it exits 1 when a rule fails. --chapter NN keeps to one chapter.
 
         replay plays a replay file (a level's last attempt or win is kept in DIR/replays) in the window:
         Space pauses, F faster, N the next frame while paused, Escape closes. With --gif it renders the
@@ -128,7 +139,16 @@ public sealed record Options
                 case "--gif" when o.Command == "replay": o = o with { Gif = Value() }; break;
                 case "--fps" when o.Command == "replay": o = o with { GifFps = Whole(a, Value(), 1, 50) }; break;
                 case "--width" when o.Command == "replay": o = o with { GifWidth = Whole(a, Value(), 160, 1920) }; break;
-                case "--measure" when o.Command != null: o = o with { Measure = true }; break;
+                case "--measure" when o.Command == "verify-levels": o = o with { Measure = true }; break;
+                case "--curve" when o.Command == "verify-levels": o = o with { Measure = true, Curve = true }; break;
+                case "--json" when o.Command == "verify-levels": o = o with { Json = true }; break;
+                case "--chapter" when o.Command == "verify-levels":
+                {
+                    var v = Value();
+                    if (v.Length != 2 || !IsChapterId("Chapter " + v)) throw new FormatException($"--chapter wants a chapter number from 01 to 12, not '{v}'");
+                    o = o with { Chapter = int.Parse(v, CultureInfo.InvariantCulture) };
+                    break;
+                }
                 case "--start-at": o = o with { StartAt = Value() }; break;
                 case "--view-scene": o = o with { ViewScene = Value() }; break;
                 case "--screenshot": o = o with { Screenshot = Value() }; break;
@@ -140,6 +160,8 @@ public sealed record Options
         if (o.Command == "replay" && o.Gif == null && (o.GifFps != 20 || o.GifWidth != 640)) throw new FormatException("--fps and --width are for --gif");
         if (o.Level != null && !IsLevelId(o.Level))
             throw new FormatException($"--level wants a level id such as \"Chapter 01 1\", not '{o.Level}'");
+        if (o.Level != null && o.Chapter != null) throw new FormatException("--level and --chapter cannot be used together");
+        if (o.Json && (!o.Measure || o.Curve)) throw new FormatException("--json is for --measure");
         if (o.StartAt != null && o.ViewScene != null) throw new FormatException("--start-at and --view-scene cannot be used together");
         if (o.StartAt != null && !IsPlace(o.StartAt))
             throw new FormatException($"--start-at wants a level id (\"Chapter 01 1\"), a chapter id (\"Chapter 01\"), \"2 Menu\" or \"3 Story\", not '{o.StartAt}'");

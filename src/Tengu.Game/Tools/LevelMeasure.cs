@@ -37,37 +37,49 @@ public static class LevelMeasure
         }
     }
 
+    /// <summary>
+    /// Measures the level. Without a data folder one of its own is used for the run: the level's tutorial then
+    /// teaches only the first play, as it does a player, instead of every attempt the search makes.
+    /// </summary>
     public static Report Measure(ContentLibrary content, string level, string? dataDirectory = null)
     {
+        if (dataDirectory == null)
+        {
+            var own = Directory.CreateTempSubdirectory("tengu-measure-").FullName;
+            try { return Measure(content, level, own); }
+            finally { Directory.Delete(own, true); }
+        }
+        // The first play goes on to the results, where the level keeps what it taught; after it only the win and
+        // its shards count, and the results that follow a win are not waited for.
+        bool Wins(Func<PropPlacement, Vector2?>? arrange) => LevelVerifier.Verify(content, level, dataDirectory, arrange, toResults: false).Passed;
         var reference = LevelVerifier.Verify(content, level, dataDirectory);
         if (reference.Error != null || !reference.Passed) return new Report(level, false, Array.Empty<Prop>(), reference.Error);
         var names = PlacedProps(content, level, dataDirectory);
         var props = new List<Prop>();
         foreach (var name in names)
         {
-            bool needed = !LevelVerifier.Verify(content, level, dataDirectory, p => p.prop!.Name == name ? null : p.position).Won;
-            props.Add(new Prop(name, needed, Slack(content, level, name, dataDirectory)));
+            bool needed = !LevelVerifier.Verify(content, level, dataDirectory, p => p.prop!.Name == name ? null : p.position, toResults: false).Won;
+            props.Add(new Prop(name, needed, Slack((offset) => Wins(p => p.prop!.Name == name ? p.position + offset : p.position))));
         }
         return new Report(level, true, props, null);
     }
 
-    /// <summary>The largest distance (in steps) at which the prop, moved in each of eight directions, still wins.</summary>
-    static float Slack(ContentLibrary content, string level, string name, string? dataDirectory)
+    /// <summary>
+    /// The largest distance, a whole number of steps up to the limit, at which the prop moved in each of eight
+    /// directions wins at that distance and at every shorter step. Every step is played: a prop can lose at one
+    /// distance and win again farther out (a wind that overshoots, then reaches past an obstacle), so halving the
+    /// search would miss the near loss.
+    /// </summary>
+    public static float Slack(Func<Vector2, bool> winsAt)
     {
-        float slack = 0;
-        for (int k = 1; k * Step <= Limit + 1e-4f; k++)
-        {
-            float r = k * Step;
+        int steps = (int)MathF.Round(Limit / Step);
+        for (int k = 1; k <= steps; k++)
             for (int d = 0; d < Directions; d++)
             {
                 float a = MathF.Tau * d / Directions;
-                var offset = new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
-                if (!LevelVerifier.Verify(content, level, dataDirectory, p => p.prop!.Name == name ? p.position + offset : p.position).Passed)
-                    return slack;
+                if (!winsAt(new Vector2(MathF.Cos(a), MathF.Sin(a)) * (k * Step))) return (k - 1) * Step;
             }
-            slack = r;
-        }
-        return slack;
+        return steps * Step;
     }
 
     static List<string> PlacedProps(ContentLibrary content, string level, string? dataDirectory)

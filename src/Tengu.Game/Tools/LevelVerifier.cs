@@ -114,10 +114,11 @@ public static class LevelVerifier
 
     /// <summary>
     /// Plays the level and lets its success run to the results; with <paramref name="followEnding"/>, after the last
-    /// level the ending is watched too, until the game is back at its title.
+    /// level the ending is watched too, until the game is back at its title. Without <paramref name="toResults"/> the
+    /// play ends at the win (the results window is not waited for).
     /// </summary>
     public static Result Verify(ContentLibrary content, string level, string? dataDirectory = null, Func<PropPlacement, Vector2?>? arrange = null,
-        bool followEnding = false, bool resetFirst = false)
+        bool followEnding = false, bool resetFirst = false, bool toResults = true)
     {
         int required = CellLib.debrisQuantity[CellFun.ChapterOf(level) - 1, CellFun.LevelOf(level) - 1];
         using var session = Launch(content, level, dataDirectory, arrange, resetFirst: resetFirst);
@@ -130,6 +131,7 @@ public static class LevelVerifier
             float took = Time.time - session.LaunchedAt;
             int shards = CellLib.tmpGetDebrisQuantity;
             if (!controller.Succeeded) return new Result(level, false, shards, required, took, null);
+            if (!toResults) return new Result(level, true, shards, required, took, null);
             // Let the success sequence play to the results.
             if (!RunUntil(session.World, 20, () => session.Menu!.ResultsShown))
                 return new Result(level, true, shards, required, took, "the results window never opened");

@@ -36,10 +36,25 @@ public class OptionsTests
     [InlineData("soak", "--seed", "1.5")]
     [InlineData("soak", "--level", "Chapter 13 1")]
     [InlineData("--seed", "3")]
+    [InlineData("verify-levels", "--chapter", "13")]
+    [InlineData("verify-levels", "--chapter", "3")]
+    [InlineData("verify-levels", "--chapter", "03", "--level", "Chapter 03 1")]
+    [InlineData("verify-levels", "--json")]
+    [InlineData("verify-levels", "--curve", "--json")]
+    [InlineData("soak", "--curve")]
     public void A_bad_option_or_value_is_refused_with_a_message(params string[] args)
     {
         var e = Assert.Throws<FormatException>(() => Options.Parse(args));
         Assert.Contains(args[0], e.Message + " " + string.Join(" ", args));
+    }
+
+    [Fact]
+    public void The_curve_is_a_measure_of_one_chapter_or_all()
+    {
+        var o = Options.Parse(new[] { "verify-levels", "--curve", "--chapter", "05" });
+        Assert.Equal((true, true, 5, (string?)null), (o.Curve, o.Measure, o.Chapter, o.Level));
+        Assert.Null(Options.Parse(new[] { "verify-levels", "--curve" }).Chapter);
+        Assert.True(Options.Parse(new[] { "verify-levels", "--measure", "--json" }).Json);
     }
 
     [Fact]
