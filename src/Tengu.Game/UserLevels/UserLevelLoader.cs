@@ -351,9 +351,9 @@ public static class UserLevelLoader
                 throw Bad(place, "an object that is no prefab of the palette may only be a picture (one SpriteRenderer)");
             var c = comps[0];
             string at = $"{place}.components[0]";
-            Keys(c, at, new[] { "type", "comment", "Sprite", "Size", "SortingOrder", "Color" });
-            if (!c.TryGetProperty("type", out var t) || t.ValueKind != JsonValueKind.String || t.GetString() != "SpriteRenderer")
+            if (c.ValueKind != JsonValueKind.Object || !c.TryGetProperty("type", out var t) || t.ValueKind != JsonValueKind.String || t.GetString() != "SpriteRenderer")
                 throw Bad(at, "an object that is no prefab of the palette may only be a picture (one SpriteRenderer)");
+            Keys(c, at, new[] { "type", "comment", "Sprite", "Size", "SortingOrder", "Color" });
             if (!c.TryGetProperty("Sprite", out var sp)) throw Bad(at, "needs its \"Sprite\"");
             if (Picture(sp, $"{at}.Sprite") != UserLevelPalette.Tray) throw Bad($"{at}.Sprite", "a picture of its own is the prop's tray only");
             if (c.TryGetProperty("Size", out var size)) Numbers(size, $"{at}.Size", 2, 2, 0.1f, 30);
