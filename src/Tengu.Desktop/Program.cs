@@ -168,6 +168,7 @@ public static class Program
     static int VerifyLevels(Tengu.Engine.Content.ContentLibrary content, Options options, string? dataDir)
     {
         Log.ToConsole = false;
+        if (options.LevelsDir != null) return VerifyUserLevels(content, options.LevelsDir);
         var levels = options.Level != null ? new[] { options.Level }
             : Tengu.Game.Tools.LevelVerifier.Levels(content).Where(l => options.Chapter == null || Tengu.Game.Core.CellFun.ChapterOf(l) == options.Chapter).ToArray();
         if (levels.Length == 0) { Console.Error.WriteLine($"tengu: verify-levels: {(options.Chapter != null ? "the chapter" : "the game")} has no levels"); return 1; }
@@ -222,5 +223,22 @@ public static class Program
         return Path.GetFileNameWithoutExtension(process).Equals("dotnet", StringComparison.OrdinalIgnoreCase)
             ? (process, new[] { typeof(Program).Assembly.Location })
             : (process, Array.Empty<string>());
+    }
+
+    /// <summary>Proves a folder of players' levels; 1 when any is refused or its maker's win no longer wins with every shard.</summary>
+    static int VerifyUserLevels(Tengu.Engine.Content.ContentLibrary content, string dir)
+    {
+        if (!Directory.Exists(dir)) { Console.Error.WriteLine($"tengu: verify-levels: --dir {dir}: there is no such folder"); return 2; }
+        int failed = 0, count = 0;
+        foreach (var file in Tengu.Game.UserLevels.UserLevelFolder.Files(dir))
+        {
+            var line = Tengu.Game.UserLevels.UserLevelFolder.Prove(content, dir, file);
+            Console.WriteLine(line);
+            count++;
+            if (!line.Passed) failed++;
+        }
+        if (count == 0) { Console.Error.WriteLine($"tengu: verify-levels: {dir} holds no level (*.json)"); return 1; }
+        Console.WriteLine(failed == 0 ? $"all {count} level(s) won with every shard" : $"{failed} of {count} level(s) refused");
+        return failed == 0 ? 0 : 1;
     }
 }

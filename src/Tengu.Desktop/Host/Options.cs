@@ -26,6 +26,8 @@ public sealed record Options
     public double SoakSeconds { get; init; } = 60;
     /// <summary>The seed soak draws its play from (a random one when not given).</summary>
     public int? Seed { get; init; }
+    /// <summary>The folder of players' levels verify-levels proves instead of the game's own.</summary>
+    public string? LevelsDir { get; init; }
     /// <summary>verify-levels measures each level's difficulty instead of only proving it.</summary>
     public bool Measure { get; init; }
     /// <summary>verify-levels measures the levels and judges the difficulty curve they make.</summary>
@@ -44,6 +46,7 @@ public sealed record Options
     public const string Usage = """
         usage: tengu [options]
                tengu verify-levels [--level ID | --chapter NN] [--measure [--json] | --curve] [--data-dir DIR]
+               tengu verify-levels --dir DIR
                tengu replay FILE [--gif OUT.gif [--fps N] [--width W]]
 
           --data-dir DIR           where progress and settings are kept (default: $XDG_DATA_HOME/tengu)
@@ -67,6 +70,9 @@ public sealed record Options
         target, and whether the curve keeps its rules (the means rise by 0.15 a chapter, level 5 is
         its chapter's hardest, 12-5 the game's, no slack under 0.8 in chapters 1-2 nor under 0.4);
         it exits 1 when a rule fails. --chapter NN keeps to one chapter.
+        With --dir DIR it proves a folder of levels players made instead (each *.json in it and in
+        its folders): each is read strictly and its maker's win played again; it exits 1 when one is
+        refused, not yet won, or no longer wins with every shard.
 
         replay plays a replay file (a level's last attempt or win is kept in DIR/replays) in the window:
         Space pauses, F faster, N the next frame while paused, Escape closes. With --gif it renders the
@@ -149,6 +155,13 @@ public sealed record Options
                     o = o with { Chapter = int.Parse(v, CultureInfo.InvariantCulture) };
                     break;
                 }
+                case "--dir" when o.Command == "verify-levels":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) throw new FormatException("--dir needs a folder, not an empty text");
+                    o = o with { LevelsDir = v };
+                    break;
+                }
                 case "--start-at": o = o with { StartAt = Value() }; break;
                 case "--view-scene": o = o with { ViewScene = Value() }; break;
                 case "--screenshot": o = o with { Screenshot = Value() }; break;
@@ -157,6 +170,7 @@ public sealed record Options
                 default: throw new FormatException($"unknown option '{a}'");
             }
         }
+        if (o.LevelsDir != null && (o.Level != null || o.Chapter != null || o.Measure)) throw new FormatException("--dir proves a folder of players' levels; --level, --chapter, --measure and --curve are for the game's own");
         if (o.Command == "replay" && o.Gif == null && (o.GifFps != 20 || o.GifWidth != 640)) throw new FormatException("--fps and --width are for --gif");
         if (o.Level != null && !IsLevelId(o.Level))
             throw new FormatException($"--level wants a level id such as \"Chapter 01 1\", not '{o.Level}'");

@@ -117,14 +117,16 @@ public static class LevelVerifier
     /// level the ending is watched too, until the game is back at its title. Without <paramref name="toResults"/> the
     /// play ends at the win (the results window is not waited for).
     /// </summary>
+    /// <param name="prepare">Runs once the world has started, before the level is entered (a player's level is held there).</param>
     public static Result Verify(ContentLibrary content, string level, string? dataDirectory = null, Func<PropPlacement, Vector2?>? arrange = null,
-        bool followEnding = false, bool resetFirst = false, bool toResults = true)
+        bool followEnding = false, bool resetFirst = false, bool toResults = true, Action? prepare = null)
     {
-        int required = CellLib.debrisQuantity[CellFun.ChapterOf(level) - 1, CellFun.LevelOf(level) - 1];
-        using var session = Launch(content, level, dataDirectory, arrange, resetFirst: resetFirst);
+        using var session = Launch(content, level, dataDirectory, arrange, prepare: prepare, resetFirst: resetFirst);
+        // Asked once the level is entered: a player's level says its own.
+        int required = LevelRules.ShardsRequired(level);
         if (session.Error != null) return new Result(level, false, 0, required, 0, session.Error);
         var controller = session.Controller!;
-        int seconds = CellLib.stageTimerSec[CellFun.ChapterOf(level) - 1, CellFun.LevelOf(level) - 1];
+        int seconds = LevelRules.TimerSeconds(level);
         try
         {
             RunUntil(session.World, seconds + 5, () => controller.Succeeded || controller.ResetCount != session.ResetsAtLaunch, scaled: true);

@@ -20,9 +20,14 @@ public static class UserLevelLoader
 {
     public const long MaxBytes = 256 * 1024;
     public const int MaxObjects = 160, MaxNameLength = 60, MaxPlacements = 32;
+    /// <summary>The strongest push a wind or thunder exit may give (the story's strongest is 41.3).</summary>
+    public const float MaxForce = 50;
 
-    /// <summary>Where a piece's centre may stand: the stage (x −13.33 to 13.33, y −15 to 0) and a margin for pieces that overhang it.</summary>
-    public const float PieceHalfWidth = 16, PieceBottom = -17, PieceTop = 2;
+    /// <summary>
+    /// Where a piece's centre may stand: the stage (x −13.33 to 13.33, y −15 to 0) and a margin for pieces that overhang
+    /// it (a long ground reaching in from beside the stage, a death zone under it).
+    /// </summary>
+    public const float PieceHalfWidth = 22, PieceBottom = -18, PieceTop = 3;
     /// <summary>Where a prop may be dragged to: the visible stage.</summary>
     public const float StageHalfWidth = 13.34f, StageBottom = -15, StageTop = 0;
 
@@ -372,7 +377,7 @@ public static class UserLevelLoader
                     chained = !Flag(v, at);
                     return true;
                 case ("", "SettingWind", "ForceValue") when prefab == UserLevelPalette.Wind:
-                    Number(v, at, 0, 30); return true;
+                    Number(v, at, 0, MaxForce); return true;
                 case ("", "SettingWater", "waterStatusTime") when prefab == UserLevelPalette.Water:
                     Number(v, at, 0.1f, 10); return true;
                 case ("", "SettingWaterTime", "timeType") when prefab == UserLevelPalette.Water:
@@ -384,14 +389,14 @@ public static class UserLevelLoader
                 case ("", "SettingMineOut", "BundleId") when prefab == UserLevelPalette.ThunderOut:
                     Whole(v, at, 0, 5); return true;
                 case ("", "SettingMineOut", "ForceValue") when prefab == UserLevelPalette.ThunderOut:
-                    Number(v, at, 0, 30); return true;
+                    Number(v, at, 0, MaxForce); return true;
                 case ("", "SettingMineIn" or "SettingMineOut", "rotateCon") when prefab is UserLevelPalette.ThunderIn or UserLevelPalette.ThunderOut:
                 case ("", "SettingObstacle", "rotateCon") when prefab == "level/rotating_obstacle":
                     Whole(v, at, -1, 1); return true;
                 case ("", "SettingObstacle", "speed") when prefab == "level/rotating_obstacle":
                     Number(v, at, 0, 10); return true;
                 case ("Channel Wind", "SettingWaterWind", "ForceValue") when prefab == "level/water_channel":
-                    Number(v, at, 0, 30); return true;
+                    Number(v, at, 0, MaxForce); return true;
                 case ("", "SuccessAnimControl", "tenguType") when prefab == UserLevelPalette.RescueParty:
                     Whole(v, at, 1, 4); return true;
                 case ("", "BoxCollider2D" or "SpriteRenderer", "Size") when prefab == UserLevelPalette.DeathZone:

@@ -42,6 +42,9 @@ public class OptionsTests
     [InlineData("verify-levels", "--json")]
     [InlineData("verify-levels", "--curve", "--json")]
     [InlineData("soak", "--curve")]
+    [InlineData("--dir", "levels")]
+    [InlineData("verify-levels", "--dir", "levels", "--level", "Chapter 01 1")]
+    [InlineData("verify-levels", "--dir")]
     public void A_bad_option_or_value_is_refused_with_a_message(params string[] args)
     {
         var e = Assert.Throws<FormatException>(() => Options.Parse(args));

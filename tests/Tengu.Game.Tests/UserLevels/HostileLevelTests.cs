@@ -32,7 +32,7 @@ public class HostileLevelTests
                 }
             }), L + "objects: holds 161 objects; a level has at most 160" },
         { "off the stage", () => Doc(d => Object(d, "Shard")["position"] = new JsonArray(40, -3.9)),
-            L + "objects[9] \"Shard\".position: (40, -3.9) is off the stage (x -16 to 16, y -17 to 2)" },
+            L + "objects[9] \"Shard\".position: (40, -3.9) is off the stage (x -22 to 22, y -18 to 3)" },
         { "dragged off the stage", () => Doc(d => Component(d, "ReferenceArrangement")["placements"]![0]!["position"] = new JsonArray(-5.5, 9)),
             L + "objects[0]: ReferenceArrangement.placements[0].position: (-5.5, 9) is off the stage (x -13.34 to 13.34, y -15 to 0)" },
         { "a number too large", () => Doc(d => Object(d, "Wall")["rotation"] = JsonNode.Parse("1e39")),
@@ -58,7 +58,7 @@ public class HostileLevelTests
         { "a child of a piece", () => Doc(d => Wind(d)["overrides"]!["Grip"] = JsonNode.Parse("""{ "active": false }""")),
             L + "objects[11] \"Wind 2\".overrides[\"Grip\"].active: a level may change a piece's component fields only" },
         { "a value out of range", () => Doc(d => Wind(d)["overrides"]![""]!["SettingWind"]!["ForceValue"] = 90),
-            L + "objects[11] \"Wind 2\".overrides: SettingWind.ForceValue: 90 lies outside 0 to 30" },
+            L + "objects[11] \"Wind 2\".overrides: SettingWind.ForceValue: 90 lies outside 0 to 50" },
         { "a reference outside the file", () => Doc(d => Component(d, "ConGameScene")["tenguPlayer"] = "Canvas Loading/Image Transitions"),
             L + "objects[0]: ConGameScene.tenguPlayer: \"Canvas Loading/Image Transitions\" is not the name of one of this level's objects" },
         { "a reference to the wrong kind", () => Doc(d => Component(d, "ConGameScene")["reveal"] = "Wall"),
@@ -112,7 +112,7 @@ public class HostileLevelTests
     [Fact]
     public void The_fixture_itself_passes_and_the_built_levels_pieces_are_all_in_the_palette()
     {
-        UserLevelLoader.Parse(GameFixture.Content, UserLevelFixtures.Text("First Breeze"), "levels/First Breeze.json", "First Breeze");
+        UserLevelLoader.Parse(GameFixture.Content, UserLevelFixtures.Source("First Breeze"), "levels/First Breeze.json", "First Breeze");
         foreach (var prefab in UserLevelPalette.Prefabs)
             Assert.True(File.Exists(GameFixture.Content.FullPath($"prefabs/{prefab}.json")), prefab);
     }

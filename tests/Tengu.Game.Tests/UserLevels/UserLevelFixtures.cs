@@ -14,12 +14,12 @@ public static class UserLevelFixtures
 {
     public static string Folder => Path.Combine(AppContext.BaseDirectory, "UserLevels", "Levels");
 
-    public static string Text(string name) => File.ReadAllText(Path.Combine(Folder, name + ".json"));
+    public static string Source(string name) => File.ReadAllText(Path.Combine(Folder, name + ".json"));
 
     /// <summary>The fixture's scene document, changed by <paramref name="edit"/>.</summary>
     public static string Edited(string name, Action<JsonNode> edit)
     {
-        var doc = JsonNode.Parse(Text(name), documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
+        var doc = JsonNode.Parse(Source(name), documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
         edit(doc);
         return doc.ToJsonString();
     }
@@ -28,6 +28,38 @@ public static class UserLevelFixtures
 
     public static JsonNode Component(JsonNode doc, string type) =>
         doc["objects"]![0]!["components"]!.AsArray().First(c => (string?)c!["type"] == type)!;
+
+    /// <summary>
+    /// A level of the story written as a player's level: its tutorial left out, its rules in a UserLevelInfo, its
+    /// reference arrangement as its proof. The editor's palette holds every piece the story's levels use, so each one
+    /// must pass the strict loader this way.
+    /// </summary>
+    public static string FromStory(string levelId, Action<JsonNode>? edit = null)
+    {
+        var doc = JsonNode.Parse(File.ReadAllText(GameFixture.Content.ScenePath(levelId)))!;
+        var objects = doc["objects"]!.AsArray();
+        foreach (var o in objects.Where(o => ((string?)o!["name"])!.StartsWith("Teaching", StringComparison.Ordinal)).ToList()) objects.Remove(o);
+        foreach (var o in objects)
+        {
+            // What only the tutorial of 1-2 asks: its guided winds and Tengu on a touch layer of their own.
+            (o!["overrides"]?[""] as JsonObject)?.Remove("EventTrigger");
+            ((JsonObject)o).Remove("layer");
+            ((JsonObject)o).Remove("children");
+        }
+        // A player's level names each object once (the story's levels may repeat the name of a shard no one points at).
+        var seen = new HashSet<string>();
+        foreach (var o in objects)
+            for (int n = 2; !seen.Add((string)o!["name"]!); n++) o["name"] = $"{(string)o["name"]!} {n}";
+        var comps = objects[0]!["components"]!.AsArray();
+        int c = Tengu.Game.Core.CellFun.ChapterOf(levelId), l = Tengu.Game.Core.CellFun.LevelOf(levelId);
+        comps.Add(new JsonObject
+        {
+            ["type"] = "UserLevelInfo", ["title"] = $"After {c}-{l}", ["land"] = c,
+            ["timer"] = Tengu.Game.Core.CellLib.stageTimerSec[c - 1, l - 1], ["shards"] = Tengu.Game.Core.CellLib.debrisQuantity[c - 1, l - 1], ["proven"] = true,
+        });
+        edit?.Invoke(doc);
+        return doc.ToJsonString();
+    }
 
     /// <summary>A fresh data folder under the temporary folder, removed by the caller.</summary>
     public static string NewDataFolder()

@@ -18,7 +18,7 @@ public class UserLevelPlayTests
     public void A_test_play_won_with_every_shard_hands_the_editor_its_arrangement_and_one_key_goes_back()
     {
         using var world = UserLevelFixtures.GameAt("2 Menu", stage: 5);
-        var text = UserLevelFixtures.Text("First Breeze");
+        var text = UserLevelFixtures.Source("First Breeze");
         Assert.Null(UserLevelPlay.TestPlay(UserLevelFixtures.Edited("First Breeze", d => UserLevelFixtures.Component(d, "UserLevelInfo")["proven"] = false), "2 Menu"));
         Assert.True(UserLevelPlay.IsTestPlay);
         var level = UserLevelFixtures.ArrangeAndLaunch(world, new[] { ("Wind 2", new System.Numerics.Vector2(-5.5f, -6.8f)) });
@@ -60,7 +60,7 @@ public class UserLevelPlayTests
     public void The_back_key_leaves_a_test_play_at_once_while_arranging()
     {
         using var world = UserLevelFixtures.GameAt("2 Menu");
-        Assert.Null(UserLevelPlay.TestPlay(UserLevelFixtures.Text("First Breeze"), "2 Menu"));
+        Assert.Null(UserLevelPlay.TestPlay(UserLevelFixtures.Source("First Breeze"), "2 Menu"));
         world.RunUntil(() => ConLoading.androidBackPlayScene == BackKeyMode.Pause, 20);
         new Finger(world).BackKey();
         world.RunUntil(() => SceneManager.IsLoaded("2 Menu") && !SceneManager.IsLoaded(UserLevelPlay.SceneName) && !ConLoading.SwitchRunning, 10);
@@ -87,7 +87,7 @@ public class UserLevelPlayTests
             using (var world = UserLevelFixtures.GameAt("2 Menu", data))
             {
                 Prefs.SetInt(PrefKeys.save_stage, 7);
-                var level = UserLevelLoader.Parse(GameFixture.Content, UserLevelFixtures.Text("First Breeze"), "levels/First Breeze.json", "First Breeze");
+                var level = UserLevelLoader.Parse(GameFixture.Content, UserLevelFixtures.Source("First Breeze"), "levels/First Breeze.json", "First Breeze");
                 Assert.True(UserLevelPlay.Play(level, "2 Menu"));
                 var scene = UserLevelFixtures.ArrangeAndLaunch(world);
                 world.RunUntil(() => scene.Succeeded, 12);
@@ -103,7 +103,7 @@ public class UserLevelPlayTests
             // Read again in a new run.
             GameServices.DataDirectory = data;
             UserLevelRecords.Forget();
-            var again = UserLevelLoader.Parse(GameFixture.Content, UserLevelFixtures.Text("First Breeze"), "levels/First Breeze.json", "First Breeze");
+            var again = UserLevelLoader.Parse(GameFixture.Content, UserLevelFixtures.Source("First Breeze"), "levels/First Breeze.json", "First Breeze");
             Assert.Equal(1, UserLevelRecords.Of(again)?.Wins);
             GameServices.DataDirectory = null;
         }

@@ -12,7 +12,7 @@ public class UserLevelStoreTests
         try
         {
             var store = new UserLevelStore(data);
-            var text = UserLevelFixtures.Text("First Breeze");
+            var text = UserLevelFixtures.Source("First Breeze");
             var path = store.Save("First Breeze", text);
             Assert.Equal(Path.Combine(data, "levels", "First Breeze.json"), path);
             Assert.Equal(text, File.ReadAllText(path));
@@ -55,7 +55,7 @@ public class UserLevelStoreTests
         {
             var store = new UserLevelStore(data);
             Assert.Contains(why, UserLevelName.Problem(name));
-            Assert.Throws<ArgumentException>(() => store.Save(name, UserLevelFixtures.Text("First Breeze")));
+            Assert.Throws<ArgumentException>(() => store.Save(name, UserLevelFixtures.Source("First Breeze")));
             Assert.Empty(Directory.EnumerateFileSystemEntries(data, "*", SearchOption.AllDirectories));
         }
         finally { Directory.Delete(data, true); }
@@ -76,7 +76,7 @@ public class UserLevelStoreTests
         try
         {
             Directory.CreateSymbolicLink(Path.Combine(data, "levels"), elsewhere);
-            var e = Assert.Throws<IOException>(() => new UserLevelStore(data).Save("Tower", UserLevelFixtures.Text("First Breeze")));
+            var e = Assert.Throws<IOException>(() => new UserLevelStore(data).Save("Tower", UserLevelFixtures.Source("First Breeze")));
             Assert.Contains("is a link", e.Message);
             Assert.Empty(Directory.EnumerateFileSystemEntries(elsewhere));
         }
