@@ -232,7 +232,7 @@ public sealed class World : IDisposable
         SetScene(root, scene);
     }
 
-    static void SetScene(GameObject obj, Scene scene)
+    static void SetScene(GameObject obj, Scene? scene)
     {
         obj.Scene = scene;
         for (int i = 0; i < obj.Transform.ChildCount; i++) SetScene(obj.Transform.GetChild(i).GameObject, scene);
@@ -250,6 +250,20 @@ public sealed class World : IDisposable
         else AttachRoot(root, target);
         Activate(root);
         return root;
+    }
+
+    /// <summary>
+    /// Takes a root object out of the world without destroying it: it is switched off (OnDisable) and belongs to no
+    /// scene until <see cref="Add"/> puts it back, when it is switched on again (OnEnable; Awake and Start ran once).
+    /// For objects that are used again and again (sound effects), so that each use makes nothing new.
+    /// </summary>
+    public void Detach(GameObject root)
+    {
+        if (root.Transform.Parent != null) throw new InvalidOperationException($"'{root.Name}' is not a root object");
+        if (root.Scene == null || root.destroyed) return;
+        if (root.ActiveInHierarchy) OnActivationChanged(root, false);
+        root.Scene.roots.Remove(root);
+        SetScene(root, null);
     }
 
     public GameObject Instantiate(GameObject template, Transform? parent = null)

@@ -37,6 +37,9 @@ public sealed class ConAudio : Component
 
     static readonly WaitForSeconds Step = new(0.1f);
 
+    /// <summary>Effect instances that have played out, by template, waiting to be played again.</summary>
+    static readonly Dictionary<GameObject, Stack<GameObject>> idle = new();
+
     /// <summary>The object that runs the music's fades: it lives as long as the music source does.</summary>
     static ConAudio? instance;
     static Coroutine? fade;
@@ -50,6 +53,7 @@ public sealed class ConAudio : Component
         if (tmpAudioSource != null) tmpAudioSource.group = AudioGroup.Music;
         audioBGM = _audioBGM;
         soundEffect = _soundEffect;
+        idle.Clear();
         instance = this;
         fade = null;
         fadeTrack = int.MinValue;
@@ -134,7 +138,37 @@ public sealed class ConAudio : Component
         if (Guards.TryGetValue(tmpStr, out var guard) && GameObject.Find(guard) != null) return;
         var template = index < soundEffect.Count ? soundEffect[index] : null;
         if (template == null) { Log.Warn($"sound effect {tmpStr}: no template at {index}"); return; }
-        GameObject.Instantiate(template);
+        Play(template);
+    }
+
+    /// <summary>An instance of the template sounds: one that has played out before, else a new one. Each keeps
+    /// its template's name with "(Clone)", as an instantiated copy does.</summary>
+    static void Play(GameObject template)
+    {
+        var world = World.Current!;
+        if (idle.TryGetValue(template, out var spare))
+            while (spare.Count > 0)
+            {
+                var again = spare.Pop();
+                if (again.IsDestroyed) continue;
+                world.Add(again);
+                return;
+            }
+        var copy = ObjectCloner.Clone(template);
+        copy.Name = template.Name + "(Clone)";
+        var delete = copy.GetComponent<DeleteSound>();
+        if (delete != null) delete.template = template;
+        world.Add(copy);
+    }
+
+    /// <summary>An effect instance has played out: it leaves the scene and waits for its next turn.</summary>
+    internal static void Release(GameObject played, GameObject template)
+    {
+        var world = played.Scene?.World;
+        if (world == null) return;
+        world.Detach(played);
+        if (!idle.TryGetValue(template, out var spare)) idle[template] = spare = new Stack<GameObject>();
+        spare.Push(played);
     }
 
     /// <summary>The name of the track playing now, or "" (callers avoid restarting a track already playing).</summary>

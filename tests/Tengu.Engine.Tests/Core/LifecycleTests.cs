@@ -22,6 +22,32 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void A_detached_object_leaves_its_scene_switched_off_and_comes_back_switched_on_without_a_second_Awake_or_Start()
+    {
+        var j = new Journal();
+        var go = new GameObject("A");
+        go.Probe(j);
+        using var w = Worlds.With(go);
+        w.Step(0.02f);
+        var scene = go.Scene!;
+        j.Clear();
+
+        w.Detach(go);
+        Assert.Equal(["A.OnDisable"], j.Take());
+        Assert.Null(go.Scene);
+        Assert.DoesNotContain(go, scene.RootObjects);
+        Assert.False(go.ActiveInHierarchy);
+        w.Step(0.02f);
+        Assert.Empty(j.Take());
+
+        w.Add(go);
+        w.Step(0.02f);
+        Assert.Equal(["A.OnEnable", "A.FixedUpdate", "A.Update", "A.LateUpdate"], j.Take());
+        Assert.Contains(go, w.ActiveScene!.RootObjects);
+        Assert.False(go.IsDestroyed);
+    }
+
+    [Fact]
     public void A_frame_runs_its_passes_in_the_documented_order()
     {
         var j = new Journal();

@@ -63,4 +63,34 @@ public class AllocationTests
         Assert.Equal(0, allocated);
         Assert.True(phys.ColliderCount >= 5);
     }
+
+    [Fact]
+    public void A_collider_switched_off_and_on_again_takes_back_its_fixture_ends_and_begins_its_contacts_and_allocates_nothing()
+    {
+        var floor = Box("floor", new Vector2(0, -1), new Vector2(200, 1));
+        var gate = Box("gate", new Vector2(0, 1), new Vector2(1, 4), trigger: true);
+        var ball = Ball("ball", new Vector2(0, 0));
+        var count = ball.AddComponent<Counter>();
+        using var w = Load(floor, gate, ball);
+        var box = gate.GetComponent<BoxCollider2D>()!;
+        w.Step(0.02f);
+        var fixture = box.fixture;
+        Assert.NotNull(fixture);
+
+        void Toggle(int i)
+        {
+            box.Enabled = i % 10 < 5;
+            w.Step(0.02f);
+        }
+        for (int i = 0; i < 100; i++) Toggle(i);
+        Assert.Same(fixture, box.fixture ?? box.spareFixture);
+        int triggers = count.Triggers;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 100; i < 300; i++) Toggle(i);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(count.Triggers - triggers >= 200 / 10 * 2, "the gate's overlap did not end and begin again");
+        Assert.Same(fixture, box.fixture ?? box.spareFixture);
+    }
 }

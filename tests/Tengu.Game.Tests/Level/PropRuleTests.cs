@@ -64,6 +64,23 @@ public class PropRuleTests
     }
 
     [Fact]
+    public void A_sound_that_has_played_out_leaves_the_scene_and_sounds_again_as_the_same_instance()
+    {
+        using var f = Everything();
+        GameObject? Sounding() => f.World.Scenes.SelectMany(s => s.RootObjects).SingleOrDefault(o => o.Name == "SOUND Tengu風(Clone)");
+        f.Touch("道具 風", f["Wind"]);
+        var first = Sounding();
+        Assert.NotNull(first);
+        f.World.Run(first.GetComponent<Tengu.Game.Media.DeleteSound>()!.sec + 0.1f);
+        Assert.Null(Sounding());
+        Assert.Empty(f.Sounds());
+        Assert.False(first.IsDestroyed);
+        f.Touch("道具 風", f["Wind"]);
+        Assert.Same(first, Sounding());
+        Assert.Equal(["wind"], f.Sounds());
+    }
+
+    [Fact]
     public void Taking_a_wind_consumes_it_and_pushes_the_ball_along_its_rotation_plus_ninety()
     {
         using var f = Everything();
