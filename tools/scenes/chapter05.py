@@ -87,14 +87,14 @@ def level_3():
     it over a second blade into the moon. Two shards, one on each wind's flight."""
     feet = -12.6
     catch1, rot1 = (-7.5, feet + 0.7), -28
-    hub1 = (-3.4, -10.4)
+    hub1 = (-3.0, -11.0)
     hang = (0.2, -6.2)
     push1 = throw_speed(catch1, hang, rot1)
     check_clear(catch1, push1, rot1, hub1, until=hang[1] - 0.5)
     out, out_rot, out_force = (10.6, -12.0), 15, 10.0
     catch2 = flight(out, out_force, out_rot, 0.45)
     rot2 = 40
-    hub2 = (5.5, -8.6)
+    hub2 = (5.2, -9.4)
     moon = (1.5, -5.0)
     push2 = throw_speed(catch2, moon, rot2)
     check_clear(catch2, push2, rot2, hub2, until=moon[1] - 1)
@@ -128,7 +128,7 @@ def level_4():
     check_clear(catch1, push1, rot1, hub1, until=into[1] - 0.5)
     out, out_rot, out_force = (-10.6, -12.0), -50, 10.0
     catch2 = flight(out, out_force, out_rot, 0.42)
-    rot2 = -58
+    rot2 = -62
     hub2 = (-1.6, -11.4)
     moon = (7.6, -8.4)
     push2 = throw_speed(catch2, moon, rot2)

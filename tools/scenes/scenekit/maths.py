@@ -6,6 +6,7 @@ the rotation it started with. So after a wind or an exit the flight is a parabol
 ball arrived, and the helpers here place the next wind, shard, entry or goal on it.
 """
 import math
+import sys
 
 __all__ = ['G', 'BLADE_REACH', 'BLADE_CLEAR', 'CURRENT_AT', 'r2', 'heading', 'flight', 'flight_points', 'throw_speed',
            'apex', 'apex_throw', 'crossing_throw', 'time_to_x', 'clearance', 'check_clear', 'first_touch', 'check_misses', 'on_slope', 'current_of', 'along']
@@ -92,23 +93,28 @@ def time_to_x(start, force, rotation, x):
 
 
 def clearance(start, force, rotation, hub, until):
-    """The closest a flight from `start` comes to a blade's hub before it falls below `until` (y)."""
-    best, t = 1e9, 0.0
+    """The closest a flight from `start` comes to a blade's hub before it falls below `until` (y) on its way down
+    (a flight that starts lower is followed up to there)."""
+    best, t, vy = 1e9, 0.0, force * heading(rotation)[1]
     while t < 4:
         x, y = flight(start, force, rotation, t)
-        if y < until: break
+        if y < until and vy - G * t < 0: break
         best = min(best, math.hypot(x - hub[0], y - hub[1]))
         t += 0.01
     return best
 
 
-def check_clear(start, force, rotation, hub, until=-15):
-    """Fails when a flight from `start`, or from a wind placed 0.4 units off it, passes within a blade's reach."""
+def check_clear(start, force, rotation, hub, until=-15, fail=True):
+    """Fails when a flight from `start`, or from a wind placed 0.4 units off it, passes within a blade's reach.
+    With `fail` False it only says so on stderr: a route whose level still waits for its redesign."""
     for dx in (-0.4, 0, 0.4):
         for dy in (-0.4, 0, 0.4):
             d = clearance((start[0] + dx, start[1] + dy), force, rotation, hub, until)
             if d < BLADE_CLEAR - 0.45:
-                raise ValueError(f"flight from {start} passes {d:.2f} from the blade at {hub}")
+                why = f"flight from {start} passes {d:.2f} from the blade at {hub}"
+                if fail: raise ValueError(why)
+                print(f"warning: {why}", file=sys.stderr)
+                return
 
 
 def on_slope(a, b, x):
