@@ -20,6 +20,15 @@ public static class TextMetrics
                ?? Estimate(t.text, t.FontSize, width, t.LineSpacing);
     }
 
+    /// <summary>How wide <paramref name="t"/> is on one line, unwrapped, in reference pixels.</summary>
+    public static float LineWidth(Text t)
+    {
+        if (t.text.Length == 0) return 0;
+        string language = t.Language ?? Font.CurrentLanguage;
+        return Measurer?.Measure(t.text, t.Font?.Family ?? "Ct", language, t.FontSize, 0, t.LineSpacing, t.Bold).X
+               ?? Estimate(t.text, t.FontSize, 0, t.LineSpacing).X;
+    }
+
     /// <summary>A layout without fonts: CJK and Hangul a full em wide, everything else about half an em.</summary>
     public static Vector2 Estimate(string text, float fontSize, float maxWidth, float lineSpacing)
     {

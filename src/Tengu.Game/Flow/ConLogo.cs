@@ -63,10 +63,22 @@ public sealed class ConLogo : Component, IInputOwner
         prompt.key = device == InputDevice.Pointer ? "TapStart" : "StartKeys";
         prompt.SetAll(texts.GetAll(prompt.key, "the title's start prompt"));
         prompt.ReadText();
-        if (device == InputDevice.Pointer || tap.GetComponent<Text>() is not { } shown) return;
-        var submit = Bindings.Of(NavAction.Submit);
-        shown.text = shown.text.Replace("{key}", device == InputDevice.Gamepad ? Bindings.Name(submit.Pads[0]) : Bindings.Name(submit.Keys[0]));
+        if (tap.GetComponent<Text>() is not { } shown) return;
+        if (promptSize == 0) promptSize = shown.FontSize;
+        shown.FontSize = promptSize;
+        if (device != InputDevice.Pointer)
+        {
+            var submit = Bindings.Of(NavAction.Submit);
+            shown.text = shown.text.Replace("{key}", device == InputDevice.Gamepad ? Bindings.Name(submit.Pads[0]) : Bindings.Name(submit.Keys[0]));
+        }
+        // Clear of the plaque's end marks: a longer wording comes down in size rather than run over them.
+        float room = shown.Size.X - PromptMargin, width = TextMetrics.LineWidth(shown);
+        if (width > room) shown.FontSize *= room / width;
     }
+
+    /// <summary>What the start prompt leaves free of its box's width (the plaque's diamonds at either end).</summary>
+    const float PromptMargin = 110;
+    float promptSize;
 
     public void ControlRaycaster(bool open)
     {

@@ -203,16 +203,28 @@ public sealed class KeysOverlay : Component, IApplicationPauseHandler
         half = Vector2.Max(half, new Vector2(30));
         c = Vector2.Clamp(c, -new Vector2(Screen.ReferenceWidth / 2f, Screen.ReferenceHeight / 2f) + half + new Vector2(8),
             new Vector2(Screen.ReferenceWidth / 2f, Screen.ReferenceHeight / 2f) - half - new Vector2(8));
+        // Brush brackets at the corners, as the buttons' gold rims; a fine inked line joins them. Small controls get
+        // smaller brackets so that the four do not run into each other.
+        float corner = Math.Clamp(MathF.Min(half.X, half.Y) * 1.2f, 40, 84);
+        float inset = corner * CornerInset;
         var t = ring.Transform;
         for (int i = 0; i < t.ChildCount; i++)
         {
             var bar = t.GetChild(i).GameObject;
             var image = bar.GetComponent<Image>();
             if (image == null) continue;
-            bool shade = bar.Name.StartsWith("Shade", StringComparison.Ordinal);
-            float w = shade ? 12 : 5;
-            bool horizontal = bar.Name.EndsWith("Top", StringComparison.Ordinal) || bar.Name.EndsWith("Bottom", StringComparison.Ordinal);
-            float sign = bar.Name.EndsWith("Top", StringComparison.Ordinal) || bar.Name.EndsWith("Right", StringComparison.Ordinal) ? 1 : -1;
+            string name = bar.Name;
+            if (name.StartsWith("Corner ", StringComparison.Ordinal))
+            {
+                float sx = name.EndsWith('L') ? -1 : 1, sy = name[7] == 'T' ? 1 : -1;
+                image.Size = new Vector2(corner);
+                bar.Transform.LocalPosition = new Vector3(c.X + sx * (half.X - inset), c.Y + sy * (half.Y - inset), 0);
+                continue;
+            }
+            bool shade = name.StartsWith("Shade", StringComparison.Ordinal);
+            float w = shade ? 7 : 3;
+            bool horizontal = name.EndsWith("Top", StringComparison.Ordinal) || name.EndsWith("Bottom", StringComparison.Ordinal);
+            float sign = name.EndsWith("Top", StringComparison.Ordinal) || name.EndsWith("Right", StringComparison.Ordinal) ? 1 : -1;
             if (horizontal)
             {
                 image.Size = new Vector2(half.X * 2 + w, w);
@@ -225,6 +237,9 @@ public sealed class KeysOverlay : Component, IApplicationPauseHandler
             }
         }
     }
+
+    /// <summary>How far a corner picture's middle stands inside the ring's corner, per unit of its size (its brush line lies on the ring).</summary>
+    const float CornerInset = 0.2625f;
 
     static Vector2 ToCanvas(Vector2 screen) => new(screen.X - Screen.ReferenceWidth / 2f, screen.Y - Screen.ReferenceHeight / 2f);
 }

@@ -38,22 +38,55 @@ public sealed partial class ConGameScene
         return shown;
     }
 
+    /// <summary>The light behind a ghost: it reads on the darkest backdrop and says where the prop goes.</summary>
+    public const string GhostHalo = "art/keys/hint_halo.svg";
+
     void Ghost(PropPlacement placement)
     {
         var prop = placement.prop!;
         var look = prop.GetComponent<SpriteRenderer>();
         if (look?.Sprite == null || World.Current is not { } world) return;
+        var at = new Vector3(placement.position, prop.Transform.Position.Z + 0.01f);
+        var scale = prop.Transform.LossyScale;
+        if (world.Source is Tengu.Engine.Content.ContentLibrary content)
+        {
+            var halo = new GameObject("Hint Halo");
+            var light = halo.AddComponent<SpriteRenderer>();
+            light.Sprite = content.Sprite(GhostHalo, "the hint's ghost");
+            float reach = MathF.Max(look.Size.X * MathF.Abs(scale.X), look.Size.Y * MathF.Abs(scale.Y)) * 1.6f;
+            light.Size = new Vector2(reach);
+            light.SortingOrder = 22;
+            light.Color = new Color(1, 1, 1, 0);
+            world.Add(halo, scene: GameObject.Scene);
+            halo.Transform.Position = at + new Vector3(0, 0, 0.01f);
+            light.TweenColor(new Color(1, 1, 1, 1), 0.3f);
+            Destroy(halo, GhostSeconds);
+        }
         var ghost = new GameObject("Hint Ghost");
-        var sprite = ghost.AddComponent<SpriteRenderer>();
-        sprite.Sprite = look.Sprite;
-        sprite.Size = look.Size;
-        sprite.SortingOrder = 26;
-        sprite.Color = new Color(1, 1, 1, 0);
         world.Add(ghost, scene: GameObject.Scene);
-        ghost.Transform.Position = new Vector3(placement.position, prop.Transform.Position.Z + 0.01f);
-        ghost.Transform.Rotation = prop.Transform.Rotation;
-        ghost.Transform.LocalScale = prop.Transform.LossyScale;
-        sprite.TweenColor(new Color(1, 1, 1, 0.55f), 0.3f);
+        ghost.Transform.Position = at;
+        // The prop as the player sees it (its tray and grip too), each piece where it sits on the prop, in the same
+        // order above each other, nearly solid and warmed towards the lantern's light: clearly there, yet not the prop.
+        var pieces = new List<SpriteRenderer>();
+        prop.GetComponentsInChildren(pieces);
+        pieces.RemoveAll(p => !p.GameObject.ActiveInHierarchy || p.Sprite == null || p.Color.a < 0.05f);
+        pieces.Sort((a, b) => a.SortingOrder.CompareTo(b.SortingOrder));
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            var piece = pieces[i];
+            var copy = new GameObject(piece == look ? "Look" : piece.GameObject.Name);
+            var sprite = copy.AddComponent<SpriteRenderer>();
+            sprite.Sprite = piece.Sprite;
+            sprite.Size = piece.Size;
+            sprite.SortingOrder = 23 + i;
+            sprite.Color = new Color(1, 1, 1, 0);
+            copy.Transform.SetParent(ghost.Transform, false);
+            var offset = piece.Transform.Position - prop.Transform.Position;
+            copy.Transform.Position = at + new Vector3(offset.X, offset.Y, 0);
+            copy.Transform.Rotation = piece.Transform.Rotation;
+            copy.Transform.LocalScale = piece.Transform.LossyScale;
+            sprite.TweenColor(new Color(1, 0.96f, 0.84f, 0.85f * piece.Color.a), 0.3f);
+        }
         Destroy(ghost, GhostSeconds);
     }
 }

@@ -36,6 +36,11 @@ public class HintTests
             new Finger(world).Tap(Finger.ScreenOfCanvas(hint));
             world.Run(0.5f);
             Assert.Equal(1, Ghosts());
+            // The ghost reads on a night backdrop: a lit halo behind it, the prop's own pieces nearly solid.
+            var roots = world.Scenes.Where(s => s.IsLoaded).SelectMany(s => s.RootObjects).ToList();
+            Assert.Single(roots, o => o.Name == "Hint Halo");
+            var look = roots.Single(o => o.Name == "Hint Ghost").Transform.Find("Look")!.GameObject.GetComponent<SpriteRenderer>()!;
+            Assert.True(look.Color.a >= 0.8f, $"the ghost's alpha is {look.Color.a}");
             world.Run(ConGameScene.GhostSeconds);
             Assert.Equal(0, Ghosts());
             // The next hint shows one more, up to every prop of the solution.

@@ -1,0 +1,47 @@
+using System.Numerics;
+using Tengu.Engine;
+using Tengu.Engine.Pointers;
+using Tengu.Engine.Rendering;
+using Tengu.Game.Tests.Menu;
+using Tengu.Game.Tests.Support;
+
+namespace Tengu.Game.Tests.Keys;
+
+/// <summary>The focus ring's look: brush corners on the ring's corners, smaller round a small control.</summary>
+public sealed class FocusRingTests
+{
+    [Fact]
+    public void The_brush_corners_sit_on_the_rings_corners_and_shrink_for_a_small_control()
+    {
+        using var f = new MenuFixture(60).Settled();
+        f.Menu.TouchSetting(); // small arrows and wide rows beside each other
+        f.World.Run(0.3f);
+        var ring = GameObject.Find("Keys Overlay")!.Transform.Find("Ring")!;
+        var sizes = new List<float>();
+        for (int press = 0; press < 12 && sizes.Count < 2; press++)
+        {
+            f.World.Pointers.SetKey(press % 3 == 0 ? Key.Down : Key.Right, true);
+            f.World.Step(1 / 60f);
+            f.World.Pointers.SetKey(press % 3 == 0 ? Key.Down : Key.Right, false);
+            f.World.Step(1 / 60f);
+            if (!ring.GameObject.ActiveSelf) continue;
+            var top = ring.Find("Gold Top")!.LocalPosition.Y;
+            var left = ring.Find("Gold Left")!.LocalPosition.X;
+            var right = ring.Find("Gold Right")!.LocalPosition.X;
+            var bottom = ring.Find("Gold Bottom")!.LocalPosition.Y;
+            foreach (var (name, corner) in new[] { ("Corner TL", new Vector2(left, top)), ("Corner TR", new Vector2(right, top)),
+                         ("Corner BL", new Vector2(left, bottom)), ("Corner BR", new Vector2(right, bottom)) })
+            {
+                var piece = ring.Find(name)!;
+                float size = piece.GameObject.GetComponent<Image>()!.Size.X;
+                var at = new Vector2(piece.LocalPosition.X, piece.LocalPosition.Y);
+                // Its brush line lies on the ring: the picture's middle a quarter of its size inside the corner.
+                Assert.InRange(Vector2.Distance(at, corner), size * 0.3f, size * 0.45f);
+                Assert.True(Vector2.Distance(at, corner) < Vector2.Distance(at, new Vector2((left + right) / 2, (top + bottom) / 2)), name);
+            }
+            float s = ring.Find("Corner TL")!.GameObject.GetComponent<Image>()!.Size.X;
+            if (sizes.Count == 0 || MathF.Abs(sizes[0] - s) > 1) sizes.Add(s);
+        }
+        Assert.True(sizes.Count == 2, "the ring went round controls of two sizes: " + string.Join(", ", sizes));
+    }
+}
