@@ -2,15 +2,15 @@
 
 Each level asks for its props in an order, and a prop out of order loses:
 7-1 a wind throws the Tengu off its ledge into a thunder entry hanging over the shrine; the exit on the low terrace
-    rolls it along a shard into the moon;
+    rolls it along a shard into the moon's barricade, which a fire after the wind burns;
 7-2 (card) a chained wind cannot be moved and still blows: here it throws the Tengu through a chained fire onto a
     wooden bridge that burns; the player's wind throws the Tengu over both, the player's fire past the bridge
     burns the moon's barricade;
 7-3 water, the channel, then fire: the current lifts the wet Tengu into a chained wind that throws it to the moon's
     shelter, lit on the way (lit on the floor it finds the channel shut);
 7-4 a chained wind asleep on a thunder entry: a dry Tengu goes into the thunder and its trap exit, a wet one wakes
-    the wind and is thrown over a blade to the moon, lit on the way;
-7-5 (crow) the sleeping wind, the channel, a wind at the channel's mouth and a fire, for the sun.
+    the wind and is thrown high over a blade, where a wind sends it down into the moon's low shelter, lit on the way;
+7-5 (crow) the sleeping wind, the channel, a wind at the channel's mouth and a fire, for the sun's low shelter.
 
 Built with the level kit (tools/scenes/scenekit).
 
@@ -50,8 +50,10 @@ def chain_card(x, y):
 # ---------------------------------------------------------------- the levels
 def level_1():
     """A wind, a portal: the wind the player puts where the Tengu drops off its ledge throws it into the thunder
-    hanging over the shrine; the exit on the low terrace rolls it through a shard into the moon. A wind off the
-    ledge's fall misses, and the wall shuts the terrace to a Tengu that only drops off its ledge."""
+    hanging over the shrine; the exit on the low terrace rolls it through a shard into the barricade before the
+    moon, which the fire put on the terrace (or on the throw: fire goes through the thunder) burns. A wind off the
+    ledge's fall misses, the wall shuts the terrace to a Tengu that only drops off its ledge, and without the fire
+    the barricade stands."""
     feet, terrace = -6.0, -11.0
     catch, hang, rot = (-1.2, -6.6), (3.6, -4.4), -40
     push = throw_speed(catch, hang, rot)
@@ -62,13 +64,15 @@ def level_1():
         exit_("Thunder Out", 4.4, terrace + 0.75, -90, 4.0),
         T.ledge("Terrace", 7.4, terrace, long=True),
         T.wall("Terrace Wall", 2.95, terrace - 0.1),
+        barricade("Barricade", 8.6, terrace),
         shard(*flight(catch, push, rot, 0.35)),
         shard(6.6, terrace + 0.6),
-        goal("moon", 10.0, terrace + 1.1),
+        goal("moon", 10.3, terrace + 1.1),
         wind(1, -10.4, -10.6, push, rot),
+        fire(1, -7.6, -10.6),
         floor_thorns(),
     ]
-    return level(CH, 1, "moon", objects, [(WIND_NAMES[0], catch)])
+    return level(CH, 1, "moon", objects, [(WIND_NAMES[0], catch), (FIRE_NAMES[0], (7.3, terrace + 1.1))])
 
 
 def level_2():
@@ -83,11 +87,11 @@ def level_2():
     chained_push = throw_speed(chained, (-0.5, -8.8), chained_rot)
     lit = flight(chained, chained_push, chained_rot, 0.4)
     catch, rot = (-9.6, feet + 0.7), -30
-    push = throw_speed(catch, (0.8, -8.4), rot)
+    push = throw_speed(catch, (0.2, -8.4), rot)   # lands well short of the bridge: a ball landing at its edge stops
     for hub in (lit, chained):
         if min(clearance((catch[0] + dx, catch[1] + dy), push, rot, hub, floor) for dx in (-0.4, 0, 0.4) for dy in (-0.4, 0, 0.4)) < 1.6:
             raise ValueError("the player's throw should pass well clear of the chained wind and fire")
-    burn_at = (6.4, floor + 0.5)
+    burn_at = (6.6, floor + 0.5)
     objects = [
         T.ledge("Ledge Start", -9.3, feet, long=True),
         tengu(-12.0, feet, "right"), ball(-12.0, feet),
@@ -140,16 +144,21 @@ def level_4():
     """A wind asleep on the thunder. A chained wind sits on the thunder entry at the end of the Tengu's ledge: a
     wind on an entry is muted, so a dry Tengu rolls through it into the entry, whose exit drops it into the thorns.
     Wet from the drop put on its road, the Tengu wakes the wind (water makes muted winds blow) and is thrown high
-    over the turning blade to the moon's shelter, whose barricade the fire put on that throw burns. Near misses:
-    no water (the thunder takes it), no fire (the barricade), the fire low by the blade (batted away)."""
+    over the turning blade, so high that it would sail over the moon's shelter onto its roof: the wind put at the
+    top of that throw sends it down into the shelter's low mouth, and the fire put after the woken wind burns the
+    barricade there. Near misses: no water (the thunder takes it), the fire before the water (it ends the water
+    and the wind sleeps on), no fire (the barricade), the player's wind a ball off (the roof or the shelf)."""
     feet, shelf = -8.0, -9.0
     # The wind sits close enough to the entry to be muted before launch (their triggers overlap), and far enough
     # that a rolling ball meets the wind before the entry.
     into = (-6.0, feet + 0.55)
-    sleeper, rot = (into[0] - 1.6, feet + 1.3), -50
-    push = throw_speed(sleeper, (8.6, shelf + 1.3), rot)
+    sleeper, rot, push = (into[0] - 1.6, feet + 1.3), -50, 14.0
     hub = (1.0, -11.6)
     check_clear(sleeper, push, rot, hub, until=shelf)
+    catch = flight(sleeper, push, rot, time_to_x(sleeper, push, rot, -1.0))
+    mouth = 2.4
+    push2, rot2 = crossing_throw(catch, (8.0, shelf + 1.15), -30, most=14)
+    check_clear(catch, push2, rot2, hub, until=shelf)
     objects = [
         T.ledge("Ledge Start", -9.3, feet, long=True),
         tengu(-11.8, feet, "right"), ball(-11.8, feet),
@@ -158,16 +167,18 @@ def level_4():
         exit_("Thunder Out", -11.0, -12.4, 180, 4.0),
         blade("Blade", *hub, turn=1, seconds=3.0),
         T.ledge("Shelf", 9.8, shelf),
-        T.roof("Roof", 9.8, shelf + 2.95),
-        barricade("Barricade", 8.0, shelf),
+        T.roof("Roof", 9.8, shelf + mouth),
+        barricade("Barricade", 8.0, shelf, height=mouth),
         T.column("Pillar", 9.8, shelf - 0.4, buried=True),
         shard(*flight(sleeper, push, rot, 0.5)),
         goal("moon", 10.8, shelf + 1.1),
+        wind(1, -5.6, -12.0, push2, rot2),
         water(1, -3.0, -12.0, 3),
         fire(1, -0.6, -12.0),
         floor_thorns(),
     ]
-    return level(CH, 4, "moon", objects, [(WATER_NAMES[0], (-9.6, feet + 0.6)), (FIRE_NAMES[0], flight(sleeper, push, rot, 1.0))])
+    return level(CH, 4, "moon", objects, [(WATER_NAMES[0], (-9.6, feet + 0.6)), (1, catch),
+                                         (FIRE_NAMES[0], flight(catch, push2, rot2, 0.3))])
 
 
 def level_5():
@@ -175,17 +186,19 @@ def level_5():
     entry at the end of the Tengu's ledge: dry, the Tengu rolls through it into the thunder, whose exit drops it into
     the thorns. Wet from the drop put on its road, it wakes the wind and is thrown into the side of the standing
     channel, open to a wet ball, whose current lifts it to the wind put above the channel's mouth; that wind throws
-    it over to the sun's shelter, and the fire put on that last throw burns the barricade. Near misses: no water
-    (the thunder), the fire before the channel (a burning ball finds the channel shut), the wind too high above the
-    mouth (the lift runs out below it), no fire (the barricade)."""
+    it down into the low mouth of the sun's shelter, and the fire put on that last throw, close after the wind,
+    burns the barricade. Near misses: no water (the thunder), the fire before the channel or too close to its mouth
+    (a burning ball finds the channel shut), the wind too high above the mouth (the lift runs out below it), the
+    wind a ball off sideways (its throw strikes the shelter's roof or shelf), no fire (the barricade)."""
     feet, shelf = -10.0, -8.5
     into = (5.4, feet + 0.55)
     sleeper, sleeper_rot = (into[0] + 1.6, feet + 1.3), 50
     ch, ch_force = (-1.0, -6.5), 12.0
     current = current_of(*ch, 0)
     sleeper_push = throw_speed(sleeper, current, sleeper_rot)
-    turn, rot = (-0.6, -2.6), 50
-    push = throw_speed(turn, (-9.0, shelf + 1.5), rot)
+    turn = (-0.6, -2.6)
+    mouth = 2.3                  # the shelter's low mouth: the throw comes down into it a ball from its roof
+    push, rot = crossing_throw(turn, (-9.0, shelf + 1.2), -40, most=14)
     objects = [
         T.ledge("Ledge Start", 9.3, feet, long=True),
         crow_tengu(11.8, feet, "left"), crow_ball(11.8, feet),
@@ -194,8 +207,8 @@ def level_5():
         exit_("Thunder Out", 11.2, -13.2, 180, 4.0),
         channel(1, *ch, force=ch_force),
         T.ledge("Shelf", -10.8, shelf),
-        T.roof("Roof", -10.8, shelf + 4.05),
-        barricade("Barricade", -9.0, shelf, height=4.0),
+        T.roof("Roof", -10.8, shelf + mouth),
+        barricade("Barricade", -9.0, shelf, height=mouth),
         T.column("Pillar", -10.8, shelf - 0.4, buried=True),
         shard(*flight(sleeper, sleeper_push, sleeper_rot, 0.45)),
         shard(*flight(turn, push, rot, 0.55)),
@@ -206,7 +219,7 @@ def level_5():
         floor_thorns(),
     ]
     return level(CH, 5, "sun", objects, [(WATER_NAMES[0], (9.4, feet + 0.6)), (WIND_NAMES[0], turn),
-                                         (FIRE_NAMES[0], flight(turn, push, rot, 0.3))], crow=True)
+                                         (FIRE_NAMES[0], flight(turn, push, rot, 0.26))], crow=True)
 
 
 LEVELS = {1: level_1, 2: level_2, 3: level_3, 4: level_4, 5: level_5}
