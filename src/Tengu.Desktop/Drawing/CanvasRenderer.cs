@@ -70,8 +70,9 @@ public sealed class CanvasRenderer : IDisposable
         Cache.RasterizeMissing();
         var view = Matrix.CreateScale(scale, scale, 1);
         this.view = view;
-        // Masked layers are drawn into their own targets before the canvas's is bound: one switch each, none mid-frame.
+        // Masked and still layers are drawn into their own targets before the canvas's is bound: one switch each, none mid-frame.
         PrepareMasks(items, scale);
+        PrepareStills(items, scale);
         device.SetRenderTarget(target);
         device.Clear(XColor.Black);
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, null, RasterizerState.CullNone, null, view);
@@ -79,8 +80,14 @@ public sealed class CanvasRenderer : IDisposable
         int group = 0;
         for (int i = 0; i < items.Count;)
         {
+            if (stillEnd[i] > i)
+            {
+                DrawStill(stills[stillIndex[i]]);
+                i = stillEnd[i];
+                continue;
+            }
             var mat = items[i].Material;
-            if (mat == null || mat.ClipMode == ClipMode.None || !mat.HasVector(ClipRect))
+            if (Unclipped(mat))
             {
                 DrawItemNow(items[i], scale);
                 i++;
@@ -101,6 +108,179 @@ public sealed class CanvasRenderer : IDisposable
     /// <summary>Texture-mask passes drawn in the last frame (a layer drawn again, or a picture masked on the canvas).</summary>
     public int MaskPasses { get; private set; }
 
+    /// <summary>Still layers drawn again in the last frame.</summary>
+    public int StillPasses { get; private set; }
+
+    static bool Unclipped([System.Diagnostics.CodeAnalysis.NotNullWhen(false)] Engine.Rendering.Material? mat) => mat == null || mat.ClipMode == ClipMode.None || !mat.HasVector(ClipRect);
+
+    // ---- still layers ------------------------------------------------------------------------------------
+    // An item whose signature has not changed for StillFrames frames is still; a run of neighbouring still items
+    // (none clipped) is drawn into a layer once, and the layer is laid over the canvas at 1:1 while nothing in the
+    // run changes. Premultiplied "over" is associative, so the run looks as when its items are drawn one by one.
+
+    const int StillFrames = 30;
+    readonly List<int> signatures = new(), stillFor = new(), stillEnd = new(), stillIndex = new();
+    readonly List<StillLayer> stills = new();
+    int signedWidth, signedHeight;
+
+    void PrepareStills(List<DrawItem> items, float scale)
+    {
+        var target = Target!;
+        bool fresh = signatures.Count != items.Count || target.Width != signedWidth || target.Height != signedHeight;
+        if (fresh)
+        {
+            signatures.Clear();
+            stillFor.Clear();
+            (signedWidth, signedHeight) = (target.Width, target.Height);
+        }
+        stillEnd.Clear();
+        stillIndex.Clear();
+        StillPasses = 0;
+        for (int i = 0; i < items.Count; i++)
+        {
+            int signature = Signature(items[i], scale);
+            if (fresh)
+            {
+                signatures.Add(signature);
+                stillFor.Add(0);
+            }
+            else
+            {
+                stillFor[i] = signature == signatures[i] ? stillFor[i] + 1 : 0;
+                signatures[i] = signature;
+            }
+            stillEnd.Add(0);
+            stillIndex.Add(0);
+        }
+        int run = 0;
+        for (int i = 0; i < items.Count;)
+        {
+            if (!Still(items, i)) { i++; continue; }
+            int end = i + 1;
+            while (end < items.Count && Still(items, end)) end++;
+            if (end - i >= 2)
+            {
+                if (run == stills.Count) stills.Add(new StillLayer());
+                if (PrepareStill(items, i, end, scale, stills[run]))
+                {
+                    stillEnd[i] = end;
+                    stillIndex[i] = run;
+                }
+                run++;
+            }
+            i = end;
+        }
+        while (stills.Count > run)
+        {
+            stills[^1].Dispose();
+            stills.RemoveAt(stills.Count - 1);
+        }
+    }
+
+    bool Still(List<DrawItem> items, int i) => stillFor[i] >= StillFrames && Unclipped(items[i].Material);
+
+    int Signature(in DrawItem item, float scale)
+    {
+        var hash = new HashCode();
+        AddToSignature(ref hash, item, scale);
+        hash.Add(item.Sprite);
+        hash.Add(item.Material);
+        hash.Add(item.Font);
+        hash.Add(item.Language ?? Font.CurrentLanguage);
+        hash.Add(item.Align);
+        hash.Add(item.BoxSize);
+        hash.Add(item.Wrap);
+        hash.Add(item.LineSpacing);
+        hash.Add(item.Bold);
+        return hash.ToHashCode();
+    }
+
+    /// <summary>Whether the run [from, to) is drawn through its layer; the layer is drawn again when the run changed.</summary>
+    bool PrepareStill(List<DrawItem> items, int from, int to, float scale, StillLayer layer)
+    {
+        var hash = new HashCode();
+        hash.Add(from);
+        hash.Add(to);
+        for (int i = from; i < to; i++) hash.Add(signatures[i]);
+        int signature = hash.ToHashCode();
+        if (layer.Signature == signature) return layer.Worth;
+        layer.Signature = signature;
+
+        // Where the run's quads fall and how many pixels they cover, without drawing them.
+        measuring = true;
+        measuredArea = 0;
+        (measuredX0, measuredY0, measuredX1, measuredY1) = (int.MaxValue, int.MaxValue, int.MinValue, int.MinValue);
+        int drawn = DrawnItems;
+        for (int i = from; i < to; i++) DrawItemNow(items[i], scale);
+        DrawnItems = drawn;
+        measuring = false;
+        var target = Target!;
+        layer.Opaque = from == 0 && items[0].Kind == DrawKind.Clear && items[0].Color.a >= 1;
+        int x0 = Math.Max(0, measuredX0), y0 = Math.Max(0, measuredY0);
+        int x1 = Math.Min(target.Width, measuredX1), y1 = Math.Min(target.Height, measuredY1);
+        layer.Box = layer.Opaque ? new Rectangle(0, 0, target.Width, target.Height) : new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        double boxArea = (double)layer.Box.Width * layer.Box.Height;
+        layer.Worth = boxArea > 0 && (layer.Opaque || measuredArea > 1.25 * boxArea);
+        if (!layer.Worth)
+        {
+            layer.Dispose();
+            return false;
+        }
+        var box = layer.Box;
+        if (layer.Target == null || layer.Target.Width < box.Width || layer.Target.Height < box.Height)
+        {
+            int tw = Math.Max(box.Width, layer.Target?.Width ?? 0), th = Math.Max(box.Height, layer.Target?.Height ?? 0);
+            layer.Target?.Dispose();
+            layer.Target = new RenderTarget2D(device, Math.Min(target.Width, (tw + 63) / 64 * 64), Math.Min(target.Height, (th + 63) / 64 * 64), false, SurfaceFormat.Color, DepthFormat.None);
+        }
+        StillPasses++;
+        intoScratch = true;
+        device.SetRenderTarget(layer.Target);
+        device.Clear(XColor.Transparent);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, null, RasterizerState.CullNone, null, view * Matrix.CreateTranslation(-box.X, -box.Y, 0));
+        for (int i = from; i < to; i++) DrawItemNow(items[i], scale);
+        batch.End();
+        intoScratch = false;
+        return true;
+    }
+
+    void DrawStill(StillLayer layer)
+    {
+        var box = layer.Box;
+        batch.End();
+        batch.Begin(SpriteSortMode.Deferred, layer.Opaque ? BlendState.Opaque : BlendState.AlphaBlend, SamplerState.PointClamp, null, RasterizerState.CullNone, null, Matrix.Identity);
+        var source = new Rectangle(0, 0, box.Width, box.Height);
+        batch.Draw(layer.Target, new XVector2(box.X, box.Y), source, XColor.White);
+        float scale = Target!.Height / (float)Screen.ReferenceHeight;
+        recording?.Add(new PlainQuad(layer.Target!, new XVector2(box.X, box.Y) / scale, source, XColor.White, 0, XVector2.Zero, new XVector2(1 / scale), SpriteEffects.None));
+        Restart(BlendState.AlphaBlend, RasterizerState.CullNone);
+    }
+
+    bool measuring;
+    double measuredArea;
+    int measuredX0, measuredY0, measuredX1, measuredY1;
+
+    /// <summary>Adds a quad's pixels and box on the target to the measure (the batch's own placement: origin, scale, then rotation).</summary>
+    void Measure(Texture2D tex, XVector2 pos, Rectangle? source, float rotation, XVector2 origin, XVector2 scale)
+    {
+        float w = source?.Width ?? tex.Width, h = source?.Height ?? tex.Height;
+        float k = view.M11, cos = MathF.Cos(rotation), sin = MathF.Sin(rotation);
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (int c = 0; c < 4; c++)
+        {
+            float dx = ((c & 1) * w - origin.X) * scale.X, dy = ((c >> 1) * h - origin.Y) * scale.Y;
+            float x = (pos.X + dx * cos - dy * sin) * k, y = (pos.Y + dx * sin + dy * cos) * k;
+            minX = MathF.Min(minX, x); maxX = MathF.Max(maxX, x);
+            minY = MathF.Min(minY, y); maxY = MathF.Max(maxY, y);
+        }
+        measuredArea += MathF.Abs(w * h * scale.X * scale.Y) * k * k;
+        // A pixel of margin: filtering may tint the pixel next to a quad's edge.
+        measuredX0 = Math.Min(measuredX0, (int)MathF.Floor(minX) - 1);
+        measuredY0 = Math.Min(measuredY0, (int)MathF.Floor(minY) - 1);
+        measuredX1 = Math.Max(measuredX1, (int)MathF.Ceiling(maxX) + 1);
+        measuredY1 = Math.Max(measuredY1, (int)MathF.Ceiling(maxY) + 1);
+    }
+
     void WantMasks(List<DrawItem> items, float scale)
     {
         Engine.Rendering.Material? last = null;
@@ -112,7 +292,9 @@ public sealed class CanvasRenderer : IDisposable
             var r = mat.GetVector(ClipRect);
             var b = ScreenBox(items[i], new(r.X, r.Y), new(r.X + r.Z, r.Y + r.W));
             float pw = (b.Z - b.X) * scale, ph = (b.W - b.Y) * scale;
-            if (pw >= 0.5f && ph >= 0.5f) Cache.Want(mat.MaskTexture, pw, ph);
+            if (pw < 0.5f || ph < 0.5f) continue;
+            Cache.KeepWhole(mat.MaskTexture);
+            Cache.Want(mat.MaskTexture, pw, ph);
         }
     }
 
@@ -125,7 +307,7 @@ public sealed class CanvasRenderer : IDisposable
                     new XVector2(Screen.ReferenceWidth, Screen.ReferenceHeight), SpriteEffects.None);
                 break;
             case DrawKind.Rect:
-                DrawQuad(white, item, 1, 1);
+                DrawQuad(white, item, 1, 1, 0, 0);
                 break;
             case DrawKind.Sprite:
                 DrawSprite(item, scale);
@@ -438,11 +620,12 @@ public sealed class CanvasRenderer : IDisposable
         Axes(item.Transform, out float sx, out float sy, out _);
         float pw = sx * scale, ph = MathF.Abs(sy) * scale;
         if (pw < 0.5f || ph < 0.5f) return;
-        var tex = Cache.Sprite(item.Sprite, pw, ph);
-        DrawQuad(tex, item, tex.Width, tex.Height);
+        var e = Cache.SpriteEntry(item.Sprite, pw, ph);
+        DrawQuad(e.Texture, item, e.W, e.H, e.X, e.Y);
     }
 
-    void DrawQuad(Texture2D tex, in DrawItem item, int tw, int th)
+    /// <summary>A picture of tw × th pixels whose texture <paramref name="tex"/> holds its part at (ox, oy).</summary>
+    void DrawQuad(Texture2D tex, in DrawItem item, int tw, int th, int ox, int oy)
     {
         var m = item.Transform;
         Axes(m, out float sx, out float sy, out float rot);
@@ -451,17 +634,18 @@ public sealed class CanvasRenderer : IDisposable
         if (sy < 0) { effects |= SpriteEffects.FlipVertically; sy = -sy; }
         if (item.FlipX) effects ^= SpriteEffects.FlipHorizontally;
         if (item.FlipY) effects ^= SpriteEffects.FlipVertically;
-        Rectangle? source = null;
         var pos = new XVector2(m.M31, m.M32);
+        // The part of the picture shown: all of it, or what a fill leaves (a horizontal fill keeps its left edge, a
+        // vertical one its bottom), in the picture's pixels; of that, the part its texture holds.
+        var shown = new Rectangle(0, 0, tw, th);
         if (item.Fill == FillMethod.Horizontal || item.Fill == FillMethod.Vertical)
         {
             float f = Math.Clamp(item.FillAmount, 0, 1);
             if (f <= 0) return;
-            if (item.Fill == FillMethod.Horizontal) source = new Rectangle(0, 0, Math.Max(1, (int)(tw * f)), th);
-            else source = new Rectangle(0, (int)(th * (1 - f)), tw, Math.Max(1, th - (int)(th * (1 - f))));
+            if (item.Fill == FillMethod.Horizontal) shown = new Rectangle(0, 0, Math.Max(1, (int)(tw * f)), th);
+            else shown = new Rectangle(0, (int)(th * (1 - f)), tw, Math.Max(1, th - (int)(th * (1 - f))));
         }
-        // The origin is the quad's centre in texture pixels; a horizontal fill keeps its left edge, a vertical one its bottom.
-        var origin = new XVector2(tw * 0.5f, th * 0.5f - (source?.Y ?? 0));
+        if (!PicturePart.Place(tw, th, new Rectangle(ox, oy, tex.Width, tex.Height), shown, effects, out var source, out var origin)) return;
         Put(tex, pos, source, Premultiply(item.Color), rot, origin, new XVector2(sx / tw, sy / th), effects);
     }
 
@@ -506,6 +690,11 @@ public sealed class CanvasRenderer : IDisposable
 
     void Put(Texture2D tex, XVector2 pos, Rectangle? source, XColor color, float rotation, XVector2 origin, XVector2 scale, SpriteEffects effects)
     {
+        if (measuring)
+        {
+            Measure(tex, pos, source, rotation, origin, scale);
+            return;
+        }
         batch.Draw(tex, pos, source, color, rotation, origin, scale, effects, 0);
         if (recording != null && !intoScratch) recording.Add(new PlainQuad(tex, pos, source, color, rotation, origin, scale, effects));
     }
@@ -529,5 +718,6 @@ public sealed class CanvasRenderer : IDisposable
         white.Dispose();
         Target?.Dispose();
         foreach (var layer in layers) layer.Dispose();
+        foreach (var layer in stills) layer.Dispose();
     }
 }

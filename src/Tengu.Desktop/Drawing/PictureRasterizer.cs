@@ -63,26 +63,27 @@ public sealed class PictureRasterizer : IDisposable
         return pixels;
     }
 
-    /// <summary>The same into <paramref name="pixels"/> (at least width × height × 4 bytes, say from a pool).</summary>
-    public void Rasterize(string path, int width, int height, byte[] pixels)
+    /// <summary>The same into <paramref name="pixels"/> (at least width × height × 4 bytes).</summary>
+    public unsafe void Rasterize(string path, int width, int height, byte[] pixels)
+    {
+        if (pixels.Length < (long)width * height * 4) throw new ArgumentException($"{pixels.Length} bytes cannot hold {width}x{height} pixels", nameof(pixels));
+        fixed (byte* ptr = pixels) Rasterize(path, width, height, (IntPtr)ptr);
+    }
+
+    /// <summary>The same into native memory of at least width × height × 4 bytes.</summary>
+    public void Rasterize(string path, int width, int height, IntPtr pixels)
     {
         var picture = Picture(path);
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        unsafe
-        {
-            fixed (byte* ptr = pixels)
-            {
-                using var surface = SKSurface.Create(info, (IntPtr)ptr, width * 4)
-                    ?? throw new InvalidOperationException($"cannot make a {width}x{height} surface");
-                var canvas = surface.Canvas;
-                canvas.Clear(SKColors.Transparent);
-                var r = picture.CullRect;
-                canvas.Scale(width / r.Width, height / r.Height);
-                canvas.Translate(-r.Left, -r.Top);
-                canvas.DrawPicture(picture);
-                canvas.Flush();
-            }
-        }
+        using var surface = SKSurface.Create(info, pixels, width * 4)
+            ?? throw new InvalidOperationException($"cannot make a {width}x{height} surface");
+        var canvas = surface.Canvas;
+        canvas.Clear(SKColors.Transparent);
+        var r = picture.CullRect;
+        canvas.Scale(width / r.Width, height / r.Height);
+        canvas.Translate(-r.Left, -r.Top);
+        canvas.DrawPicture(picture);
+        canvas.Flush();
     }
 
     /// <summary>Frees the pictures once the reading ahead has stopped (the game may quit at any moment, even its first).</summary>

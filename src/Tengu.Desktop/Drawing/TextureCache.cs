@@ -1,5 +1,5 @@
-using System.Buffers;
 using System.Collections.Concurrent;
+using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework.Graphics;
 using Tengu.Desktop.Text;
 using Tengu.Engine.Rendering;
@@ -12,23 +12,29 @@ namespace Tengu.Desktop.Drawing;
 /// a window resized by a pixel reuses its texture. Pictures are rasterised on worker threads: ahead of need for a scene about to open
 /// (<see cref="Prewarm"/>), and when a picture already shown is wanted at a new size, which it is then drawn at
 /// its previous size until the new one is ready. Only a picture never shown before is waited for.
+/// A picture's texture holds only the box of its pixels that have anything (with a pixel of transparent edge), so
+/// the big empty parts of a layer the size of the screen take neither memory nor drawing time; pictures used as
+/// masks are kept whole.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
     public sealed class Entry : TextureChoice.ISize
     {
         public required Texture2D Texture;
+        /// <summary>The size the picture was rasterised at, and where <see cref="Texture"/> (its box with anything) lies in it.</summary>
+        public int W, H, X, Y;
         public int LastUsed;
-        int TextureChoice.ISize.W => Texture.Width;
-        int TextureChoice.ISize.H => Texture.Height;
+        int TextureChoice.ISize.W => W;
+        int TextureChoice.ISize.H => H;
         int TextureChoice.ISize.LastUsed => LastUsed;
         public TextBitmap? Text;
         /// <summary>Where the picture has anything and where it is opaque (pictures only).</summary>
         public PictureCoverage? Coverage;
     }
 
-    /// <summary>A picture rasterised on a worker, waiting to become a texture on the main thread.</summary>
-    readonly record struct Raster((string Path, int W, int H) Key, byte[] Pixels, PictureCoverage Coverage);
+    /// <summary>A picture rasterised on a worker, waiting to become a texture on the main thread. Its pixels are
+    /// native memory, freed once uploaded: a few full-screen rasters would otherwise stay in a managed pool for good.</summary>
+    readonly record struct Raster((string Path, int W, int H) Key, IntPtr Pixels, PictureCoverage Coverage);
 
     readonly GraphicsDevice device;
     readonly PictureRasterizer pictures;
@@ -42,6 +48,9 @@ public sealed class TextureCache : IDisposable
     readonly List<(string Path, int W, int H)> missing = new();
     readonly List<(string, int, int)> scratchKeys = new();
     readonly System.Diagnostics.Stopwatch rasterClock = new();
+    readonly HashSet<string> whole = new(StringComparer.Ordinal);
+    /// <summary>Rows of a raster on their way into a texture (main thread only).</summary>
+    readonly byte[] strip = new byte[256 * 1024];
     int frame;
 
     public readonly record struct TextKey(string Text, string Family, string Language, int Pixels, TextAlign Align, int Width, float LineSpacing, bool Bold);
@@ -92,39 +101,64 @@ public sealed class TextureCache : IDisposable
     {
         if (!ready.Remove(key, out var r)) return null;
         pending.Remove(key);
-        if (r.Pixels == null) return null;
-        if (sprites.TryGetValue(key, out var have)) { GiveBack(r.Pixels); return have; }
-        var tex = new Texture2D(device, key.W, key.H, false, SurfaceFormat.Color);
-        tex.SetData(r.Pixels, 0, key.W * key.H * 4);
-        GiveBack(r.Pixels);
-        return Add(key, tex, r.Coverage);
+        if (r.Pixels == IntPtr.Zero) return null;
+        try
+        {
+            if (sprites.TryGetValue(key, out var have)) return have;
+            var box = whole.Contains(key.Path) ? new Microsoft.Xna.Framework.Rectangle(0, 0, key.W, key.H) : PicturePart.Kept(r.Coverage);
+            var tex = new Texture2D(device, box.Width, box.Height, false, SurfaceFormat.Color);
+            CopyRows(r.Pixels, key.W, box, tex);
+            return Add(key, tex, box, r.Coverage);
+        }
+        finally { Free(r.Pixels); }
     }
 
-    Entry Add((string Path, int W, int H) key, Texture2D tex, PictureCoverage coverage)
+    /// <summary>Uploads the box of a raster <paramref name="width"/> pixels wide a strip of rows at a time.</summary>
+    unsafe void CopyRows(IntPtr pixels, int width, Microsoft.Xna.Framework.Rectangle box, Texture2D tex)
     {
-        var e = new Entry { Texture = tex, LastUsed = frame, Coverage = coverage };
+        int rowBytes = box.Width * 4;
+        int rows = strip.Length / rowBytes; // sizes are at most 4096 pixels: at least 16 rows
+        for (int y = 0; y < box.Height; y += rows)
+        {
+            int n = Math.Min(rows, box.Height - y);
+            for (int i = 0; i < n; i++)
+                new ReadOnlySpan<byte>((byte*)pixels + ((long)(box.Y + y + i) * width + box.X) * 4, rowBytes).CopyTo(strip.AsSpan(i * rowBytes));
+            tex.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, y, box.Width, n), strip, 0, n * rowBytes);
+        }
+    }
+
+    Entry Add((string Path, int W, int H) key, Texture2D tex, Microsoft.Xna.Framework.Rectangle box, PictureCoverage coverage)
+    {
+        var e = new Entry { Texture = tex, W = key.W, H = key.H, X = box.X, Y = box.Y, LastUsed = frame, Coverage = coverage };
         sprites[key] = e;
         if (!sizes.TryGetValue(key.Path, out var list)) sizes[key.Path] = list = new();
         list.Add(e);
         return e;
     }
 
-    // Pixels of pictures up to 1024 x 1024 come from a pool; larger ones (backdrops, rare) are left to the
-    // collector rather than kept in the pool for good.
-    const int PooledBytes = 4 << 20;
+    static unsafe void Free(IntPtr pixels) => NativeMemory.Free((void*)pixels);
 
-    static byte[] Pixels(int bytes) => bytes <= PooledBytes ? ArrayPool<byte>.Shared.Rent(bytes) : new byte[bytes];
-
-    static void GiveBack(byte[] pixels)
+    unsafe Raster RasterizeNow((string Path, int W, int H) key)
     {
-        if (pixels.Length <= PooledBytes) ArrayPool<byte>.Shared.Return(pixels);
+        long bytes = (long)key.W * key.H * 4;
+        var pixels = (IntPtr)NativeMemory.Alloc((nuint)bytes);
+        try
+        {
+            pictures.Rasterize(key.Path, key.W, key.H, pixels);
+            return new Raster(key, pixels, PictureCoverage.Of(new ReadOnlySpan<byte>((void*)pixels, (int)bytes), key.W, key.H));
+        }
+        catch
+        {
+            Free(pixels);
+            throw;
+        }
     }
 
-    Raster RasterizeNow((string Path, int W, int H) key)
+    /// <summary>Keeps a picture's textures whole from now on (a mask multiplies the area it covers, empty parts too).</summary>
+    public void KeepWhole(Sprite sprite)
     {
-        var pixels = Pixels(key.W * key.H * 4);
-        pictures.Rasterize(key.Path, key.W, key.H, pixels);
-        return new Raster(key, pixels, PictureCoverage.Of(pixels.AsSpan(0, key.W * key.H * 4), key.W, key.H));
+        if (!whole.Add(sprite.Path) || !sizes.TryGetValue(sprite.Path, out var list)) return;
+        foreach (var e in list.Where(e => e.Texture.Width != e.W || e.Texture.Height != e.H).ToList()) Drop((sprite.Path, e.W, e.H));
     }
 
     /// <summary>Workers rasterising now: the pictures they read must outlive them (the game may quit at its first frame).</summary>
@@ -141,7 +175,7 @@ public sealed class TextureCache : IDisposable
             catch (Exception e) when (e is IOException or InvalidDataException or InvalidOperationException)
             {
                 // No texture comes of it: the main thread draws it itself when wanted, and reports the fault then.
-                finished.Enqueue(new Raster(key, null!, null!));
+                finished.Enqueue(new Raster(key, IntPtr.Zero, null!));
             }
             finally { Interlocked.Decrement(ref workers); }
         });
@@ -263,15 +297,7 @@ public sealed class TextureCache : IDisposable
         foreach (var (k, e) in sprites)
             if (frame - e.LastUsed > frames) (gone ??= new()).Add(k);
         if (gone != null)
-            foreach (var k in gone)
-            {
-                var e = sprites[k];
-                e.Texture.Dispose();
-                sprites.Remove(k);
-                var list = sizes[k.Path];
-                list.Remove(e);
-                if (list.Count == 0) sizes.Remove(k.Path);
-            }
+            foreach (var k in gone) Drop(k);
         List<TextKey>? oldTexts = null;
         foreach (var (k, e) in textEntries)
             if (frame - e.LastUsed > frames) (oldTexts ??= new()).Add(k);
@@ -283,10 +309,24 @@ public sealed class TextureCache : IDisposable
             }
     }
 
+    void Drop((string Path, int W, int H) k)
+    {
+        var e = sprites[k];
+        e.Texture.Dispose();
+        sprites.Remove(k);
+        var list = sizes[k.Path];
+        list.Remove(e);
+        if (list.Count == 0) sizes.Remove(k.Path);
+    }
+
     public void Dispose()
     {
         // Workers still rasterising ahead use the pictures, which are freed after this.
         SpinWait.SpinUntil(() => Volatile.Read(ref workers) == 0, 10_000);
+        while (finished.TryDequeue(out var r)) ready[r.Key] = r;
+        foreach (var r in ready.Values)
+            if (r.Pixels != IntPtr.Zero) Free(r.Pixels);
+        ready.Clear();
         foreach (var e in sprites.Values) e.Texture.Dispose();
         foreach (var e in textEntries.Values) e.Texture.Dispose();
         sprites.Clear();

@@ -23,7 +23,9 @@ public sealed class FrameProbe
 
     string? file = Environment.GetEnvironmentVariable("TENGU_BENCH_OUT");
     readonly List<string> marks = new();
-    readonly List<Frame> frames = new(40_000);
+    // Room for every frame of a benchmark run, taken only when timings are kept (a player's run keeps none).
+    const int MaxFrames = 40_000;
+    readonly List<Frame> frames = new(Environment.GetEnvironmentVariable("TENGU_BENCH_OUT") != null ? MaxFrames : 0);
     readonly Stopwatch sw = new();
     readonly Stopwatch interval = new();
     readonly Stopwatch steadyClock = new();
@@ -40,7 +42,11 @@ public sealed class FrameProbe
     public Func<bool>? SteadyWhen { get; set; }
 
     /// <summary>Starts keeping timings for a run inside this process.</summary>
-    public void Open(string outFile) => file = outFile;
+    public void Open(string outFile)
+    {
+        file = outFile;
+        frames.Capacity = Math.Max(frames.Capacity, MaxFrames);
+    }
 
     /// <summary>
     /// The phase of the frame about to run. With TENGU_BENCH_PLAIN=S, from S seconds after steady frames began,

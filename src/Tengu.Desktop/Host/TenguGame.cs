@@ -331,6 +331,7 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
         if (Replay is { Writing: true, PictureDue: true, Done: false } && !shoot)
         {
             var rgba = new byte[target.Width * target.Height * 4];
+            GlFinish.Wait();
             target.GetData(rgba);
             Replay.AddPicture(rgba);
         }
@@ -348,7 +349,9 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
             renderer.Cache.Trim(120);
         }
         GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
-        present!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp);
+        // At 1:1 (the usual case) point sampling gives the same pixels for less work.
+        bool oneToOne = box.Width == target.Width && box.Height == target.Height;
+        present!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, oneToOne ? SamplerState.PointClamp : SamplerState.LinearClamp);
         present.Draw(target, new Rectangle(box.X, box.Y, box.Width, box.Height), Microsoft.Xna.Framework.Color.White);
         present.End();
         base.Draw(gameTime);
@@ -357,6 +360,7 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
     static void SavePng(RenderTarget2D target, string file)
     {
         var data = new byte[target.Width * target.Height * 4];
+        GlFinish.Wait();
         target.GetData(data);
         using var bmp = new SKBitmap(new SKImageInfo(target.Width, target.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
         System.Runtime.InteropServices.Marshal.Copy(data, 0, bmp.GetPixels(), data.Length);
