@@ -10,7 +10,7 @@ through the shared material "PanelAlpha".
 import json, os, re, sys
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from scenekit import ROOT, dump
-from scenekit.world import sprite, world_text  # noqa: E402
+from scenekit.world import sprite, world_text, img  # noqa: E402
 
 INK, CREAM, GOLD, PALE, VERM = "#2a2a38", "#f2e6c9", "#e9b949", "#fbe7a6", "#9c2617"
 MENU = "Scripts Menu"
@@ -111,22 +111,6 @@ back = sprite("Button Back", "art/menu/btn_back.svg", -850, 450, 130, 130, 30,
 # ---- canvas --------------------------------------------------------------------------------------------
 
 A = "PanelAlpha"
-
-
-def img(name, art, x, y, w, h, comps=(), children=(), color=None, raycast=False, active=True, mat=None):
-    c = {"type": "Image", "Size": [w, h], "RaycastTarget": raycast}
-    if art:
-        c["Sprite"] = art
-    if color:
-        c["Color"] = color
-    if mat:
-        c["Material"] = mat
-    o = {"name": name, "position": [x, y], "components": [c] + list(comps)}
-    if children:
-        o["children"] = list(children)
-    if not active:
-        o["active"] = False
-    return o
 
 
 def text(name, x, y, w, h, size, key=None, literal="", color=INK, align="Center", wrap=True, bold=False,
@@ -335,6 +319,10 @@ canvas_children = [
     arrow_btn("Button Left", "art/menu/arrow_left.svg", -840, "Left"),
     arrow_btn("Button Right", "art/menu/arrow_right.svg", 840, "Right"),
     img("Button Setting", "art/menu/btn_settings.svg", 850, 450, 130, 130, raycast=True, comps=[button(call("TouchSetting"))]),
+    # The level editor, once chapter 1 is won (ConMenu shows it).
+    img("Button Editor", "art/menu/btn_editor.svg", 690, 450, 130, 130, raycast=True, active=False, comps=[button(call("TouchEditor"))],
+        children=[img("Plaque", "art/menu/plaque_ink.svg", 0, -92, 250, 62, children=[
+            text("Text", 0, 2, 220, 44, 26, key="EdMenu", color=CREAM, bold=True, wrap=False, mat=None)])]),
     setting,
     about,
     {"name": "Wizard Info", "children": [info_panel(p, a) for p, a in PROPS]},

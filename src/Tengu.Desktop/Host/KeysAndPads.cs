@@ -18,6 +18,8 @@ static class KeysAndPads
         (EngineKey.PageDown, XnaKeys.PageDown, XnaKeys.PageDown), (EngineKey.P, XnaKeys.P, XnaKeys.P),
         (EngineKey.Z, XnaKeys.Z, XnaKeys.Z), (EngineKey.H, XnaKeys.H, XnaKeys.H),
         (EngineKey.Control, XnaKeys.LeftControl, XnaKeys.RightControl), (EngineKey.Shift, XnaKeys.LeftShift, XnaKeys.RightShift),
+        (EngineKey.Delete, XnaKeys.Delete, XnaKeys.Delete), (EngineKey.R, XnaKeys.R, XnaKeys.R), (EngineKey.F, XnaKeys.F, XnaKeys.F),
+        (EngineKey.M, XnaKeys.M, XnaKeys.M), (EngineKey.T, XnaKeys.T, XnaKeys.T), (EngineKey.S, XnaKeys.S, XnaKeys.S), (EngineKey.Y, XnaKeys.Y, XnaKeys.Y),
     };
 
     static readonly (PadButton pad, Buttons button)[] PadMap =

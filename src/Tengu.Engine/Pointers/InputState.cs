@@ -60,20 +60,23 @@ public sealed class InputState
 
     /// <summary>
     /// Every key (bits 0..15, in <see cref="Key"/> order) and gamepad button (bits 16.., in <see cref="PadButton"/>
-    /// order) held, as last set: what a recording keeps of a frame's keys and pad.
+    /// order) held, as last set: what a recording keeps of a frame's keys and pad. The keys after the first 16 (the
+    /// level editor's) play no part in a level and are not kept.
     /// </summary>
+    const int RecordedKeys = 16;
+
     public uint ButtonMask
     {
         get
         {
             uint m = 0;
-            for (int i = 0; i < KeyCount; i++) if (keys[i]) m |= 1u << i;
+            for (int i = 0; i < RecordedKeys; i++) if (keys[i]) m |= 1u << i;
             for (int i = 0; i < PadCount; i++) if (pads[i]) m |= 1u << (16 + i);
             return m;
         }
         set
         {
-            for (int i = 0; i < KeyCount; i++) keys[i] = (value & (1u << i)) != 0;
+            for (int i = 0; i < RecordedKeys; i++) keys[i] = (value & (1u << i)) != 0;
             for (int i = 0; i < PadCount; i++) pads[i] = (value & (1u << (16 + i))) != 0;
         }
     }

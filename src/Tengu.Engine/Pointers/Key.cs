@@ -4,6 +4,8 @@ namespace Tengu.Engine.Pointers;
 public enum Key
 {
     Up, Down, Left, Right, Enter, Space, Escape, Backspace, Tab, PageUp, PageDown, P, Z, H, Control, Shift,
+    // The level editor's shortcuts.
+    Delete, R, F, M, T, S, Y,
 }
 
 /// <summary>The gamepad's buttons, by the common layout (A at the bottom of the four face buttons).</summary>

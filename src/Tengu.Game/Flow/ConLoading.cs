@@ -216,6 +216,7 @@ public sealed class ConLoading : Component, IApplicationPauseHandler
             : SceneManager.IsLoaded("3 Story") ? "Scripts Story"
             : SceneManager.IsLoaded("3 Story CG") ? "Scripts Story CG"
             : SceneManager.IsLoaded("3 Chapter") ? "Scripts Chapter"
+            : SceneManager.IsLoaded(Editor.ConEditor.SceneName) ? Editor.ConEditor.ObjectName
             : null;
         if (owner != null)
         {
@@ -314,6 +315,7 @@ public sealed class ConLoading : Component, IApplicationPauseHandler
     {
         ("2 Menu", "Scripts Menu"), ("3 Chapter", "Scripts Chapter"), ("3 Story", "Scripts Story"),
         ("3 Story CG", "Scripts Story CG"), ("4 Game Scene Menu", "Scripts"),
+        (Editor.ConEditor.SceneName, Editor.ConEditor.ObjectName),
     };
 
     GameObject? ExitNotice => canvasLoadingScene?.Transform.Find("Image AndroidExit")?.GameObject;

@@ -96,6 +96,7 @@ public sealed partial class ConMenu : Component, IInputOwner, IBackKeyOwner, IRo
         for (int i = 1; i < buttonTarget.Length; i++)
             if (buttonTarget[i] is { } p) p.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
         ShowStoryButton();
+        Find("Button Editor")?.SetActive(stage >= 5);
         tmpTargetPosX = StripX;
         MoveButtonTarget(0.5f, false);
     }
@@ -189,6 +190,16 @@ public sealed partial class ConMenu : Component, IInputOwner, IBackKeyOwner, IRo
         ControlRaycaster(false);
         ConLoading.Switch("3 Story", "", "2 Menu", "");
         CellLib.touchMenuButton = "3 Story";
+        ConAudio.PlaySoundEffect("TouchButton");
+    }
+
+    /// <summary>The level editor (its button shows once chapter 1 is won).</summary>
+    public void TouchEditor()
+    {
+        if (!RaycasterOpen || ConLoading.SwitchRunning || Prefs.GetInt(PrefKeys.save_stage) < 5) return;
+        ControlRaycaster(false);
+        CellLib.touchMenuButton = Editor.ConEditor.SceneName;
+        ConLoading.Switch(Editor.ConEditor.SceneName, "", "2 Menu", "");
         ConAudio.PlaySoundEffect("TouchButton");
     }
 

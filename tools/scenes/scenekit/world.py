@@ -1,6 +1,6 @@
-"""World-space pieces of the menu scenes (the main menu's and the story browser's rows of pages)."""
+"""World-space pieces of the menu scenes (the main menu's and the story browser's rows of pages), and their canvas images."""
 
-__all__ = ['sprite', 'world_text']
+__all__ = ['sprite', 'world_text', 'img']
 
 INK = "#2a2a38"
 
@@ -29,3 +29,20 @@ def world_text(name, x, y, size, order, key=None, literal="", color=INK, spacing
     if key:
         comps.append({"type": "SettingText", "key": key, "settingType": 1, "font_Ct_mine": "Ct", "font_Thai_mine": "Thai"})
     return {"name": name, "position": [x, y], "components": comps}
+
+
+def img(name, art, x, y, w, h, comps=(), children=(), color=None, raycast=False, active=True, mat=None):
+    """A canvas image of `art` at (x, y), `w` x `h` reference pixels; `raycast` makes it take presses."""
+    c = {"type": "Image", "Size": [w, h], "RaycastTarget": raycast}
+    if art:
+        c["Sprite"] = art
+    if color:
+        c["Color"] = color
+    if mat:
+        c["Material"] = mat
+    o = {"name": name, "position": [x, y], "components": [c] + list(comps)}
+    if children:
+        o["children"] = list(children)
+    if not active:
+        o["active"] = False
+    return o
