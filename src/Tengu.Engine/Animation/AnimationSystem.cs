@@ -43,6 +43,21 @@ public sealed class AnimationSystem : IEngineSystem
         else animators.RemoveAt(i);
     }
 
+    readonly List<Animator> loading = new();
+
+    /// <summary>Every animator of a loaded scene, asleep ones too, finds its clips' objects now, so the frame that
+    /// first wakes one (an effect shown by a contact) does not.</summary>
+    void IEngineSystem.OnSceneLoaded(Scenes.Scene scene)
+    {
+        foreach (var root in scene.RootObjects)
+        {
+            loading.Clear();
+            root.GetComponentsInChildren(loading, includeInactive: true);
+            foreach (var a in loading) a.BindAhead();
+        }
+        loading.Clear();
+    }
+
     public void Animate(float dt)
     {
         stepping = true;

@@ -25,6 +25,8 @@ public sealed class Animator : Component
     float[] values = Array.Empty<float>();
     ClipBinding?[] bindings = Array.Empty<ClipBinding?>();
     bool bound;
+    bool boundAhead;             // bound when its scene loaded: checked once at the first frame
+    bool missedAhead;            // that binding left something out (an object or a receiver not there yet)
     int state = -1;              // -1: not begun; the next update enters the default state
     float stateTime;             // seconds into the current pass at the state's speed (within [0, length) when looping)
     int loops;                   // finished passes of a looping state
@@ -208,6 +210,12 @@ public sealed class Animator : Component
         var c = controller;
         if (c == null) return;
         if (!bound) Bind(c);
+        else if (boundAhead)
+        {
+            boundAhead = false;
+            // What was missing at load may be there now, and what was there may be gone: bound again, with warnings.
+            if (missedAhead || StaleBindings()) Bind(c);
+        }
         if (state < 0) Enter(c.DefaultState, 0, pending: true);
         if (entryPending)
         {
@@ -423,21 +431,41 @@ public sealed class Animator : Component
         b.Apply(t);
     }
 
-    void Bind(AnimatorController c)
+    /// <summary>Binds now, ahead of the first frame, without warnings (<see cref="AnimationSystem"/> at scene load).</summary>
+    internal void BindAhead()
+    {
+        if (bound || destroyed || controller == null) return;
+        Bind(controller, ahead: true);
+    }
+
+    bool StaleBindings()
+    {
+        foreach (var b in bindings)
+            if (b != null && b.Stale(Transform)) return true;
+        return false;
+    }
+
+    void Bind(AnimatorController c, bool ahead = false)
     {
         bound = true;
+        boundAhead = ahead;
+        missedAhead = false;
         bindings = new ClipBinding?[c.states.Length];
         var made = new Dictionary<AnimationClip, ClipBinding>();
+        Action<string, string> warn = ahead ? (_, _) => missedAhead = true : (key, message) => { if (FirstWarning('b', key)) Warn(message); };
         for (int i = 0; i < c.states.Length; i++)
         {
             var clip = c.states[i].Clip;
             if (clip == null) continue;
             if (!made.TryGetValue(clip, out var b))
             {
-                made[clip] = b = ClipBinding.Bind(clip, Transform, (key, message) => { if (FirstWarning('b', key)) Warn(message); });
+                made[clip] = b = ClipBinding.Bind(clip, Transform, warn);
                 foreach (var e in clip.Events)
-                    if (!HasReceiver(e.Method) && FirstWarning('m', e.Method))
-                        Warn($"no component here has a method {e.Method} for the events of {clip.Source}");
+                {
+                    if (HasReceiver(e.Method)) continue;
+                    if (ahead) missedAhead = true;
+                    else if (FirstWarning('m', e.Method)) Warn($"no component here has a method {e.Method} for the events of {clip.Source}");
+                }
             }
             bindings[i] = b;
         }

@@ -33,6 +33,19 @@ internal sealed class ClipBinding
         last = new float[curves.Length];
     }
 
+    /// <summary>Whether binding again below <paramref name="root"/> would find other objects (one was destroyed,
+    /// renamed or moved since) or its components are gone.</summary>
+    public bool Stale(Transform root)
+    {
+        foreach (ref readonly var b in curves.AsSpan())
+        {
+            if (b.Transform.GameObject.IsDestroyed || b.Target is { destroyed: true }) return true;
+            var path = b.Curve.Path;
+            if ((path.Length == 0 ? root : root.Find(path)) != b.Transform) return true;
+        }
+        return false;
+    }
+
     /// <summary>Writes the last pose again, without evaluating the curves: a finished clip holds its pose
     /// against whatever else changed those properties, as <see cref="Apply"/> at the same time would.</summary>
     public void Hold()

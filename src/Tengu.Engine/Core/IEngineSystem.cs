@@ -14,4 +14,7 @@ public interface IEngineSystem
 
     /// <summary>An object is being destroyed.</summary>
     void OnDestroyed(GameObject obj) { }
+
+    /// <summary>A scene has been loaded and its active objects woken (work that can be done ahead goes here).</summary>
+    void OnSceneLoaded(Scenes.Scene scene) { }
 }

@@ -196,6 +196,7 @@ public sealed class World : IDisposable
         foreach (var r in roots) AttachRoot(r, scene);
         scene.IsLoaded = true;
         foreach (var r in roots) Activate(r);
+        for (int i = 0; i < systems.Count; i++) systems[i].OnSceneLoaded(scene);
         return scene;
     }
 

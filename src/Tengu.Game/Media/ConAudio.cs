@@ -54,6 +54,9 @@ public sealed class ConAudio : Component
         audioBGM = _audioBGM;
         soundEffect = _soundEffect;
         idle.Clear();
+        // One instance of each effect is made now, so even an effect's first sound in a level makes nothing.
+        foreach (var template in _soundEffect)
+            if (template != null && !idle.ContainsKey(template)) idle[template] = new Stack<GameObject>(new[] { Instance(template) });
         instance = this;
         fade = null;
         fadeTrack = int.MinValue;
@@ -154,11 +157,16 @@ public sealed class ConAudio : Component
                 world.Add(again);
                 return;
             }
+        world.Add(Instance(template));
+    }
+
+    static GameObject Instance(GameObject template)
+    {
         var copy = ObjectCloner.Clone(template);
         copy.Name = template.Name + "(Clone)";
         var delete = copy.GetComponent<DeleteSound>();
         if (delete != null) delete.template = template;
-        world.Add(copy);
+        return copy;
     }
 
     /// <summary>An effect instance has played out: it leaves the scene and waits for its next turn.</summary>

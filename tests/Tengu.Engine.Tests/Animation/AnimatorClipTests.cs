@@ -32,6 +32,30 @@ public sealed class AnimatorClipTests
         Assert.Equal(new[] { "SealEnd", "SealEnd" }, rig.Events.Received);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Clips_are_bound_when_the_scene_loads_yet_animate_what_is_there_at_the_first_frame(bool withLater)
+    {
+        // The scene loads with the animator asleep; then "Body" is replaced by a new one (and, with "Later" too,
+        // an object it animates appears).
+        const string body = "{ \"path\": \"Body\", \"property\": \"position.y\", \"keys\": [[0, 0], [0.5, 2]] }";
+        const string laterCurve = ", { \"path\": \"Later\", \"property\": \"position.x\", \"keys\": [[0, 0], [0.5, 4]] }";
+        using var rig = new AnimationRig(OneState("{ \"length\": 0.5, \"curves\": [ " + body + (withLater ? laterCurve : "") + " ] }"),
+            setup: a => a.Enabled = false);
+        var later = new GameObject("Later");
+        if (withLater) later.Transform.SetParent(rig.Root.Transform, false);
+        rig.Body.Name = "Old Body";
+        var fresh = new GameObject("Body");
+        fresh.Transform.SetParent(rig.Root.Transform, false);
+        rig.Animator.Enabled = true;
+        rig.Frames(8);
+        Assert.Equal(2f, fresh.Transform.LocalPosition.Y);
+        Assert.Equal(0f, rig.Body.Transform.LocalPosition.Y);
+        Assert.Equal(withLater ? 4f : 0f, later.Transform.LocalPosition.X);
+        Assert.Empty(rig.Warnings());
+    }
+
     [Fact]
     public void A_finished_clip_holds_its_pose_against_other_writers_and_still_leaves_when_its_trigger_comes()
     {
