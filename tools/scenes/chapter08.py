@@ -68,7 +68,8 @@ def level_2():
     before it; the wind put where the Tengu flies off its ledge throws it into a thunder entry hanging over the
     stage, and the exit fires it out of a shut shelter against the shelter's own barricade. Lit by the fire put on
     the wind's throw, it burns its way out and rolls off the shelter's sill into the sun. Near misses: the fire on
-    the ledge before the drop (put out), no fire (shut in), no wind (the thorns)."""
+    the ledge before the drop (put out), no fire (shut in), no wind (the thorns), the wind a little high (its throw
+    strikes the column hung before the entry)."""
     feet, sill = -6.0, -11.0
     catch, rot = (-1.2, -6.6), -30
     hang = (2.4, -3.4)
@@ -79,6 +80,7 @@ def level_2():
         crow_tengu(-11.8, feet, "right"), crow_ball(-11.8, feet),
         water(2, -8.4, feet + 0.6, 2, movable=False),
         entry("Thunder In", *hang),
+        T.hanging_column("Hanging Column", 1.0, flight(catch, push, rot, time_to_x(catch, push, rot, 1.0))[1] + 0.95),
         T.ledge("Sill", 9.2, sill),
         T.roof("Roof", 9.2, sill + 3.0),
         barricade("Barricade", 7.6, sill),
@@ -174,9 +176,10 @@ def level_5():
     """Every prop at dawn, four to place. The wind put where the Tengu flies off its ledge throws it into the thunder
     hanging over the stage; the exit, low on the left, throws it into the side of a standing channel, open only to a
     wet ball: the drop goes on that throw. The current lifts the Tengu to the wind put above the channel's mouth,
-    which throws it back onto the wooden lid of the well where the sun waits, and the fire put on that throw burns
-    the lid. Near misses: the fire before the channel (a burning ball finds it shut), no drop, the high wind out of
-    the current's reach, no fire (the Tengu rolls off the lid)."""
+    which throws it back onto the wooden lid of the well where the sun waits, and the fire put on that throw close
+    after the wind burns the lid. Near misses: the fire before the channel, or so close to its mouth that it lights
+    the rising ball (a burning ball finds it shut), no drop, the high wind out of the current's reach, no fire (the
+    Tengu rolls off the lid)."""
     feet = -6.2
     catch1, rot1 = (1.2, feet - 0.6), -15
     hang = (3.6, -2.6)
@@ -210,7 +213,7 @@ def level_5():
         floor_thorns(),
     ]
     return level(CH, 5, "sun", objects, [(WIND_NAMES[0], catch1), (WATER_NAMES[0], flight(out, out_force, out_rot, 0.3)),
-                                         (WIND_NAMES[1], catch2), (FIRE_NAMES[0], flight(catch2, push2, rot2, 0.3))])
+                                         (WIND_NAMES[1], catch2), (FIRE_NAMES[0], flight(catch2, push2, rot2, 0.15))])
 
 
 LEVELS = {1: level_1, 2: level_2, 3: level_3, 4: level_4, 5: level_5}
