@@ -25,7 +25,7 @@ def level_1():
     """One wind, an obvious gap: the Tengu rolls off its ledge and flies out over the gap under the moon; a wind
     in the gap lifts it straight up through the shard into the moon."""
     feet = -6.7
-    start, lift, moon, shard_at, tengu_at = (9.0, -7.2), (0.0, -7.6), (0.0, -2.7), (0.0, -5.0), (-11.6, feet + TENGU_FEET)
+    start, lift, moon, shard_at, tengu_at = (9.0, -7.2), (0.0, -7.6), (0.0, -2.7), (-7.2, feet + 0.5), (-11.6, feet + TENGU_FEET)
     objects = [
         T.ledge("Ledge Start", -9.3, feet, long=True),
         T.column("Cliff Start", -5.9, -7.48),
@@ -74,7 +74,7 @@ def level_2():
     the next (up-right, up-left, up-right) and the last one into the moon. Its tutorial lets only the menu and
     layer 9 take touches, so the winds and the Tengu lie on layer 9 here."""
     feet = -12.6
-    w1, w2, w3, moon = (-6.2, -11.9), (0.0, -8.6), (-4.6, -5.4), (3.0, -3.6)
+    w1, w2, w3, moon = (-6.2, -12.1), (0.0, -8.6), (-4.6, -5.4), (3.0, -3.6)
     tengu_at = (-11.4, feet + TENGU_FEET)
     throws = [(w1, throw_speed(w1, w2, -35), -35), (w2, throw_speed(w2, w3, 40), 40), (w3, throw_speed(w3, moon, -45), -45)]
     starts = [(5.6, -9.1), (8.3, -9.1), (11.0, -9.1)]
@@ -94,11 +94,11 @@ def level_2():
     objects = [
         T.ground("Ground", feet),
         tengu(tengu_at[0], feet, "right") | {"layer": 9}, ball(tengu_at[0], feet),
-        T.ledge("Ledge Low", 1.2, -9.9),
-        T.ledge("Ledge High", -5.8, -6.7),
+        T.ledge("Ledge Low", 1.2, -10.3),
+        T.ledge("Ledge High", -6.0, -7.1),
         T.ledge("Shelf", 8.3, -10.2, long=True),
         goal("moon", *moon),
-        shard(*flight(w3, throws[2][1], -45, 0.35)),
+        shard(-8.6, feet + 0.5),
         guided_wind(1), guided_wind(2), guided_wind(3),
         death_zone("死亡區", 0, -15.8, 26.67),
     ]
@@ -127,7 +127,7 @@ def level_3():
         T.wall("Wall", 1.6, -9.6),
         T.ledge("Ledge Sun", 6.6, -7.0),
         goal("sun", *sun),
-        shard(*flight(catch, throw_speed(catch, sun, -40), -40, 0.45)),
+        shard(chained[0], -9.2),
         wind(1, *chained, 12.5, movable=False),
         wind(2, -9.6, -7.6, throw_speed(catch, sun, -40), -40),
         death_zone("死亡區", 0, -15.8, 26.67),
@@ -140,7 +140,7 @@ def level_4():
     and throw it to the up-left one by the far wall, which sends it back over the pit to the moon above the start;
     swapped, they throw the Tengu the wrong way, and neither reaches the moon alone."""
     feet = -5.2
-    catch, turn, moon = (0.1, -7.8), (6.0, -6.6), (-3.6, -2.7)
+    catch, turn, moon = (1.0, -8.0), (6.0, -6.6), (-3.6, -2.7)
     objects = [
         T.ledge("Ledge Start", -9.3, feet, long=True),
         T.wall("Cliff Start", -5.9, -8.8),
@@ -149,7 +149,7 @@ def level_4():
         death_zone("死亡區", 0.0, -13.2, 11.5),
         tengu(-7.4, feet, "right"), ball(-7.4, feet),
         goal("moon", *moon),
-        shard(*flight(turn, throw_speed(turn, moon, 40), 40, 0.45)),
+        shard(-4.9, feet + 0.3),
         wind(1, 9.3, -10.4, throw_speed(turn, moon, 40), 40),
         wind(2, 11.9, -10.4, throw_speed(catch, turn, -35), -35),
         death_zone("死亡區 Below", 0, -15.8, 26.67),

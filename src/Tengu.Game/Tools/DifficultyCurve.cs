@@ -101,6 +101,9 @@ public sealed class DifficultyCurve
             if (!r.Won || r.Error != null) { b.AppendLine($"{l.Id}  {(r.Error != null ? "error  " + r.Error : "lost with its reference arrangement")}"); continue; }
             b.Append(CultureInfo.InvariantCulture, $"{l.Id}  D {F(l.D),5}  props {r.Props.Count}  slack");
             foreach (var p in r.Props) b.Append(' ').Append(F1(p.Slack)).Append(p.Needed ? "" : " (NOT needed)");
+            // Where each prop first lost: what a designer moves to loosen or tighten it.
+            if (r.Props.Any(p => p.LostToward.Length > 0))
+                b.Append("   lost ").Append(string.Join(", ", r.Props.Select(p => p.LostToward.Length > 0 ? p.LostToward : "-")));
             b.AppendLine();
         }
         foreach (var c in Chapters)

@@ -19,7 +19,10 @@ public static class LevelMeasure
     public const float Step = 0.1f, Limit = 3f;
     const int Directions = 8;
 
-    public sealed record Prop(string Name, bool Needed, float Slack);
+    /// <param name="LostToward">The direction in which it first lost, one step past its slack ("" when it never did).</param>
+    public sealed record Prop(string Name, bool Needed, float Slack, string LostToward = "");
+
+    static readonly string[] DirectionNames = ["right", "up-right", "up", "up-left", "left", "down-left", "down", "down-right"];
 
     public sealed record Report(string Level, bool Won, IReadOnlyList<Prop> Props, string? Error)
     {
@@ -32,7 +35,7 @@ public static class LevelMeasure
             if (!Won) return $"{Level}  lost with its reference arrangement";
             var b = new StringBuilder(string.Create(CultureInfo.InvariantCulture, $"{Level}  props {Props.Count}  min slack {MinSlack:0.0}"));
             foreach (var p in Props)
-                b.Append(CultureInfo.InvariantCulture, $"  |  {p.Name}: slack {p.Slack:0.0}{(p.Needed ? "" : ", NOT needed")}");
+                b.Append(CultureInfo.InvariantCulture, $"  |  {p.Name}: slack {p.Slack:0.0}{(p.LostToward.Length > 0 ? " (lost " + p.LostToward + ")" : "")}{(p.Needed ? "" : ", NOT needed")}");
             return b.ToString();
         }
     }
@@ -59,7 +62,8 @@ public static class LevelMeasure
         foreach (var name in names)
         {
             bool needed = !LevelVerifier.Verify(content, level, dataDirectory, p => p.prop!.Name == name ? null : p.position, toResults: false).Won;
-            props.Add(new Prop(name, needed, Slack((offset) => Wins(p => p.prop!.Name == name ? p.position + offset : p.position))));
+            var (slack, lost) = Slack(offset => Wins(p => p.prop!.Name == name ? p.position + offset : p.position));
+            props.Add(new Prop(name, needed, slack, lost));
         }
         return new Report(level, true, props, null);
     }
@@ -70,16 +74,16 @@ public static class LevelMeasure
     /// distance and win again farther out (a wind that overshoots, then reaches past an obstacle), so halving the
     /// search would miss the near loss.
     /// </summary>
-    public static float Slack(Func<Vector2, bool> winsAt)
+    public static (float Slack, string LostToward) Slack(Func<Vector2, bool> winsAt)
     {
         int steps = (int)MathF.Round(Limit / Step);
         for (int k = 1; k <= steps; k++)
             for (int d = 0; d < Directions; d++)
             {
                 float a = MathF.Tau * d / Directions;
-                if (!winsAt(new Vector2(MathF.Cos(a), MathF.Sin(a)) * (k * Step))) return (k - 1) * Step;
+                if (!winsAt(new Vector2(MathF.Cos(a), MathF.Sin(a)) * (k * Step))) return ((k - 1) * Step, DirectionNames[d]);
             }
-        return steps * Step;
+        return (steps * Step, "");
     }
 
     static List<string> PlacedProps(ContentLibrary content, string level, string? dataDirectory)

@@ -68,21 +68,23 @@ public class DifficultyCurveTests
     }
 
     [Theory]
-    [InlineData(0.75f, 0f, 0.7f)]  // loses beyond 0.75 in every direction
-    [InlineData(9f, 0f, 3f)]       // never loses: the limit
-    [InlineData(0.05f, 0f, 0f)]    // loses at the first step
-    [InlineData(2f, 0.5f, 0.4f)]   // a hole at 0.5 to the right, wins again farther out: the hole counts
-    public void Slack_is_the_last_step_that_wins_in_every_direction(float reach, float hole, float slack)
+    [InlineData(0.75f, 0f, 0.7f, "right")]  // loses beyond 0.75 in every direction
+    [InlineData(9f, 0f, 3f, "")]            // never loses: the limit
+    [InlineData(0.05f, 0f, 0f, "right")]    // loses at the first step
+    [InlineData(2f, 0.5f, 0.4f, "up")]      // a hole at 0.5 straight up, wins again farther out: the hole counts
+    public void Slack_is_the_last_step_that_wins_in_every_direction(float reach, float hole, float slack, string lost)
     {
         bool WinsAt(Vector2 offset) => offset.Length() <= reach + 1e-4f
-            && !(hole > 0 && MathF.Abs(offset.Y) < 1e-3f && offset.X > 0 && MathF.Abs(offset.X - hole) < 1e-3f);
-        Assert.Equal(slack, LevelMeasure.Slack(WinsAt), 1e-4f);
+            && !(hole > 0 && MathF.Abs(offset.X) < 1e-3f && offset.Y > 0 && MathF.Abs(offset.Y - hole) < 1e-3f);
+        var found = LevelMeasure.Slack(WinsAt);
+        Assert.Equal(slack, found.Slack, 1e-4f);
+        Assert.Equal(lost, found.LostToward);
     }
 
     [Fact]
     public void A_worker_report_survives_its_json_line()
     {
-        var report = Level(7, 2, 0.4f, 0.5f) with { Props = [new("道具 風 Wind (1)", false, 0.4f), new("道具 火 Fire (1)", true, 0.5f)] };
+        var report = Level(7, 2, 0.4f, 0.5f) with { Props = [new("道具 風 Wind (1)", false, 0.4f, "up-left"), new("道具 火 Fire (1)", true, 0.5f)] };
         var back = MeasureWorkers.FromJson(MeasureWorkers.ToJson(report));
         Assert.NotNull(back);
         Assert.Equal((report.Level, report.Won, report.Error), (back.Level, back.Won, back.Error));
