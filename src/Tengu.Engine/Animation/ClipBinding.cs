@@ -25,12 +25,14 @@ internal sealed class ClipBinding
 
     readonly Bound[] curves;
     readonly float[] last;   // each curve's value as last written, for Hold
+    readonly int[] keys;     // each curve's key found last, where the next search starts
     float lastTime = float.NaN;
 
     ClipBinding(Bound[] curves)
     {
         this.curves = curves;
         last = new float[curves.Length];
+        keys = new int[curves.Length];
     }
 
     /// <summary>Whether binding again below <paramref name="root"/> would find other objects (one was destroyed,
@@ -108,7 +110,7 @@ internal sealed class ClipBinding
     }
 
     /// <summary>The curve's value at <paramref name="t"/> (kept for <see cref="Hold"/>), or the one last written.</summary>
-    float Value(int i, float t, bool evaluate) => evaluate ? last[i] = curves[i].Curve.Evaluate(t) : last[i];
+    float Value(int i, float t, bool evaluate) => evaluate ? last[i] = curves[i].Curve.Evaluate(t, ref keys[i]) : last[i];
 
     /// <summary>True while curve <paramref name="i"/> continues the run of <paramref name="group"/> on the same object.</summary>
     bool Continues(int i, Group group, object on) =>
@@ -127,14 +129,14 @@ internal sealed class ClipBinding
             {
                 case Group.Sprite:
                 {
-                    var sprite = b.Curve.Sprites![b.Curve.KeyAt(t)];
+                    var sprite = b.Curve.Sprites![b.Curve.KeyAt(t, ref keys[i])];
                     if (b.Target is SpriteRenderer sr) { if (!ReferenceEquals(sr.Sprite, sprite)) sr.Sprite = sprite; }
                     else if (b.Target is Image im && !ReferenceEquals(im.Sprite, sprite)) im.Sprite = sprite;
                     i++;
                     break;
                 }
                 case Group.Active:
-                    tr.GameObject.SetActive(b.Curve.Values[b.Curve.KeyAt(t)] != 0);
+                    tr.GameObject.SetActive(b.Curve.Values[b.Curve.KeyAt(t, ref keys[i])] != 0);
                     i++;
                     break;
                 case Group.Rotation:

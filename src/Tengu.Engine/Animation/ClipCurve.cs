@@ -37,10 +37,31 @@ public sealed class ClipCurve
         return lo;
     }
 
+    /// <summary><see cref="KeyAt(float)"/>, starting from <paramref name="hint"/> (the key found last time, which a
+    /// playing clip mostly still sits on or has just left) and leaving the answer there.</summary>
+    public int KeyAt(float t, ref int hint)
+    {
+        var times = Times;
+        int h = hint;
+        if ((uint)h < (uint)times.Length && times[h] <= t)
+        {
+            if (h == times.Length - 1 || times[h + 1] > t) return h;
+            if (h + 2 >= times.Length || times[h + 2] > t) return hint = h + 1;
+        }
+        return hint = KeyAt(t);
+    }
+
     /// <summary>The curve's number at clip time <paramref name="t"/>.</summary>
     public float Evaluate(float t)
     {
-        int i = KeyAt(t);
+        int hint = -1;
+        return Evaluate(t, ref hint);
+    }
+
+    /// <summary><see cref="Evaluate(float)"/> with a key hint (see <see cref="KeyAt(float, ref int)"/>).</summary>
+    public float Evaluate(float t, ref int hint)
+    {
+        int i = KeyAt(t, ref hint);
         var times = Times;
         if (i >= times.Length - 1 || t <= times[i]) return Values[i];
         float span = times[i + 1] - times[i];

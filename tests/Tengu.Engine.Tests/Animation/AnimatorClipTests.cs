@@ -57,6 +57,29 @@ public sealed class AnimatorClipTests
     }
 
     [Fact]
+    public void A_key_search_that_starts_from_the_last_key_finds_what_a_full_search_finds()
+    {
+        var curve = new ClipCurve
+        {
+            Path = "", Property = AnimatedProperty.PositionX,
+            Times = [0.25f, 0.5f, 0.5f, 1f, 1f, 1f, 2f], Values = [0, 1, 2, 3, 4, 5, 6],
+            Shapes = Enumerable.Repeat(KeyInterpolation.Linear, 7).ToArray(),
+        };
+        var random = new Random(7);
+        int hint = -1;
+        for (int i = 0; i < 2000; i++)
+        {
+            // Forwards in small steps mostly, now and then a jump anywhere (a loop, a Play, a new state).
+            float t = i % 50 == 0 ? (float)random.NextDouble() * 3 - 0.5f : i % 400 * 0.01f - 0.5f;
+            if (i % 97 == 0) t = curve.Times[random.Next(curve.Times.Length)];
+            int expected = curve.KeyAt(t);
+            Assert.Equal(expected, curve.KeyAt(t, ref hint));
+            Assert.Equal(expected, hint);
+            Assert.Equal(curve.Evaluate(t), curve.Evaluate(t, ref hint));
+        }
+    }
+
+    [Fact]
     public void A_finished_clip_holds_its_pose_against_other_writers_and_still_leaves_when_its_trigger_comes()
     {
         using var rig = new AnimationRig(OneState(
