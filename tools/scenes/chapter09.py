@@ -11,7 +11,8 @@ chute's throw with the props of the earlier chapters, through slots a ball and a
     up-turned lip throws the lit ball through the barricade;
 9-3 the fire melts the floor on purpose: the wooden bridge burns under the Tengu, which drops onto a chute, and a
     second fire on that chute burns the moon's shelter (one fire, one barricade);
-9-4 a drop that lasts a second and a half must be taken on the chute's lip, for the channel beyond it to open;
+9-4 a drop that lasts a second and a half must be taken on the chute's lip, for the channel beyond it to open, and
+    a fire after the channel for the slot's barricade;
 9-5 two chutes, the thunder, a blade, a fire and two winds, the last one through a steep slot.
 
 Built with the level kit (tools/scenes/scenekit). Where a throw starts from a chute's lip, its start was measured
@@ -134,8 +135,10 @@ def level_4():
     straight through the side of a channel standing over the thorns; the drop of water that opens its gates lasts
     a second and a half, so it must be taken on the chute's lip, not at the chute's top, where it runs dry before
     the channel. Wet, the ball rides the current up out of the channel, and a wind high in that column throws it
-    through the slot between two pillars into the sun. A wind a ball higher in the column throws it into the
-    hanging pillar."""
+    through the slot between two pillars, shut by a barricade, into the sun; the fire put on that throw, close after
+    the wind, burns the barricade. A wind a ball higher in the column throws it into the hanging pillar; the fire
+    before the channel ends the water and the channel stays shut, and one too near the channel's mouth lights the
+    rising ball inside it, with the same end."""
     feet = -6.0
     ch = (-3.0, -8.6)
     catch = (-2.65, -3.9)              # the current lifts the ball here, right of the channel's axis (measured)
@@ -148,14 +151,17 @@ def level_4():
         channel(1, *ch, force=12.0),
         T.column("Pillar", slot_x, slot_low),
         T.hanging_column("Hanging Pillar", slot_x, slot_high),
+        barricade("Barricade", slot_x, slot_low, height=slot_high - slot_low),
         goal("sun", *flight(catch, force, rot, time_to_x(catch, force, rot, -10.6))),
         shard(catch[0], -5.0),
         shard(*flight(catch, force, rot, 0.3)),
         wind(1, 3.0, -2.2, force, rot),
         water(1, 5.4, -2.2, 1.5),
+        fire(1, 0.4, -2.2),
         floor_thorns(),
     ]
-    return level(CH, 4, "sun", objects, [(WATER_NAMES[0], (-0.4, -7.4)), (1, catch)], crow=True)
+    return level(CH, 4, "sun", objects, [(WATER_NAMES[0], (-0.4, -7.4)), (1, catch),
+                                         (FIRE_NAMES[0], flight(catch, force, rot, 0.3))], crow=True)
 
 
 def level_5():
@@ -164,7 +170,7 @@ def level_5():
     chute through the fire the player puts there, the chute's lip throws it on, and a second wind on that throw
     sends it steeply down through the slot, burning the barricade there, into the moon. A second wind a ball high
     throws into the hanging pillar; unlit, the ball strikes the barricade; without the first wind it falls past
-    the blade onto the thorns."""
+    the blade onto the thorns; the first wind a little high throws into the icicle column hung before the entry."""
     feet = -8.0
     c_top, c_low, c_lip = (-6.6, -3.3), (0.0, -5.7), (2.0, -5.15)
     catch1, into, rot1 = (-1.4, -10.15), (8.4, -4.7), -50     # the catch 0.1 s after the first lip (measured)
@@ -184,6 +190,8 @@ def level_5():
         exit_("Thunder Out", *along_slab(c_top, c_low, 0.62, 0.4),
               round(math.degrees(math.atan2(c_low[1] - c_top[1], c_low[0] - c_top[0])) - 90, 1), 3.0),
         entry("Thunder In", *into),
+        # A throw into the entry a little high strikes this icicle column; the second wind's throw passes well under.
+        T.hanging_column("Icicle Column", 5.8, flight(catch1, push1, rot1, time_to_x(catch1, push1, rot1, 5.8))[1] + 0.95),
         blade("Blade", *hub, turn=1, seconds=3.5),
         wind(1, -4.0, -13.0, push1, rot1),
         T.column("Pillar", slot_x, slot_low),
