@@ -85,6 +85,8 @@ public static class Program
             var world = GameBoot.Start(content, dataDir, folder: folder);
             Tengu.Game.Core.GameServices.PlayGames = new Tengu.Game.Platform.PlayGames.LocalPlayGames(dataDir, content) { ReadOnly = !folder.IsWritable };
             Tengu.Game.Core.GameServices.Browser = new Tengu.Game.Platform.SystemBrowser();
+            // The window is black until its first frame: the first switch starts behind the closed curtain.
+            Tengu.Game.Core.GameServices.FirstSwitchFromBlack = true;
             if (options.StartAt != null) StartPlace.Apply(options.StartAt);
             if (options.ViewScene != null) Tengu.Game.Core.GameServices.FirstSwitch = (options.ViewScene, "", "", "");
             FrameProbe.Instance.Mark("loader scene built");

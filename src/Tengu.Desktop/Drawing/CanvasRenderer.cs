@@ -59,7 +59,8 @@ public sealed class CanvasRenderer : IDisposable
         MaskPasses = 0;
         if (recording != null) recording.Clear();
         var items = list.Items;
-        for (int i = 0; i < items.Count; i++)
+        shownFrom = FirstShown(items);
+        for (int i = shownFrom; i < items.Count; i++)
         {
             if (items[i].Kind != DrawKind.Sprite || items[i].Sprite == null) continue;
             Axes(items[i].Transform, out float sx, out float sy, out _);
@@ -78,7 +79,7 @@ public sealed class CanvasRenderer : IDisposable
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, null, RasterizerState.CullNone, null, view);
         DrawnItems = 0;
         int group = 0;
-        for (int i = 0; i < items.Count;)
+        for (int i = shownFrom; i < items.Count;)
         {
             if (stillEnd[i] > i)
             {
@@ -103,6 +104,24 @@ public sealed class CanvasRenderer : IDisposable
         batch.End();
         device.SetRenderTarget(null);
         recording = null;
+    }
+
+    /// <summary>The first item not hidden under an opaque rectangle over the whole screen (a closed curtain).</summary>
+    int shownFrom;
+
+    /// <summary>Items under an opaque, unclipped rectangle that covers the whole screen are neither drawn nor rasterised.</summary>
+    static int FirstShown(List<DrawItem> items)
+    {
+        for (int i = items.Count - 1; i > 0; i--)
+        {
+            var item = items[i];
+            if (item.Kind != DrawKind.Rect || item.Color.a < 1 || !Unclipped(item.Material)) continue;
+            var m = item.Transform;
+            if (MathF.Abs(m.M12) > 1e-5f || MathF.Abs(m.M21) > 1e-5f) continue;
+            float halfW = MathF.Abs(m.M11) / 2, halfH = MathF.Abs(m.M22) / 2;
+            if (m.M31 - halfW <= 0 && m.M31 + halfW >= Screen.ReferenceWidth && m.M32 - halfH <= 0 && m.M32 + halfH >= Screen.ReferenceHeight) return i;
+        }
+        return 0;
     }
 
     /// <summary>Texture-mask passes drawn in the last frame (a layer drawn again, or a picture masked on the canvas).</summary>
@@ -153,7 +172,7 @@ public sealed class CanvasRenderer : IDisposable
             stillIndex.Add(0);
         }
         int run = 0;
-        for (int i = 0; i < items.Count;)
+        for (int i = shownFrom; i < items.Count;)
         {
             if (!Still(items, i)) { i++; continue; }
             int end = i + 1;
@@ -284,7 +303,7 @@ public sealed class CanvasRenderer : IDisposable
     void WantMasks(List<DrawItem> items, float scale)
     {
         Engine.Rendering.Material? last = null;
-        for (int i = 0; i < items.Count; i++)
+        for (int i = shownFrom; i < items.Count; i++)
         {
             var mat = items[i].Material;
             if (mat == last || mat == null || mat.ClipMode != ClipMode.Texture || mat.MaskTexture == null || !mat.HasVector(ClipRect)) continue;
@@ -382,7 +401,7 @@ public sealed class CanvasRenderer : IDisposable
     void PrepareMasks(List<DrawItem> items, float scale)
     {
         int group = 0;
-        for (int i = 0; i < items.Count;)
+        for (int i = shownFrom; i < items.Count;)
         {
             var mat = items[i].Material;
             if (mat == null || mat.ClipMode != ClipMode.Texture || !mat.HasVector(ClipRect)) { i++; continue; }

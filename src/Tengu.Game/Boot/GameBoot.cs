@@ -73,6 +73,7 @@ public static class GameBoot
         UserLevels.UserLevelPlay.Forget();
         UserLevels.UserLevelRecords.Forget();
         GameServices.FirstSwitch = ("1 Logo", "", "", "");
+        GameServices.FirstSwitchFromBlack = false;
         // A run starts with the platform's defaults; the host installs its own services after the start.
         GameServices.PlayGames = new Platform.PlayGames.RecordingPlayGames();
         GameServices.Permissions = new Platform.GrantedPermissions();

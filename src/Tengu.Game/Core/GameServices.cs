@@ -35,6 +35,12 @@ public static class GameServices
     /// <summary>The loader's first switch once the permission gate is passed: the title, unless a start place was asked for.</summary>
     public static (string LoadA, string LoadB, string UnloadA, string UnloadB) FirstSwitch { get; set; } = ("1 Logo", "", "", "");
 
+    /// <summary>
+    /// Whether the first switch starts behind a closed curtain instead of closing it: a host whose window shows only
+    /// black before its first frame sets it, so the title comes without the curtain's fade over a black screen first.
+    /// </summary>
+    public static bool FirstSwitchFromBlack { get; set; }
+
     /// <summary>What quitting the application does (the host stops its loop).</summary>
     public static Action Quit { get; set; } = () => Log.Info("quit requested");
 

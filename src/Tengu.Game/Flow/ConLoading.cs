@@ -59,8 +59,14 @@ public sealed class ConLoading : Component, IApplicationPauseHandler
         Spinner.GameObject.SetActive(false);
         Curtain.Color = CellLib.gradientInColor;
         Curtain.GameObject.SetActive(false);
+        // Nothing has been shown yet: a first switch that starts now may start behind the closed curtain.
+        fromBlack = GameServices.FirstSwitchFromBlack;
         CheckPermission();
+        fromBlack = false;
     }
+
+    /// <summary>The switch about to start has only black before it (the host's first frame): its curtain starts closed.</summary>
+    bool fromBlack, closedAlready;
 
     /// <summary>The storage-permission gate: on to the title when granted, else the request page.</summary>
     public void CheckPermission()
@@ -81,6 +87,7 @@ public sealed class ConLoading : Component, IApplicationPauseHandler
     /// <summary>The first switch after the gate: to the title (or the place the host was asked to start at).</summary>
     public void StartFirstSwitch()
     {
+        closedAlready = fromBlack;
         var (a, b, c, d) = GameServices.FirstSwitch;
         StartCoroutine(SwitchTheScene(a, b, c, d));
     }
@@ -150,6 +157,13 @@ public sealed class ConLoading : Component, IApplicationPauseHandler
         spin.TweenLocalRotate(360, 1f, RotateMode.LocalAxisAdd).SetEase(Ease.OutQuad).SetLoops(-1, LoopType.Restart);
         var c = Curtain;
         c.GameObject.SetActive(true);
+        if (closedAlready)
+        {
+            closedAlready = false;
+            c.Color = CellLib.gradientOutColor;
+            StartCoroutine(nameof(OutAnimationCarryOut));
+            return;
+        }
         c.Color = CellLib.gradientInColor;
         c.TweenColor(CellLib.gradientOutColor, CellLib.gradientSecPara).SetEase(Ease.OutCirc)
             .OnComplete(() => StartCoroutine(nameof(OutAnimationCarryOut)));

@@ -50,6 +50,28 @@ public class SceneSwitchTests
         Assert.Equal("", loader.loadName_A);
     }
 
+    [Fact]
+    public void A_host_that_shows_only_black_before_starts_the_first_switch_behind_the_closed_curtain()
+    {
+        using var world = GameFixture.NewWorld();
+        GameServices.FirstSwitchFromBlack = true;
+        world.LoadSceneNow("0 Loading");
+        const float dt = 0.01f;
+        world.Step(dt);
+        Assert.Equal(1f, Curtain().Color.a);
+        Assert.True(GameObject.Find("Canvas Loading/Image Transitions/Image Loading") != null, "the spinner shows at once");
+        float loaded = world.RunUntil(() => SceneManager.IsLoaded("1 Logo"), 2, dt);
+        Assert.InRange(loaded, 0, 0.05f);
+        // It opens as every switch does, and the next switch closes the curtain with its fade again.
+        float opened = world.RunUntil(() => Curtain().Color.a == 0, 2, dt);
+        Assert.InRange(opened, 0.27f, 0.34f);
+        world.Run(0.1f, dt);
+        var loader = Loader();
+        loader.StartCoroutine(loader.SwitchTheScene("1 Logo", "", "1 Logo", ""));
+        world.Run(0.15f, dt);
+        Assert.InRange(Curtain().Color.a, 0.7f, 0.99f);
+    }
+
     static World WorldWithFixtures(out CodeSceneSource fixtures)
     {
         fixtures = new CodeSceneSource()
