@@ -53,7 +53,8 @@ public sealed record Options
           --windowed WxH           open a window of that size (default 1280x720)
           --fullscreen             start in fullscreen (F11 toggles)
           --start-at PLACE         enter a level id ("Chapter 01 1"), a chapter id ("Chapter 01"),
-                                   "2 Menu", "3 Story", "5 Editor" or a chapter's story page ("3 Story CG 05")
+                                   "2 Menu", "3 Story", "5 Editor", a chapter's story page ("3 Story CG 05")
+                                   or the levels players made ("3 User Levels")
                                    through the normal scene switch
           --view-scene NAME        open a content scene directly, e.g. "9 Languages" (to check art and texts)
           --screenshot FILE        save a PNG of the game's canvas
@@ -178,7 +179,7 @@ public sealed record Options
         if (o.Json && (!o.Measure || o.Curve)) throw new FormatException("--json is for --measure");
         if (o.StartAt != null && o.ViewScene != null) throw new FormatException("--start-at and --view-scene cannot be used together");
         if (o.StartAt != null && !IsPlace(o.StartAt))
-            throw new FormatException($"--start-at wants a level id (\"Chapter 01 1\"), a chapter id (\"Chapter 01\"), \"2 Menu\", \"3 Story\", \"5 Editor\", not '{o.StartAt}'");
+            throw new FormatException($"--start-at wants a level id (\"Chapter 01 1\"), a chapter id (\"Chapter 01\"), \"2 Menu\", \"3 Story\", \"5 Editor\" or \"3 User Levels\", not '{o.StartAt}'");
         return o;
     }
 
@@ -203,7 +204,7 @@ public sealed record Options
     public static bool IsLevelId(string s) =>
         s.Length == 12 && IsChapterId(s[..10]) && s[10] == ' ' && s[11] is >= '1' and <= '5';
 
-    public static bool IsPlace(string s) => s is "2 Menu" or "3 Story" or "5 Editor" || IsChapterId(s) || IsLevelId(s) || IsStoryPage(s);
+    public static bool IsPlace(string s) => s is "2 Menu" or "3 Story" or "5 Editor" or Tengu.Game.UserLevels.UserLevelPlay.PageScene || IsChapterId(s) || IsLevelId(s) || IsStoryPage(s);
 
     /// <summary>"3 Story CG " and a two-digit chapter: the story reader opened on that chapter.</summary>
     public static bool IsStoryPage(string s) =>

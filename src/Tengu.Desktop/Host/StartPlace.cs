@@ -10,6 +10,7 @@ public static class StartPlace
         "2 Menu" => ("2 Menu", "", "", ""),
         "3 Story" => ("3 Story", "", "", ""),
         "5 Editor" => ("5 Editor", "", "", ""),
+        Tengu.Game.UserLevels.UserLevelPlay.PageScene => (Tengu.Game.UserLevels.UserLevelPlay.PageScene, "", "", ""),
         _ when Options.IsStoryPage(place) => ("3 Story CG", "", "", ""),
         _ when Options.IsLevelId(place) => (place, "4 Game Scene Menu", "", ""),
         _ when Options.IsChapterId(place) => ("3 Chapter", place, "", ""),

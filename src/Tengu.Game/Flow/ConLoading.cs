@@ -231,6 +231,7 @@ public sealed class ConLoading : Component, IApplicationPauseHandler
             : SceneManager.IsLoaded("3 Story CG") ? "Scripts Story CG"
             : SceneManager.IsLoaded("3 Chapter") ? "Scripts Chapter"
             : SceneManager.IsLoaded(Editor.ConEditor.SceneName) ? Editor.ConEditor.ObjectName
+            : SceneManager.IsLoaded(UserLevels.UserLevelPlay.PageScene) ? UserLevels.ConUserLevels.ObjectName
             : null;
         if (owner != null)
         {
@@ -330,6 +331,7 @@ public sealed class ConLoading : Component, IApplicationPauseHandler
         ("2 Menu", "Scripts Menu"), ("3 Chapter", "Scripts Chapter"), ("3 Story", "Scripts Story"),
         ("3 Story CG", "Scripts Story CG"), ("4 Game Scene Menu", "Scripts"),
         (Editor.ConEditor.SceneName, Editor.ConEditor.ObjectName),
+        (UserLevels.UserLevelPlay.PageScene, UserLevels.ConUserLevels.ObjectName),
     };
 
     GameObject? ExitNotice => canvasLoadingScene?.Transform.Find("Image AndroidExit")?.GameObject;

@@ -97,6 +97,7 @@ public sealed partial class ConMenu : Component, IInputOwner, IBackKeyOwner, IRo
             if (buttonTarget[i] is { } p) p.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
         ShowStoryButton();
         Find("Button Editor")?.SetActive(stage >= 5);
+        Find("Button Players")?.SetActive(stage >= UserLevelsFrom);
         tmpTargetPosX = StripX;
         MoveButtonTarget(0.5f, false);
     }
@@ -200,6 +201,19 @@ public sealed partial class ConMenu : Component, IInputOwner, IBackKeyOwner, IRo
         ControlRaycaster(false);
         CellLib.touchMenuButton = Editor.ConEditor.SceneName;
         ConLoading.Switch(Editor.ConEditor.SceneName, "", "2 Menu", "");
+        ConAudio.PlaySoundEffect("TouchButton");
+    }
+
+    /// <summary>Levels cleared before the levels players made open: chapter 1 won.</summary>
+    public const int UserLevelsFrom = 5;
+
+    /// <summary>The "made by players" page (its button shows once chapter 1 is won).</summary>
+    public void TouchUserLevels()
+    {
+        if (!RaycasterOpen || ConLoading.SwitchRunning || Prefs.GetInt(PrefKeys.save_stage) < UserLevelsFrom) return;
+        ControlRaycaster(false);
+        CellLib.touchMenuButton = UserLevels.UserLevelPlay.PageScene;
+        ConLoading.Switch(UserLevels.UserLevelPlay.PageScene, "", "2 Menu", "");
         ConAudio.PlaySoundEffect("TouchButton");
     }
 

@@ -93,6 +93,8 @@ public static class UserLevelPlay
 
     static void Switch(string fromScene)
     {
+        // The land's own music, as a chapter's select plays its chapter's before its levels.
+        if (Current != null) Media.ConAudio.PlayMusic(Current.Land);
         CellLib.touchMenuButton = SceneName;
         ConLoading.Switch(SceneName, MenuScene, fromScene, "");
     }

@@ -25,6 +25,9 @@ public static class UserLevelProof
     /// <summary>Why a level not yet won by its maker cannot be played by others.</summary>
     public const string NotYetWon = "its maker has not yet won it with every shard in test-play";
 
+    /// <summary>How the reason of a win that reaches the goal without every shard begins.</summary>
+    public const string MissesShards = "its maker's win no longer takes every shard";
+
     /// <summary>
     /// Proves the level in a world of its own on this thread. This resets the thread's game (its store, its current
     /// place): for tools, tests and the prover's own copy of the game, never for the running game.
@@ -38,7 +41,7 @@ public static class UserLevelProof
         if (result.Error != null) return new Outcome($"its maker's win could not be played again: {result.Error}", result.Shards, level.Shards, result.Seconds);
         if (!result.Won) return new Outcome("its maker's win no longer wins: the Tengu does not reach the goal", result.Shards, level.Shards, result.Seconds);
         if (result.Shards < level.Shards)
-            return new Outcome($"its maker's win no longer takes every shard ({result.Shards} of {level.Shards})", result.Shards, level.Shards, result.Seconds);
+            return new Outcome($"{MissesShards} ({result.Shards} of {level.Shards})", result.Shards, level.Shards, result.Seconds);
         return new Outcome(null, result.Shards, level.Shards, result.Seconds);
     }
 
