@@ -324,9 +324,9 @@ canvas_children = [
         children=[img("Plaque", "art/menu/plaque_ink.svg", 0, -92, 250, 62, children=[
             text("Text", 0, 2, 220, 44, 26, key="EdMenu", color=CREAM, bold=True, wrap=False, mat=None)])]),
     # The levels players made, once chapter 1 is won (ConMenu shows it).
-    img("Button Players", "art/userlevels/btn_players.svg", 530, 450, 130, 130, raycast=True, active=False, comps=[button(call("TouchUserLevels"))],
-        children=[img("Plaque", "art/menu/plaque_ink.svg", 0, -92, 290, 62, children=[
-            text("Text", 0, 2, 260, 44, 26, key="UlTitle", color=CREAM, bold=True, wrap=False, mat=None)])]),
+    img("Button Players", "art/userlevels/btn_players.svg", -690, 450, 130, 130, raycast=True, active=False, comps=[button(call("TouchUserLevels"))],
+        children=[img("Plaque", "art/menu/plaque_ink.svg", 0, -92, 330, 62, children=[
+            text("Text", 0, 2, 300, 44, 26, key="UlTitle", color=CREAM, bold=True, wrap=False, mat=None)])]),
     setting,
     about,
     {"name": "Wizard Info", "children": [info_panel(p, a) for p, a in PROPS]},
