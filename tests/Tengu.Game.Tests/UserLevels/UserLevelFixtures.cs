@@ -74,6 +74,8 @@ public static class UserLevelFixtures
     {
         var world = GameFixture.NewWorld();
         Tengu.Game.Core.GameServices.DataDirectory = dataDirectory;
+        // A store opened on disk starts with a first run, in the desktop's language: English here, whatever ran before.
+        Tengu.Game.Core.GameServices.SystemCulture = System.Globalization.CultureInfo.GetCultureInfo("en-GB");
         world.StartLoader(stage);
         world.RunUntil(() => !ConLoading.SwitchRunning, 5);
         ConLoading.Switch(scene, "", "", "");
