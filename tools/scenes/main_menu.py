@@ -184,12 +184,12 @@ def volume(group):
 
 
 KEY_ROWS = ["KeyMoveName", "KeyPressName", "KeyBackName", "KeyPauseName", "KeyPageName", "KeyLaunchName",
-            "KeyUndoName", "KeyFineName"]
+            "KeyUndoName", "KeyFineName", "KeyHintName"]
 
 
 def keys_sheet():
     # What every key and gamepad button does; KeysSheet writes the keys' names from the game's one table.
-    rows = [text(f"Row {i}", -380, 250 - 70 * i, 560, 64, 34, key=k, align="Right", wrap=False, children=[
+    rows = [text(f"Row {i}", -380, 262 - 66 * i, 560, 64, 34, key=k, align="Right", wrap=False, children=[
         text("Keys", 620, 0, 620, 64, 34, color=VERM, align="Left", wrap=False)]) for i, k in enumerate(KEY_ROWS)]
     return {"name": "Keys", "active": False, "components": [{"type": "KeysSheet"}], "children": [
         veil(),
@@ -246,7 +246,7 @@ setting = {"name": "Panel Setting", "active": False, "children": [
     round_btn("Button Keys", "art/menu/btn_keys.svg", -615, 365, 110, call("TouchKeys")),
     img("Button Screen", "art/menu/plaque_ink.svg", 400, -325, 380, 104, raycast=True, mat=A,
         comps=[button(call("TouchScreen"))],
-        children=[text("Text", 0, 2, 320, 64, 30, key="SettingScreen", color=CREAM, bold=True, wrap=False)]),
+        children=[text("Text", 0, 2, 290, 64, 30, key="SettingScreen", color=CREAM, bold=True, wrap=False)]),
     keys_sheet(),
     screen_sheet(),
     img("Loading Clound", "art/menu/panel_check.svg", 0, 0, 760, 400, raycast=True, mat=A, active=False,

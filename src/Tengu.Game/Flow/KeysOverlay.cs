@@ -205,7 +205,7 @@ public sealed class KeysOverlay : Component, IApplicationPauseHandler
             new Vector2(Screen.ReferenceWidth / 2f, Screen.ReferenceHeight / 2f) - half - new Vector2(8));
         // Brush brackets at the corners, as the buttons' gold rims; a fine inked line joins them. Small controls get
         // smaller brackets so that the four do not run into each other.
-        float corner = Math.Clamp(MathF.Min(half.X, half.Y) * 1.2f, 40, 84);
+        float corner = Math.Clamp(MathF.Min(half.X, half.Y) * 0.9f, 36, 76);
         float inset = corner * CornerInset;
         var t = ring.Transform;
         for (int i = 0; i < t.ChildCount; i++)

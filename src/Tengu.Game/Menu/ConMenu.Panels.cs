@@ -175,7 +175,24 @@ public sealed partial class ConMenu
         ShowToggle("Panel Setting/TextGroup/Sound", Prefs.GetBool(PrefKeys.soundEffect));
         ShowVolume("Music", PlayerSettings.MusicVolume);
         ShowVolume("Sound", PlayerSettings.EffectsVolume);
+        FitScreenButton();
         RefreshPlayGames();
+    }
+
+    /// <summary>The display button's words stay clear of its plaque's ends in every language.</summary>
+    void FitScreenButton()
+    {
+        if (Find("Panel Setting/Button Screen/Text")?.GetComponent<Text>() is { } label) FitOneLine(label, ScreenButtonFontSize);
+    }
+
+    const float ScreenButtonFontSize = 30, CaptionFontSize = 46;
+
+    /// <summary>A caption or label at its size, or smaller when that would not fit its box on one line.</summary>
+    static void FitOneLine(Text label, float size)
+    {
+        label.FontSize = size;
+        float width = TextMetrics.LineWidth(label), room = label.Size.X * 0.98f; // a hair's margin, so that it never wraps
+        if (width > room) label.FontSize *= room / width;
     }
 
     /// <summary>Fills a master volume's bar up to its step.</summary>
@@ -188,6 +205,8 @@ public sealed partial class ConMenu
             if (bar.Transform.GetChild(i).GameObject.GetComponent<Image>() is { } step) step.Sprite = i < steps ? on : off;
     }
 
+    static readonly string[] ScreenRows = { "Display", "Vsync", "Reduce Motion" };
+
     /// <summary>The display sheet shows what is set: the display of how many, vsync, reduce motion.</summary>
     void ShowScreen()
     {
@@ -198,6 +217,8 @@ public sealed partial class ConMenu
         Find("Panel Setting/Screen/Rows/Display/Only")?.SetActive(displays.Count <= 1);
         Find("Panel Setting/Screen/Rows/Display/Button Left")?.SetActive(displays.Count > 1);
         Find("Panel Setting/Screen/Rows/Display/Button Right")?.SetActive(displays.Count > 1);
+        foreach (var row in ScreenRows)
+            if (Find("Panel Setting/Screen/Rows/" + row)?.GetComponent<Text>() is { } caption) FitOneLine(caption, CaptionFontSize);
         ShowToggle("Panel Setting/Screen/Rows/Vsync", PlayerSettings.Vsync);
         ShowToggle("Panel Setting/Screen/Rows/Reduce Motion", PlayerSettings.ReduceMotion);
     }
@@ -255,6 +276,7 @@ public sealed partial class ConMenu
         }
         foreach (var path in PickerTexts) Find(path)?.GetComponent<SettingText>()?.ReadText();
         RefreshCaptions();
+        FitScreenButton();
         ConAudio.PlaySoundEffect("TouchButton");
     }
 

@@ -18,6 +18,7 @@ public sealed class KeysSheet : Component
         () => Bindings.Describe(NavAction.Launch),
         () => Bindings.Describe(NavAction.Undo),
         () => "Shift",
+        () => Bindings.Describe(NavAction.Hint),
     };
 
     protected override void OnEnable()

@@ -17,9 +17,9 @@ public class KeysSheetTests
         f.World.Run(0.2f);
         var sheet = f.Find("Panel Setting/Keys")!;
         Assert.True(sheet.ActiveInHierarchy);
-        var shown = string.Join("\n", Enumerable.Range(0, 8).Select(i =>
+        var shown = string.Join("\n", Enumerable.Range(0, 9).Select(i =>
             sheet.Transform.Find($"Rows/Row {i}/Keys")!.GameObject.GetComponent<Tengu.Engine.Rendering.Text>()!.text));
-        foreach (var action in new[] { NavAction.Submit, NavAction.Back, NavAction.Pause, NavAction.PageNext, NavAction.Launch, NavAction.Undo })
+        foreach (var action in new[] { NavAction.Submit, NavAction.Back, NavAction.Pause, NavAction.PageNext, NavAction.Launch, NavAction.Undo, NavAction.Hint })
             Assert.Contains(Bindings.Describe(action), shown);
         Assert.Contains("Ctrl+Z", shown);
         f.World.Pointers.SetBackKey(true);
