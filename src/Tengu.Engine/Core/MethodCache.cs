@@ -33,7 +33,66 @@ public static class MethodCache
         return method == null ? null : Compile(key.Item1, method);
     });
 
+    /// <summary>
+    /// A delegate bound straight to the method (made in microseconds, where compiling an expression took a
+    /// millisecond and tens of kilobytes, in the frame of the first call), wrapped to take the component and the
+    /// argument as objects. A method with a by-reference parameter, which no delegate of these shapes takes,
+    /// goes through a compiled expression.
+    /// </summary>
     static Invoker Compile(Type type, MethodInfo method)
+    {
+        var ps = method.GetParameters();
+        var owner = method.DeclaringType!;
+        static bool Plain(Type t) => !t.IsByRef && !t.IsByRefLike && !t.IsPointer;
+        if (owner.IsValueType || (ps.Length == 1 && !Plain(ps[0].ParameterType)) || !Plain(method.ReturnType))
+            return CompileExpression(type, method);
+        bool returns = method.ReturnType != typeof(void);
+        string wrap = (ps.Length, returns) switch
+        {
+            (0, false) => nameof(Wrap0),
+            (0, true) => nameof(Wrap0R),
+            (_, false) => nameof(Wrap1),
+            _ => nameof(Wrap1R),
+        };
+        var types = new List<Type> { owner };
+        if (ps.Length == 1) types.Add(ps[0].ParameterType);
+        if (returns) types.Add(method.ReturnType);
+        try
+        {
+            var maker = typeof(MethodCache).GetMethod(wrap, BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(types.ToArray());
+            return (Invoker)maker.Invoke(null, [method])!;
+        }
+        catch (Exception e) when (e is ArgumentException or TargetInvocationException)
+        {
+            return CompileExpression(type, method);
+        }
+    }
+
+    static Invoker Wrap0<T>(MethodInfo m) where T : class
+    {
+        var call = m.CreateDelegate<Action<T>>();
+        return (target, _) => { call((T)(object)target); return null; };
+    }
+
+    static Invoker Wrap0R<T, R>(MethodInfo m) where T : class
+    {
+        var call = m.CreateDelegate<Func<T, R>>();
+        return (target, _) => call((T)(object)target);
+    }
+
+    static Invoker Wrap1<T, P>(MethodInfo m) where T : class
+    {
+        var call = m.CreateDelegate<Action<T, P>>();
+        return (target, argument) => { call((T)(object)target, ConvertTo<P>(argument)); return null; };
+    }
+
+    static Invoker Wrap1R<T, P, R>(MethodInfo m) where T : class
+    {
+        var call = m.CreateDelegate<Func<T, P, R>>();
+        return (target, argument) => call((T)(object)target, ConvertTo<P>(argument));
+    }
+
+    static Invoker CompileExpression(Type type, MethodInfo method)
     {
         var target = Expression.Parameter(typeof(Component), "target");
         var arg = Expression.Parameter(typeof(object), "argument");

@@ -67,6 +67,30 @@ public sealed class MessageTests
         Assert.Equal(expected, l.last);
     }
 
+    class MsgBase : Component
+    {
+        public readonly List<string> heard = new();
+        public virtual void Ring(float loud) => heard.Add("base " + loud);
+        public int Twice(int n) => 2 * n;
+    }
+
+    sealed class MsgDerived : MsgBase
+    {
+        public override void Ring(float loud) => heard.Add("derived " + loud);
+    }
+
+    [Fact]
+    public void An_inherited_method_is_called_through_its_override_and_a_returned_value_comes_back()
+    {
+        var go = new GameObject("D");
+        var d = go.AddComponent<MsgDerived>();
+        using var w = Worlds.With(go);
+        go.SendMessage("Ring", 2);
+        Assert.Equal(["derived 2"], d.heard);
+        Assert.Equal(14, MethodCache.Get(typeof(MsgDerived), "Twice")!(d, 7));
+        Assert.Equal(0, MethodCache.Get(typeof(MsgDerived), "Twice")!(d, null));
+    }
+
     [Fact]
     public void A_destroyed_component_gets_no_message()
     {
