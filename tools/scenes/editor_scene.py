@@ -12,12 +12,16 @@ import os, sys
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from scenekit import ROOT, dump
 from scenekit.world import img
+from scenekit.tutorial import TIMER_AT, TIMER_SIZE
 
 INK, CREAM, GOLD, VERM, MIST = "#2a2a38", "#f2e6c9", "#e9b949", "#9c2617", "#4a5790"
 ED = "Scripts Editor"
 ART = "art/editor/"
 UNIT = 54                     # reference pixels a level unit
 STAGE_CENTRE = (230, -125)    # where the stage's middle (0, -7.5) shows, from the screen's centre
+# Where the in-level lever takes the presses (x, y of its lower left, width, height): a Tengu whose head is there
+# cannot be tapped (tools/scenes/README.md; ConEditor.TenguUnderLever says so in the status line).
+LEVER_ZONE = (9.5, -5.5, 3.83, 5.5)
 CAMERA = (round(-STAGE_CENTRE[0] / UNIT, 3), round(-7.5 - STAGE_CENTRE[1] / UNIT, 3))
 
 # The palette, in the order of EditorPalette.All (src/Tengu.Game/Editor/EditorPalette.cs), with each tile's picture;
@@ -68,12 +72,12 @@ def tool(name, art, x, y, method, caption, arg=None, size=96):
 # ---- the top bar -------------------------------------------------------------------------------------------
 
 BAR_Y = 430
-name_field = img("Name", ART + "field.svg", -540, 400, 400, 80, raycast=True, comps=[
+name_field = img("Name", ART + "field.svg", -510, 400, 360, 80, raycast=True, comps=[
     {"type": "InputField", "TextComponent": "./Text", "Placeholder": "./Placeholder", "Highlight": "./Focus", "CharacterLimit": 40,
      "onEndEdit": [call("EndEditName")]}], children=[
-    text("Text", 0, 0, 340, 60, 34, "EdNameHint", bold=True),
-    text("Placeholder", 0, 0, 340, 60, 30, "EdNameHint", color="#b89b68"),
-    img("Focus", "art/menu/highlight_ring.svg", 0, 0, 420, 104, active=False, color="#e9b94966"),
+    text("Text", 0, 0, 320, 60, 32, "EdNameHint", bold=True),
+    text("Placeholder", 0, 0, 320, 60, 28, "EdNameHint", color="#b89b68"),
+    img("Focus", "art/menu/highlight_ring.svg", 0, 0, 380, 104, active=False, color="#e9b94966"),
 ])
 land_group = {"name": "Land", "position": [-95, 400], "children": [
     text("Caption", 0, 62, 300, 40, 26, "EdLand", color=VERM, bold=True),
@@ -91,7 +95,8 @@ bar = img("Bar", ART + "bar.svg", 0, BAR_Y, 1900, 200, raycast=True)
 top = {"name": "Top", "children": [
     bar,
     img("Button Back", "art/menu/btn_back.svg", -860, BAR_Y, 112, 112, raycast=True, comps=[{"type": "Button", "onClick": [call("TouchBack")]}]),
-    text("Title", -540, 474, 420, 50, 38, "EdTitle", color=VERM, bold=True),
+    text("Title", -510, 474, 420, 50, 38, "EdTitle", color=VERM, bold=True),
+    tool("Button New", "btn_new.svg", -748, BAR_Y + 16, "TouchNew", "EdNew", size=76),
     name_field,
     land_group,
     timer_group,
@@ -176,6 +181,11 @@ canvas = {"name": "Canvas", "components": [{"type": "Canvas", "SortingOrder": 1}
 # ---- the world -----------------------------------------------------------------------------------------------
 
 
+def zone(name, centre, size):
+    return {"name": name, "position": list(centre), "components": [
+        {"type": "SpriteRenderer", "Sprite": ART + "zone.svg", "Size": list(size), "SortingOrder": -40}]}
+
+
 scene = {
     "comment": "The level editor, written by tools/scenes/editor_scene.py: edit the generator, not this file.",
     "objects": [
@@ -188,6 +198,10 @@ scene = {
                 {"type": "SpriteRenderer", "Sprite": "art/backdrops/chapter01.svg", "Size": [26.67, 15], "SortingOrder": -60}]},
             {"name": "Grid", "position": [0, -7.5], "components": [
                 {"type": "SpriteRenderer", "Sprite": ART + "grid.svg", "Size": [26.67, 15], "SortingOrder": -50}]},
+            # The level's own timer plaque (top left) and lever (top right) stand over these corners: a Tengu there
+            # could not be tapped, a prop there is hard to see.
+            zone("Timer Zone", TIMER_AT, TIMER_SIZE),
+            zone("Lever Zone", (LEVER_ZONE[0] + LEVER_ZONE[2] / 2, LEVER_ZONE[1] + LEVER_ZONE[3] / 2), LEVER_ZONE[2:]),
             {"name": "Pieces"},
         ]},
         canvas,

@@ -18,6 +18,8 @@ public sealed partial class ConEditor
         var input = World.Current?.Pointers;
         if (input == null) return;
         UpdateToast();
+        // While a piece is chosen the arrows nudge it, not the keys' focus ring.
+        input.Focus.Suspended = Selected >= 0 && Open;
         bool down = input.IsDown(0);
         var screen = input.FingerPosition(0);
         if (!Open || KeysOpen)

@@ -70,7 +70,10 @@ public sealed partial class ConEditor
     }
 
     /// <summary>The line under the bar: what the level still needs, or whether others may play it.</summary>
-    string Status() => Level.Missing is { } need ? T(need) : Level.Proven ? T("EdProven") : T("EdNotProven");
+    string Status() => Level.Missing is { } need ? T(need) : TenguUnderLever ? T("EdTenguHidden") : Level.Proven ? T("EdProven") : T("EdNotProven");
+
+    /// <summary>The Tengu's head is where the level's lever takes the presses (x above 9.5, y above −5.5): it could not be tapped.</summary>
+    public bool TenguUnderLever => Level.Tengu is { } t && t.X > 9.5f && t.Y + 1 > -5.5f;
 
     /// <summary>A short message over the stage for three seconds.</summary>
     public void Say(string key, string? detail = null)
@@ -117,6 +120,16 @@ public sealed partial class ConEditor
         ConAudio.PlayMusic(Level.Land);
     }
     public void TouchTimer(int direction) => SetTimer(Level.Timer + direction);
+
+    /// <summary>A new level on an empty stage (the one before it comes back with undo); the land and timer stay.</summary>
+    public void TouchNew()
+    {
+        if (!Open) return;
+        Change(l => { l.Pieces.Clear(); l.Name = ""; l.Proof = null; });
+        Session.Saved = null;
+        Select(-1);
+        if (Ui("Top/Name")?.GetComponent<InputField>() is { } field) field.text = "";
+    }
 
     public void TouchKeys()
     {

@@ -38,6 +38,8 @@ public sealed partial class ConEditor
             return false;
         }
         Session.Saved = Level.Copy();
+        Engine.Storage.Prefs.SetString(LastLevelKey, Level.Name);
+        Engine.Storage.Prefs.Save();
         if (announce) Say("EdSaved", Level.Name);
         return true;
     }

@@ -39,8 +39,15 @@ public sealed partial class ConEditor : Component, IInputOwner, IBackKeyOwner
 
     ContentLibrary Content => (ContentLibrary)World.Current!.Source;
 
+    /// <summary>The saved-data key of the level saved last: the first visit of a run opens it again.</summary>
+    public const string LastLevelKey = "editor_lastLevel";
+
     protected override void Start()
     {
+        if (Session.Level.Pieces.Count == 0 && Session.Level.Name.Length == 0 && !Session.History.CanUndo
+            && Prefs.GetString(LastLevelKey) is { Length: > 0 } last && UserLevels.UserLevelStore.OfGame?.Exists(last) == true
+            && !Edit(last, out var why))
+            Log.Warn($"level editor: the level saved last cannot be opened: {why}");
         ConAudio.PlayMusic(Level.Land);
         BuildSelection();
         // The field shows the level's name (its text's own words are only for its font).
@@ -50,6 +57,11 @@ public sealed partial class ConEditor : Component, IInputOwner, IBackKeyOwner
     }
 
     public void ControlRaycaster(bool open) => Open = open;
+
+    protected override void OnDestroy()
+    {
+        if (Engine.Pointers.Input.State is { } input) input.Focus.Suspended = false;
+    }
 
     // ---- changing the level ------------------------------------------------------------------------------
 

@@ -224,4 +224,22 @@ public class EditorSceneTests
         d.Key(Key.S, control: true);
         Assert.Equal("EdNeedName", d.Editor.LastSaid);
     }
+
+    [Theory]
+    [InlineData(4, false)]
+    [InlineData(5, true)]    // chapter 1 won
+    public void The_main_menu_opens_the_editor_once_chapter_1_is_won(int stage, bool shown)
+    {
+        using var world = UserLevelFixtures.GameAt("2 Menu", stage: stage);
+        var button = GameObject.Find(Game.Menu.ConMenu.ObjectName)!.GetComponent<Game.Menu.ConMenu>()!.canvas!.Transform.Find("Button Editor")!;
+        Assert.Equal(shown, button.GameObject.ActiveSelf);
+        if (!shown) return;
+        new Finger(world).Tap(new Vector2(button.Position.X + Screen.ReferenceWidth / 2f, button.Position.Y + Screen.ReferenceHeight / 2f));
+        world.RunUntil(() => SceneManager.IsLoaded(ConEditor.SceneName) && !ConLoading.SwitchRunning, 10);
+        Assert.False(SceneManager.IsLoaded("2 Menu"));
+        Assert.True(GameObject.Find(ConEditor.ObjectName)!.GetComponent<ConEditor>()!.Open);
+        new Finger(world).BackKey();     // nothing in hand: back to the menu
+        world.RunUntil(() => SceneManager.IsLoaded("2 Menu") && !ConLoading.SwitchRunning, 10);
+        EditorSession.Current = new EditorSession();
+    }
 }

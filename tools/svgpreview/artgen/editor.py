@@ -96,6 +96,14 @@ def i_keys(ink):
     return body
 
 
+def i_new(ink):
+    # A fresh sheet with its corner turned: a new level on an empty stage.
+    body = f'<path d="M46 36 H82 L96 50 V104 H46 Z" fill="{P["paper_white"]}" stroke="{INK}" stroke-width="6" stroke-linejoin="round"/>'
+    body += f'<path d="M82 36 V50 H96" fill="none" stroke="{INK}" stroke-width="5" stroke-linejoin="round"/>'
+    body += path("M71 62 V90 M57 76 H85", stroke=P["verm"], stroke_width="7", stroke_linecap="round")
+    return body
+
+
 def i_editor(ink):
     # The menu's way in: a brush laying a ledge on a squared sheet.
     body = ""
@@ -150,6 +158,13 @@ def pair():
     write(f"{OUT}/pair.svg", doc(S, S, body))
 
 
+def zone():
+    # Where the level's own timer plaque and lever stand over the stage: a faint dashed frame (stretched to each).
+    W, H = 400, 400
+    body = f'<rect x="6" y="6" width="{W - 12}" height="{H - 12}" rx="16" fill="{P["ink_black"]}" fill-opacity="0.25" stroke="{P["paper_cream"]}" stroke-width="5" stroke-dasharray="18 14" opacity="0.7"/>'
+    write(f"{OUT}/zone.svg", doc(W, H, body))
+
+
 def bar():
     # The paper strip the top row of tools stands on and the panel under the palette: paper in an indigo mount.
     for name, W, H in (("bar", 1900, 200), ("palette", 460, 500), ("panel", 460, 296)):
@@ -173,7 +188,7 @@ def field():
 if __name__ == "__main__":
     for name, icon in (("undo", i_undo), ("redo", i_redo), ("rotate", i_rotate), ("delete", i_delete),
                        ("play", i_play), ("save", i_save), ("minus", i_minus), ("plus", i_plus), ("flip", i_flip),
-                       ("chain", i_chain), ("move", i_move), ("keys", i_keys)):
+                       ("chain", i_chain), ("move", i_move), ("keys", i_keys), ("new", i_new)):
         levelmenu.round_button(f"btn_{name}", icon, out=OUT)
     levelmenu.round_button("btn_editor", i_editor, out=os.path.join(os.path.dirname(__file__), "../../../content/art/menu"))
     tile("tile", P["ink_wash"], 3)
@@ -182,4 +197,5 @@ if __name__ == "__main__":
     corner()
     pair()
     field()
+    zone()
     bar()
