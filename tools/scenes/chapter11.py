@@ -12,7 +12,8 @@ to burn on purpose, from above or from below; and a water channel can stand in a
      walls bring it to the top gate of a channel standing in it; wet from a drop on that throw, it is lifted out of
      the crack to a wind high in the column that throws it into the doorway of the sun's niche over the floor;
 11-3 the exit lies under the plank and throws up: only a ball lit on its way to the thunder burns through the
-     plank from below to the moon (lit on the slab, it burns the plank from above and falls);
+     plank from below, up to a wind that throws it into the moon's niche (lit on the slab, it burns the plank from
+     above and falls);
 11-4 fire on the slab, then water in the crack, in that order and place: the plank burns, the wet ball drops
      through the channel's gate and is lifted to the wind that throws it over a blade to the sun;
 11-5 two fires around one plank: the first, on the wind's throw after a ramp's jump, burns the plank from below
@@ -114,20 +115,26 @@ def level_2():
 
 def level_3():
     """The plank burns from below. The Tengu rolls down the slab, over the plank that spans a crack and up a ramp
-    that throws it off the stage's right edge. The wind put at the top of that jump throws it down into the
-    thunder entry on the low right ledge, under a broken lintel that a throw from a little too high strikes; the exit lies at the bottom of the crack, under the plank, and throws
-    straight up at the moon. Unlit, the ball strikes the plank's underside and falls onto the thorns; lit by the
-    fire put on the wind's throw, it burns the plank from below and rises through it to the moon. Put on the slab
-    instead, the fire burns the plank from above and the Tengu drops into the crack on the first pass."""
+    that throws it toward the stage's right edge. The wind put at the top of that jump throws it back up into the
+    thunder entry hanging under a broken lintel, which a throw a little too high strikes; the exit lies at the bottom of
+    the crack, under the plank, and throws straight up. Unlit, the ball strikes the plank's underside and falls onto the thorns; lit by the
+    fire put on the wind's throw, it burns the plank from below and rises through it to the second wind, put high
+    in that column, which throws it into the doorway of the moon's niche over the slab. Put on the slab instead,
+    the fire burns the plank from above and the Tengu drops into the crack on the first pass; the second wind put
+    low in the column, just over the plank, catches the Tengu rolling over it and throws it against the slab."""
     feet, floor = -5.0, -7.4
     top, foot = (-9.3, feet - 0.2), (-1.6, floor + 0.05)
     c0, c1_ = -1.6, 0.4
     lip = (c1_ + 3.7, floor + 1.35)
-    catch, rot = (7.3, -4.95), -120
-    into = (10.6, -9.4)
+    catch, rot = (7.4, -5.25), 35
+    into = (4.4, -2.2)                       # over the jump's top: the jump alone never reaches it
     push = throw_speed(catch, into, rot)
     out = ((c0 + c1_) / 2, -12.4)
-    moon = (out[0], -2.7)
+    sill, door = -3.8, -3.2                  # the moon's niche over the slab, its doorway on the right
+    catch2 = (out[0], -4.0)
+    push2, rot2 = apex_throw(catch2, (door - 0.8, sill + 1.5))
+    check_misses(catch, push, rot, catch2, WIND_CATCH + 0.5, why="the first wind's throw",
+                 within=time_to_x(catch, push, rot, into[0]))
     objects = [
         T.ledge("Ledge Start", -11.3, feet),
         tengu(-12.2, feet, "right"), ball(-12.2, feet),
@@ -135,18 +142,21 @@ def level_3():
         bridge_barricade("Plank", (c0 + c1_) / 2, floor),
         *T.crack(c0, c1_, floor),
         T.slope("Ramp", (c1_, floor), lip),
-        T.ledge("Ledge Thunder", into[0] + 0.4, into[1] - 0.6),
-        T.roof("Lintel", into[0] + 1.2, into[1] + 3.0),
+        T.roof("Lintel", into[0] + 0.3, into[1] + 1.5),
         entry("Thunder In", *into),
         exit_("Thunder Out", *out, 0, 15.0),
-        goal("moon", *moon),
+        T.ledge("Niche Sill", door - 1.6, sill),
+        T.roof("Niche Lintel", door - 1.6, sill + 3.0),
+        goal("moon", door - 1.9, sill + 1.1),
         shard(5.2, -5.2),
         shard(out[0], -5.4),
         wind(1, -10.4, -10.6, push, rot),
         fire(1, -8.0, -10.6),
+        wind(2, -5.6, -10.6, push2, rot2),
         floor_thorns(),
     ]
-    return level(CH, 3, "moon", objects, [(WIND_NAMES[0], catch), (FIRE_NAMES[0], flight(catch, push, rot, 0.12))])
+    return level(CH, 3, "moon", objects, [(WIND_NAMES[0], catch), (FIRE_NAMES[0], flight(catch, push, rot, 0.2)),
+                                     (WIND_NAMES[1], catch2)])
 
 
 def level_4():

@@ -85,7 +85,9 @@ def level_2():
     for the channel, whose current throws it to the sun. The drop put before the barricade is burnt off by the
     fire of the round and the gate stays shut; put on the wind's throw after the fire, it puts the fire out and
     the barricade stands; without the round the ball strikes the barricade unlit. The channel lies along the
-    arc's fall and throws down along it, past the gate, to the sun."""
+    arc's fall and throws the ball down along it, past the gate, to the second wind, put just beyond its end, which
+    throws it up into the doorway of the sun's shelter under the Tengu's ledge; a little high, the ball strikes the
+    shelter's roof, a little low its floor, and left out the ball falls from the channel onto the thorns."""
     feet = -6.2
     into = (7.8, feet + 0.55)
     out, out_rot, out_force = (-10.4, -12.0), -38, 12.6
@@ -100,9 +102,15 @@ def level_2():
     ch = along(gate, ch_rot, -2.9)
     ride = along(ch, ch_rot, 1.8 + 1.0)
     lift = 9.0
-    sun = flight(ride, lift, ch_rot, 0.62)
+    # Wet, the ball passes the channel's open sides: it flies from the current as thrown, out under the channel.
+    catch2 = flight(ride, lift, ch_rot, 0.62)
+    shelter = -11.0                             # the shelter's floor; its roof stands 3.0 over it
+    door = 9.7
+    push2, rot2 = apex_throw(catch2, (door + 0.8, shelter + 1.5))
+    sun = (door + 1.9, shelter + 1.1)
     foot = stakes[1] - BARRICADE_HALF
     check_misses(catch1, push1, rot1, (stakes[0], foot + 2.9), 0.5 + 0.6, why="the first wind's throw")
+    check_misses(catch1, push1, rot1, catch2, WIND_CATCH + 0.6, why="the first wind's throw")
     check_misses(out, out_force, out_rot, lit, FIRE_CATCH + 0.4, why="the exit's arc", within=1.55)
     objects = [
         T.ledge("Ledge Start", 9.8, feet),
@@ -114,24 +122,29 @@ def level_2():
         barricade("Barricade", stakes[0], foot),
         T.column("Pillar", stakes[0], foot),
         channel(1, *ch, rotation=ch_rot, force=lift),
+        T.ledge("Shelter Floor", door + 1.6, shelter),
+        T.roof("Shelter Roof", door + 1.6, shelter + 3.0),
         goal("sun", *sun),
         shard(*flight(catch1, push1, rot1, 0.4)),
         shard(*flight(ride, lift, ch_rot, 0.35)),
         wind(1, -7.4, -12.6, push1, rot1),
         water(1, -4.8, -12.6, 4),
+        wind(2, 0.6, -12.6, push2, rot2),
         floor_thorns(),
     ]
-    return level(CH, 2, "sun", objects, [(1, catch1), (WATER_NAMES[0], wet)], crow=True)
+    return level(CH, 2, "sun", objects, [(1, catch1), (WATER_NAMES[0], wet), (2, catch2)], crow=True)
 
 
 def level_3():
     """A figure of eight through two thunders. The Tengu rolls into the first thunder; its exit high on the right
-    throws it down across the stage toward the barricade that shuts in the sun. The first wind on that throw sends
+    throws it down across the stage toward a barricade standing on a shelf. The first wind on that throw sends
     it up into the second thunder hanging in the upper left, whose exit on the floor throws it up again; the second
     wind on that arc throws it back through a chained fire, under a stone hung over the Tengu's ledge (a throw a
     little high strikes it), into the first thunder, and out of the first exit once
-    more the burning ball passes the spent first wind and burns its way to the sun. Without the second wind the
-    ball falls from the second arc; with the winds swapped, each throws where the other's road does not go."""
+    more the burning ball passes the spent first wind and burns through the barricade to the third wind behind it,
+    which throws it back under the first exit into the doorway of the sun's shelter. Without the second wind the
+    ball falls from the second arc; with the winds swapped, each throws where the other's road does not go; the
+    third put before the barricade is met by the first pass in place of the first wind."""
     feet = -8.0
     in1 = (-9.6, feet + 0.55)
     out1, out1_rot, out1_force = (8.6, -3.0), 120, 8.0
@@ -144,10 +157,13 @@ def level_3():
     push2 = throw_speed(catch2, in1, rot2)
     lit = flight(catch2, push2, rot2, 0.45)
     stakes = flight(out1, out1_force, out1_rot, 0.68)
-    sun = flight(out1, out1_force, out1_rot, 0.84)
-    foot = sun[1] - 1.1
+    catch3 = flight(out1, out1_force, out1_rot, 0.84)
+    foot = catch3[1] - 1.1
+    shelter, door = -10.2, 8.6                  # the sun's shelter under the first exit: its floor and doorway
+    push3, rot3 = apex_throw(catch3, (door + 0.8, shelter + 1.5))
+    sun = (door + 1.9, shelter + 1.1)
     for start, force, rot, why in ((catch1, push1, rot1, "the first wind's throw"), (catch2, push2, rot2, "the second wind's throw")):
-        check_misses(start, force, rot, sun, 1.2 + 0.6, why=why)
+        check_misses(start, force, rot, catch3, WIND_CATCH + 0.5, why=why)
         check_misses(start, force, rot, (stakes[0], foot + 3.8), 1.1, why=why)
     check_misses(out2, out2_force, out2_rot, lit, FIRE_CATCH + 0.6, within=0.3, why="the second exit's arc")
     objects = [
@@ -160,16 +176,19 @@ def level_3():
         exit_("Thunder Out 2", *out2, out2_rot, out2_force, bind=1, mark=2),
         T.ledge("Ledge Exit 2", out2[0], out2[1] - 0.6),
         fire(1, *lit, movable=False),
-        T.ledge("Shelf", sun[0] + 0.2, foot),
+        T.ledge("Shelf", catch3[0] + 0.2, foot),
         barricade("Barricade", stakes[0], foot, height=3.8),
+        T.ledge("Shelter Floor", door + 1.6, shelter),
+        T.roof("Shelter Roof", door + 1.6, shelter + 3.0),
         goal("sun", *sun),
         shard(*flight(catch1, push1, rot1, 0.35)),
         shard(*flight(out2, out2_force, out2_rot, 0.15)),
         wind(1, 6.6, -12.4, push1, rot1),
         wind(2, 9.4, -12.4, push2, rot2),
+        wind(3, -3.8, -12.4, push3, rot3),
         floor_thorns(),
     ]
-    return level(CH, 3, "sun", objects, [(1, catch1), (2, catch2)])
+    return level(CH, 3, "sun", objects, [(1, catch1), (2, catch2), (3, catch3)])
 
 
 def level_4():
@@ -178,7 +197,7 @@ def level_4():
     wind, early on the arc, throws it back high through a chained fire into the thunder; the second time the
     burning ball burns the barricade and meets the second wind beyond it, which throws it back through a chained
     drop of water; the third time, wet, it passes both spent winds and the barricade's place, the gate opens and
-    the current throws it down to the sun. Without the second wind the ball reaches the gate dry; with the winds
+    the current throws it out under the channel's end to the sun. Without the second wind the ball reaches the gate dry; with the winds
     swapped, neither throw finds the thunder; without the first the ball strikes the barricade unlit."""
     # 12-1's road, raised and drawn in: the same first round, a different land around it.
     feet = -3.6
@@ -197,8 +216,10 @@ def level_4():
     ch_rot, lift = 112, 10.0
     ch = along(gate, ch_rot, -2.9)
     ride = along(ch, ch_rot, 1.8 + 1.0)
+    # Wet, the ball passes the channel's open sides: it flies from the current as thrown, and the sun stands on that
+    # flight clear of the channel's end.
     sun = next(flight(ride, lift, ch_rot, t / 100) for t in range(200)
-               if math.dist(flight(ride, lift, ch_rot, t / 100), ch) > 3.4)
+               if math.dist(flight(ride, lift, ch_rot, t / 100), ch) > 4.8)
     foot = stakes[1] - height / 2
     check_misses(catch1, push1, rot1, (stakes[0], foot + height), 0.5 + 0.6, until=into[1], why="the first wind's throw")
     check_misses(catch1, push1, rot1, catch2, WIND_CATCH + 0.5, until=into[1], why="the first wind's throw")

@@ -22,6 +22,7 @@ public sealed class Chapter11Tests
     [InlineData("Chapter 11 2", Water, 3.73, -7.28)] // on the slab: the drop dries before the channel's gate
     [InlineData("Chapter 11 2", Wind2, -6.0, -6.2)]  // low in the column, just over the crack: against the niche's sill
     [InlineData("Chapter 11 3", Fire, -5.0, -5.3)]   // on the slab: the plank burns from above on the first pass
+    [InlineData("Chapter 11 3", Wind2, -0.6, -6.2)]  // low in the column: catches the Tengu rolling over the plank
     [InlineData("Chapter 11 4", Water, 3.6, -4.5)]   // on the slab before the fire: lit again, the channel stays shut
     [InlineData("Chapter 11 4", Water, -1.4, -5.9)]  // on the floor after the fire: the plank stands solid
     [InlineData("Chapter 11 5", Fire2, -1.4, -5.6)]  // low in the column: the plank burns on the first pass
