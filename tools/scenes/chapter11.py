@@ -204,10 +204,12 @@ def level_5():
     through the first fire into the thunder entry in the upper left. The exit lies at the bottom of the crack,
     under the plank, and throws straight up: burning, the ball burns the plank from below and rises on through
     the second fire, put high in the column, into the wind above it, which throws the burning ball over a turning
-    blade through the barricade that shuts in the moon. The second fire put low in the column lights the ball as
-    it first rolls over the plank (or on the slab before it), which burns, and the Tengu drops into the crack;
+    blade through the barricade that shuts the doorway of the moon's shelter. The second fire put low in the
+    column lights the ball as it first rolls over the plank (or on the slab before it), which burns, and the
+    Tengu drops into the crack;
     without the first fire the ball strikes the plank's underside, without the second the barricade. A throw that
-    falls short is batted by the blade."""
+    falls short is batted by the blade, one a little long strikes the shelter's roof; the second fire put a
+    little high is met after the wind, and the ball strikes the barricade unlit."""
     feet, floor = -4.4, -6.6
     top, foot = (7.3, feet - 0.2), (-0.4, floor + 0.05)
     c0, c1_ = -2.4, -0.4
@@ -217,11 +219,11 @@ def level_5():
     into = (-11.6, -2.6)
     push1 = throw_speed(catch1, into, rot1)
     out = (mid, -12.4)
-    lit2 = (mid, -3.9)
-    catch2, rot2 = (mid, -2.2), 55
-    shelf = -10.6
+    lit2 = (mid, -4.0)                       # between the plank's pass below and the wind above
+    catch2, rot2 = (mid, -3.0), 45
+    shelf, door = -10.6, 4.4                 # the moon's shelter: its floor and the height of its doorway
     moon = (-11.4, shelf + 1.1)
-    push2 = throw_speed(catch2, (moon[0] + 0.3, moon[1]), rot2)
+    push2 = throw_speed(catch2, (-9.3, shelf + 2.4), rot2)
     hub = (-5.6, -9.6)
     check_clear(catch2, push2, rot2, hub, until=shelf)
     objects = [
@@ -234,7 +236,8 @@ def level_5():
         entry("Thunder In", *into),
         exit_("Thunder Out", *out, 0, 15.0),
         T.ledge("Shelf", -11.3, shelf),
-        barricade("Barricade", -9.7, shelf),
+        barricade("Barricade", -9.7, shelf, height=door),
+        T.roof("Shelter Roof", -11.3, shelf + door),
         blade("Blade", *hub, turn=1, seconds=3.5),
         goal("moon", *moon),
         shard(-6.76, -4.5),
