@@ -80,8 +80,15 @@ public sealed class AttemptRecorder
     }
 
     /// <summary>Where the last attempt (or win) of a level is kept; null without a data folder.</summary>
-    public static string? FileOf(string level, bool won) =>
-        GameServices.DataDirectory is string dir ? Path.Combine(dir, "replays", $"{level}.{(won ? "win" : "last")}.json") : null;
+    public static string? FileOf(string level, bool won)
+    {
+        if (GameServices.DataDirectory is not string dir) return null;
+        // The levels players made all play under one scene name: theirs are kept by the level file's hash.
+        if (level == UserLevels.UserLevelPlay.SceneName)
+            return UserLevels.UserLevelPlay.Current is { } user
+                ? Path.Combine(dir, "replays", "user", $"{user.Hash[..16]}.{(won ? "win" : "last")}.json") : null;
+        return Path.Combine(dir, "replays", $"{level}.{(won ? "win" : "last")}.json");
+    }
 
     public bool Recording => level != null;
 
@@ -109,7 +116,7 @@ public sealed class AttemptRecorder
         // The level's content hash reads its files: worked out beside the attempt, not in the frame that ends it.
         var content = world.Source as Tengu.Engine.Content.ContentLibrary;
         var levelName = scene.LevelName;
-        contentHash = content != null && ReplayFile.IsLevelId(levelName) ? Task.Run(() => Replay.HashOf(content, levelName)) : null;
+        contentHash = content != null && ReplayFile.IsReplayable(levelName) ? Task.Run(() => Replay.HashOf(content, levelName)) : null;
         resetsAtLaunch = scene.ResetCount;
         tutorial = scene.LevelName is var name && LevelRules.IsStoryLevel(name) && PrefKeys.FirstRunFlags.Contains(TutorialFlag(name)) && Prefs.GetBool(TutorialFlag(name));
         props = MovableProps(scene).Select(p => new ReplayProp(PathOf(p), new Vector2(p.Transform.Position.X, p.Transform.Position.Y))).ToList();
@@ -184,7 +191,7 @@ public sealed class AttemptRecorder
         var content = world.Source as Tengu.Engine.Content.ContentLibrary;
         var hash = contentHash;
         contentHash = null;
-        if (content == null || !ReplayFile.IsLevelId(scene.LevelName)) return;
+        if (content == null || !ReplayFile.IsReplayable(scene.LevelName)) return;
         // The replay keeps the attempt's own lists: the recording random is dropped here, and the next attempt
         // starts a frame list of its own.
         framesGiven = true;

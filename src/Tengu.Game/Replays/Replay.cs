@@ -34,23 +34,32 @@ public sealed class Replay
     /// </summary>
     public static string HashOf(ContentLibrary content, string level)
     {
+        // A level a player made is the scene text the library holds for it, which changes with the level played.
+        var held = content.HeldScene(level);
         lock (Hashes)
         {
-            if (Hashes.TryGetValue((content.Root, level), out var known)) return known;
+            if (held == null && Hashes.TryGetValue((content.Root, level), out var known)) return known;
             using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
             void Add(string path)
             {
                 sha.AppendData(System.Text.Encoding.UTF8.GetBytes(Path.GetRelativePath(content.Root, path).Replace('\\', '/') + "\n"));
                 sha.AppendData(File.ReadAllBytes(path));
             }
-            Add(content.ScenePath(level));
+            if (held != null)
+            {
+                sha.AppendData(System.Text.Encoding.UTF8.GetBytes($"held scene {level}\n"));
+                sha.AppendData(System.Text.Encoding.UTF8.GetBytes(held));
+            }
+            else Add(content.ScenePath(level));
             foreach (var folder in new[] { "prefabs/level", "animations/level" })
             {
                 var full = content.FullPath(folder);
                 if (!Directory.Exists(full)) continue;
                 foreach (var file in Directory.EnumerateFiles(full, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal)) Add(file);
             }
-            return Hashes[(content.Root, level)] = Convert.ToHexStringLower(sha.GetHashAndReset());
+            var hash = Convert.ToHexStringLower(sha.GetHashAndReset());
+            if (held == null) Hashes[(content.Root, level)] = hash;
+            return hash;
         }
     }
 

@@ -103,7 +103,7 @@ public static class ReplayFile
         if (!Field("version", JsonValueKind.Number).TryGetInt32(out int version) || version != Version)
             throw Bad("version", $"is not {Version}: this game reads replays of version {Version} only");
         string level = Field("level", JsonValueKind.String).GetString()!;
-        if (!IsLevelId(level)) throw Bad("level", $"\"{Clip(level)}\" is not a level of the game");
+        if (!IsReplayable(level)) throw Bad("level", $"\"{Clip(level)}\" is not a level of the game");
         string hash = Field("content", JsonValueKind.String).GetString()!;
         if (hash.Length != 64 || !hash.All(Uri.IsHexDigit)) throw Bad("content", "is not a content hash");
         float phase = Number(Field("phase", JsonValueKind.Number), "phase", 0, 0.02f);
@@ -175,6 +175,9 @@ public static class ReplayFile
         if (path.Any(char.IsControl)) return "the path holds a control character";
         return null;
     }
+
+    /// <summary>A level of the story, or the one name a level a player made plays under.</summary>
+    public static bool IsReplayable(string level) => IsLevelId(level) || level == UserLevels.UserLevelPlay.SceneName;
 
     public static bool IsLevelId(string level)
     {

@@ -39,6 +39,8 @@ public sealed class ReplayRun : IDisposable
     /// <summary>Why the replay cannot be played on this content, or null.</summary>
     public static string? Refusal(ContentLibrary content, Replay replay)
     {
+        if (replay.Level == UserLevels.UserLevelPlay.SceneName && !content.HasScene(replay.Level))
+            return "it is a replay of a level a player made, which plays again only in the game, from that level";
         if (!content.HasScene(replay.Level)) return $"the level \"{replay.Level}\" is not part of this game";
         if (Replay.HashOf(content, replay.Level) != replay.ContentHash)
             return $"the level \"{replay.Level}\" has changed since this replay was recorded; it would not show what happened";
@@ -50,11 +52,14 @@ public sealed class ReplayRun : IDisposable
     {
         var refusal = Refusal(content, replay);
         if (refusal != null) return (null, refusal);
-        var flag = AttemptRecorder.TutorialFlag(replay.Level);
+        var flag = LevelRules.IsStoryLevel(replay.Level) ? AttemptRecorder.TutorialFlag(replay.Level) : "";
+        // A level a player made is the one held now: its world of its own plays it again.
+        var user = replay.Level == UserLevels.UserLevelPlay.SceneName ? UserLevels.UserLevelPlay.Current : null;
         var session = LevelVerifier.Launch(content, replay.Level, null, _ => null, prepare: () =>
         {
             if (AttemptRecorder.Current != null) AttemptRecorder.Current.Enabled = false;
             if (PrefKeys.FirstRunFlags.Contains(flag)) Prefs.SetBool(flag, replay.Tutorial);
+            if (user != null) UserLevels.UserLevelPlay.Enter(user, testPlay: false, UserLevels.UserLevelPlay.PageScene);
         }, tapTengu: false);
         string? Fail(string why)
         {

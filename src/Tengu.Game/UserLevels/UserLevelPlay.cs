@@ -138,7 +138,8 @@ public static class UserLevelPlay
     internal static void Succeeded(ConGameScene scene)
     {
         var level = Current;
-        if (level == null || !IsPlaying(scene.LevelName)) return;
+        // A win watched again is no new win.
+        if (level == null || !IsPlaying(scene.LevelName) || Replays.ReplayDirector.Current != null) return;
         int shards = CellLib.tmpGetDebrisQuantity;
         float seconds = Time.time - launchedAt;
         if (IsTestPlay)

@@ -76,6 +76,9 @@ public static class UserLevelFixtures
         Tengu.Game.Core.GameServices.DataDirectory = dataDirectory;
         // A store opened on disk starts with a first run, in the desktop's language: English here, whatever ran before.
         Tengu.Game.Core.GameServices.SystemCulture = System.Globalization.CultureInfo.GetCultureInfo("en-GB");
+        // Attempts are recorded, as the game's own start does.
+        Tengu.Game.Replays.AttemptRecorder.ForgetRun();
+        Tengu.Game.Replays.AttemptRecorder.Attach(world);
         world.StartLoader(stage);
         world.RunUntil(() => !ConLoading.SwitchRunning, 5);
         ConLoading.Switch(scene, "", "", "");

@@ -9,6 +9,7 @@ using Tengu.Game.Platform.PlayGames;
 using Tengu.Game.Tools;
 using Tengu.Game.UserLevels;
 using Tengu.Game.Tests.Support;
+using static Tengu.Game.Tests.UserLevels.UserLevelFixtures;
 
 namespace Tengu.Game.Tests.UserLevels;
 
@@ -98,7 +99,30 @@ public class UserLevelPlayTests
                 Assert.InRange(record.BestSeconds, 1, 10);
                 Assert.Equal(7, Prefs.GetInt(PrefKeys.save_stage));
                 Assert.True(File.Exists(Path.Combine(data, UserLevelRecords.FileName)));
+
+                // Its win can be watched from the results, as a story level's can, and its replay is kept by the level.
+                var menu = GameObject.Find(ConGameSceneMenu.ObjectName)!.GetComponent<ConGameSceneMenu>()!;
+                world.RunUntil(() => ConLoading.androidBackPlayScene == BackKeyMode.LeaveResults, 20);
+                Assert.True(menu.successCanvas!.Transform.Find("Button Watch")!.GameObject.ActiveSelf);
+                var won = Tengu.Game.Replays.AttemptRecorder.WatchableOf(UserLevelPlay.SceneName, won: true);
+                Assert.NotNull(won);
+                Tengu.Game.Replays.AttemptRecorder.WaitForWrites();
+                Assert.True(File.Exists(Path.Combine(data, "replays", "user", level.Hash[..16] + ".win.json")));
+                var read = Tengu.Game.Replays.ReplayFile.Read(Path.Combine(data, "replays", "user", level.Hash[..16] + ".win.json"));
+                menu.TouchButton("WatchWin");
+                var director = Tengu.Game.Replays.ReplayDirector.Current;
+                Assert.NotNull(director);
+                for (int i = 0; i < 60 * 40 && Tengu.Game.Replays.ReplayDirector.Current != null; i++) director.Frame(1f / 60, false);
+                menu = GameObject.Find(ConGameSceneMenu.ObjectName)!.GetComponent<ConGameSceneMenu>()!;
+                Assert.True(menu.ResultsShown, "the watched win did not end on its results");
+                Assert.Equal(1, UserLevelRecords.Of(level)!.Wins);
                 Prefs.Current.Dispose();
+                world.Dispose();
+                Assert.Null(Tengu.Game.Replays.ReplayRun.Check(GameFixture.Content, read));
+                // Another player's level under the same scene name is not this replay's level.
+                var other = UserLevelLoader.Parse(GameFixture.Content, Edited("First Breeze", d => Object(d, "Wall")["position"] = new System.Text.Json.Nodes.JsonArray(1.7, -9.6)), "levels/Other.json", "Other");
+                GameFixture.Content.HoldScene(UserLevelPlay.SceneName, other.Scene, other.Label);
+                Assert.Contains("has changed", Tengu.Game.Replays.ReplayRun.Refusal(GameFixture.Content, read));
             }
             // Read again in a new run.
             GameServices.DataDirectory = data;

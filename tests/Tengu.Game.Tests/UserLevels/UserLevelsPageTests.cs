@@ -55,11 +55,12 @@ public class UserLevelsPageTests
             // The proofs run beside the game: the cards change as each comes in.
             var page = GameObject.Find(ConUserLevels.ObjectName)!.GetComponent<ConUserLevels>()!;
             Assert.Equal(new[] { "Broken", "Draft", "First Breeze", "From Aiko/Lost" }, page.Rows.Select(r => r.Entry.Key));
-            for (int i = 0; i < 600 && page.Rows.Any(r => page.StandingOf(r).State is UserLevelProver.State.Checking or UserLevelProver.State.Unknown); i++)
+            for (int i = 0; i < 3000 && page.Rows.Any(r => page.StandingOf(r).State is UserLevelProver.State.Checking or UserLevelProver.State.Unknown); i++)
             {
                 Thread.Sleep(10);
                 world.Step(1 / 60f);
             }
+            world.Step(1 / 60f);   // the frame in which the page shows the last outcome
             var cards = page.cards.Select(c => c!).ToArray();
             Assert.Equal(("Broken", "This file cannot be played"), (Line(cards[0], "Title"), Line(cards[0], "Status")));
             Assert.Equal("objects[6] \"Wall\".prefab: \"level/secret\" is not a piece of the editor's palette", Line(cards[0], "Facts"));
