@@ -97,7 +97,7 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
         Tengu.Game.Core.GameServices.Display = displays;
         Tengu.Game.Core.PlayerSettings.ApplyAll();
         ApplyDisplayRequests();
-        HoldToDisplayRate();
+        if (cap.Period == TimeSpan.Zero) HoldToDisplayRate(); // not yet set by a vsync change just applied
         probe.Mark("window ready");
         if (GameContent != null)
         {
