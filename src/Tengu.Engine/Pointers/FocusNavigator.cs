@@ -8,6 +8,9 @@ public interface IRowStepper
 {
     /// <summary>Steps the rows one page: -1 back, +1 on.</summary>
     void StepRow(int direction);
+
+    /// <summary>The rows are in front (no panel over them): only then do Left/Right step them rather than move the ring.</summary>
+    bool RowsInFront => true;
 }
 
 /// <summary>
@@ -119,7 +122,7 @@ public sealed class FocusNavigator
         rows.Clear();
         world.FindAll(rows);
         foreach (var r in rows)
-            if (r is Component { IsActiveAndEnabled: true }) return r;
+            if (r is Component { IsActiveAndEnabled: true } && r.RowsInFront) return r;
         return null;
     }
 

@@ -36,6 +36,18 @@ public sealed partial class ConMenu
         "Panel Setting/Button ResetTheGame/Text",
     };
 
+    /// <summary>The settings, the about panel or an information panel is open over the row.</summary>
+    public bool PanelOpen
+    {
+        get
+        {
+            if (Find("Panel Setting") is { ActiveSelf: true } || Find("Panel About") is { ActiveSelf: true }) return true;
+            foreach (var path in InfoPanels)
+                if (Find(path) is { ActiveInHierarchy: true }) return true;
+            return false;
+        }
+    }
+
     /// <summary>A panel is fading in or out: the back key waits for it.</summary>
     public bool PanelFading { get; private set; }
 

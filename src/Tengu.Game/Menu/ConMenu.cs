@@ -126,6 +126,9 @@ public sealed partial class ConMenu : Component, IInputOwner, IBackKeyOwner, IRo
         if (RaycasterOpen) Scroller.StepFromKeys(direction);
     }
 
+    /// <summary>With a panel open, Left/Right move the ring on the panel (its arrows, the volumes) instead.</summary>
+    public bool RowsInFront => !PanelOpen;
+
     /// <summary>A settle move or clamp ended: the figure rewinds if asked, touch comes back, the position is kept.</summary>
     public void OnCompleteMoveSlider(bool animPlay)
     {

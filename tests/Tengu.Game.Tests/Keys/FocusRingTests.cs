@@ -44,4 +44,41 @@ public sealed class FocusRingTests
         }
         Assert.True(sizes.Count == 2, "the ring went round controls of two sizes: " + string.Join(", ", sizes));
     }
+
+    [Fact]
+    public void Keys_reach_the_volume_steps_and_the_display_sheet_and_change_them()
+    {
+        using var f = new MenuFixture(60).Settled();
+        f.Menu.TouchSetting();
+        f.World.Run(0.3f);
+        var input = f.World.Pointers;
+        void Press(Key key)
+        {
+            input.SetKey(key, true);
+            f.World.Step(1 / 60f);
+            input.SetKey(key, false);
+            f.World.Step(1 / 60f);
+        }
+        Press(Key.Down); // the first key only shows the ring
+        // From the music switch, right to the volume's step down, and Enter presses it.
+        input.Focus.Focus(f.Find("Panel Setting/TextGroup/Music/Row Button"));
+        Press(Key.Right);
+        Assert.Equal("Button Down", input.Focus.Focused?.Name);
+        Press(Key.Enter);
+        f.World.Run(0.1f);
+        Assert.Equal(9, Tengu.Game.Core.PlayerSettings.MusicVolume);
+        // The display button opens the sheet; there, the keys reach the switches.
+        input.Focus.Focus(f.Find("Panel Setting/Button Screen"));
+        Press(Key.Enter);
+        f.World.Run(0.2f);
+        Assert.True(f.Find("Panel Setting/Screen")!.ActiveSelf);
+        var seen = new HashSet<string>();
+        foreach (var key in new[] { Key.Up, Key.Up, Key.Up, Key.Down, Key.Down, Key.Down })
+        {
+            Press(key);
+            if (input.Focus.Focused is { } o) seen.Add(o.Transform.Parent?.GameObject.Name + "/" + o.Name);
+        }
+        Assert.Contains("Reduce Motion/Row Button", seen);
+        Assert.Contains("Vsync/Row Button", seen);
+    }
 }
