@@ -40,7 +40,14 @@ public sealed partial class ConGameScene : Component
     /// <summary>Where the ball (or the Tengu) was when the last reset came.</summary>
     public Vector2? FailedAt { get; private set; }
 
-    protected override void Awake() => CellLib.touchMenuButton = LevelName;
+    protected override void Awake()
+    {
+        CellLib.touchMenuButton = LevelName;
+        // What an attempt runs, compiled while the level is being arranged rather than in the frames that first need it.
+        CompileAhead.Namespaces(typeof(ConGameScene).Assembly, "Tengu.Game.Level", "Tengu.Game.Props", "Tengu.Game.Characters",
+            "Tengu.Game.LevelMenu", "Tengu.Game.Media", "Tengu.Game.Replays");
+        CompileAhead.Frame();
+    }
 
     protected override void Start()
     {
