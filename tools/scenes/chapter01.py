@@ -1,8 +1,8 @@
 """Writes content/scenes/Chapter 01 1.json .. Chapter 01 5.json: the five levels of the cold mountain.
 
 A learning curve for winds: 1-1 one wind lifts the Tengu over an obvious gap; 1-2 three winds on the guide marks
-of its tutorial; 1-3 a chained wind that throws the Tengu the wrong way and a movable one to catch it; 1-4 winds
-that point different ways over a pit of thorns; 1-5 a longer climb combining all of it (15 s).
+of its tutorial; 1-3 a chained wind that throws the Tengu the wrong way and a movable one to catch it; 1-4 a wind
+turned the right way over a pit of thorns to reach a chained one; 1-5 a longer climb combining all of it (15 s).
 
 World units (1 unit = 72 px at 1080p): the stage is x in [-13.33, 13.33], y in [-15, 0]; the lever of the in-level
 menu hangs in the top-right corner and its timer plaque in the top-left, so both stay clear of the play. Every
@@ -136,9 +136,9 @@ def level_3():
 
 
 def level_4():
-    """Direction matters: the Tengu rolls off its ledge over a pit of thorns. The up-right wind must catch the fall
-    and throw it to the up-left one by the far wall, which sends it back over the pit to the moon above the start;
-    swapped, they throw the Tengu the wrong way, and neither reaches the moon alone."""
+    """Direction matters: the Tengu rolls off its ledge over a pit of thorns, and the chained wind by the far wall
+    points up-left, back over the pit to the moon above the start. Nothing reaches it from the ledge: the movable
+    wind, turned up-right, must catch the fall over the pit and throw it there."""
     feet = -5.2
     catch, turn, moon = (1.0, -8.0), (6.0, -6.6), (-3.6, -2.7)
     objects = [
@@ -150,11 +150,11 @@ def level_4():
         tengu(-7.4, feet, "right"), ball(-7.4, feet),
         goal("moon", *moon),
         shard(-4.9, feet + 0.3),
-        wind(1, 9.3, -10.4, throw_speed(turn, moon, 40), 40),
-        wind(2, 11.9, -10.4, throw_speed(catch, turn, -35), -35),
+        wind(1, *turn, throw_speed(turn, moon, 40), 40, movable=False),
+        wind(2, 10.6, -10.4, throw_speed(catch, turn, -35), -35),
         death_zone("死亡區 Below", 0, -15.8, 26.67),
     ]
-    return level(CH, 4, "moon", objects, [(2, catch), (1, turn)])
+    return level(CH, 4, "moon", objects, [(2, catch)])
 
 
 def level_5():

@@ -132,7 +132,8 @@ def level_2():
         entry("Thunder In", *hang),
         exit_("Thunder Out", *out, out_rot, out_force),
         goal("sun", *sun),
-        shard(*flight(out, out_force, out_rot, 0.35)),
+        # A little above the throw: a wind placed low misses it.
+        shard(*off_flight((catch_x, feet + 0.7), push, rot, 0.3, 0.12)),
         wind(1, -9.0, -8.0, push, rot),
         floor_thorns(),
     ]
@@ -141,29 +142,34 @@ def level_2():
 
 def level_3():
     """Two portals chained by a wind: the first entry sits on the Tengu's ledge, its exit throws the ball up out of
-    the abyss, and a wind on that arc throws it into the second entry, whose exit sends it to the sun."""
+    the abyss, and a wind on that arc throws it into the second entry. Its exit, low on the right, throws the ball
+    back up-left over the abyss, away from the sun above it; a second wind on that throw turns it back up there."""
     feet = -5.0
     in1, out1, out1_rot, out1_force = (-6.4, feet + 0.55), (-3.0, -11.4), -25, 11.0
     catch = flight(out1, out1_force, out1_rot, 0.5)
     in2, rot = (4.5, -3.6), -20
     push = throw_speed(catch, in2, rot)
-    out2, out2_rot, sun = (9.6, -12.0), 40, (6.0, -7.8)
-    out2_force = throw_speed(out2, sun, out2_rot)
+    out2, out2_rot, out2_force = (9.6, -12.0), 40, 11.0
+    catch2, rot2, sun = flight(out2, out2_force, out2_rot, 0.35), -20, (10.0, -6.0)
+    push2 = throw_speed(catch2, sun, rot2)
     objects = [
         T.ledge("Ledge Start", -9.3, feet, long=True),
         T.ledge("Ledge Low", -3.0, -12.0),
         T.ledge("Ledge Right", 10.6, -12.6),
+        T.ledge("Tray", 4.45, -13.4, long=True),
         tengu(-11.6, feet, "right"), ball(-11.6, feet),
         entry("Thunder In 1", *in1, bind=0, mark=1),
         exit_("Thunder Out 1", *out1, out1_rot, out1_force, bind=0, mark=1),
         entry("Thunder In 2", *in2, bind=1, turn=-1, mark=2),
         exit_("Thunder Out 2", *out2, out2_rot, out2_force, bind=1, mark=2),
         goal("sun", *sun),
-        shard(*flight(catch, push, rot, 0.3)),
+        # A little below the first wind's throw: placed high, it misses the shard.
+        shard(*off_flight(catch, push, rot, 0.3, -0.12)),
         wind(1, 3.0, -12.2, push, rot),
+        wind(2, 5.9, -12.2, push2, rot2),
         floor_thorns(),
     ]
-    return level(CH, 3, "sun", objects, [(1, catch)])
+    return level(CH, 3, "sun", objects, [(1, catch), (2, catch2)])
 
 
 def level_4():
@@ -171,7 +177,8 @@ def level_4():
     throws the ball up into the other, whose exit throws it straight up; a second wind over it turns it to the moon."""
     feet = -12.6
     trap_in, trap_out = (2.5, feet + 0.65), (10.8, -9.2)
-    catch1, rot1, in_b = (-6.0, feet + 0.7), -20, (-3.5, -6.2)
+    # Low on the road: a wind lifted 0.9 off it lets the rolling ball pass under.
+    catch1, rot1, in_b = (-6.0, feet + 0.8), -20, (-3.5, -6.2)
     push1 = throw_speed(catch1, in_b, rot1)
     out_b, out_b_force = (7.6, -6.0), 9.0
     catch2, rot2, moon = (7.6, -3.2), 50, (1.5, -4.0)
@@ -185,7 +192,7 @@ def level_4():
         entry("Thunder In 2", *in_b, bind=1, turn=-1, mark=2),
         exit_("Thunder Out 2", *out_b, 0, out_b_force, bind=1, mark=2),
         goal("moon", *moon),
-        shard(*flight(catch2, push2, rot2, 0.35)),
+        shard(*off_flight(catch2, push2, rot2, 0.35, 0.05)),
         wind(1, -9.6, -8.4, push1, rot1),
         wind(2, -0.6, -9.4, push2, rot2),
         floor_thorns(),
@@ -204,7 +211,8 @@ def level_5():
     catch1, rot1, in2 = flight(out1, out1_force, out1_rot, 0.45), -30, (0.5, -6.0)
     push1 = throw_speed(catch1, in2, rot1)
     out2, out2_force = (9.0, -12.0), 11.0
-    catch2, rot2, sun = (9.0, -8.0), 45, (4.0, -5.4)
+    # Just over the top of the exit's throw: a wind set higher is never reached.
+    catch2, rot2, sun = (9.0, r2(apex(out2, out2_force, 0)[1] + 0.2)), 45, (4.0, -5.4)
     push2 = throw_speed(catch2, sun, rot2)
     objects = [
         T.ledge("Ledge Start", -11.0, feet),
@@ -217,7 +225,7 @@ def level_5():
         entry("Thunder In 2", *in2, bind=1, turn=-1, mark=2),
         exit_("Thunder Out 2", *out2, 0, out2_force, bind=1, mark=2),
         goal("sun", *sun),
-        shard(*flight(catch2, push2, rot2, 0.3)),
+        shard(*off_flight(catch1, push1, rot1, 0.3, 0.12)),
         wind(1, -3.0, -3.2, push1, rot1),
         wind(2, 2.6, -2.9, push2, rot2),
         floor_thorns(),

@@ -49,7 +49,7 @@ def level_1():
     """The barricade shuts the moon in: the Tengu rolls along the ground into it and stops. Dragged onto the road
     before it, the fire sets the ball alight and the barricade burns down; the shard waits behind it."""
     feet = -12.6
-    fire_from, fire_to = (3.6, -6.0), (-3.5, feet + 0.5)
+    fire_from, fire_to = (3.6, -6.0), (2.4, feet + 0.5)
     objects = [
         T.ground("Ground", feet),
         tengu(-11.2, feet, "right"), ball(-11.2, feet),
@@ -68,9 +68,9 @@ def level_1():
 
 
 def level_2():
-    """One fire burns one barricade. The Tengu's high ledge ends at a barricade, and where it lands on the ground a
-    chained fire lights it again for the second barricade, before the moon. The movable fire belongs on the high
-    ledge, before the first barricade; put on the ground it is spent on the second, and the first stops the Tengu."""
+    """One fire burns one barricade. The Tengu's high ledge ends at a barricade, and it drops from there to the
+    ground, where a second barricade shuts the moon in. Each fire belongs before its own barricade: both on the high
+    ledge, the first barricade takes the flame and the second stops the Tengu."""
     top, feet = -7.0, -12.6
     fire_from, fire_to = (0.0, -4.0), (-9.6, top + 0.5)
     objects = [
@@ -80,12 +80,12 @@ def level_2():
         tengu(-12.2, top, "right"), ball(-12.2, top),
         barricade("Barricade Upper", -6.8, top),
         shard(-2.2, -7.3),
-        fire(1, 6.0, feet + 0.55, movable=False),
         barricade("Barricade Lower", 8.2, feet),
         goal("moon", 10.2, feet + 1.1),
+        fire(1, 3.0, -4.0),
         fire(2, *fire_from),
     ]
-    return level(CH, 2, "moon", objects, [(FIRE_NAMES[1], fire_to)])
+    return level(CH, 2, "moon", objects, [(FIRE_NAMES[1], fire_to), (FIRE_NAMES[0], (6.0, feet + 0.55))])
 
 
 def shelter(x_door, top, long=False, to_right=True):
@@ -107,7 +107,8 @@ def level_3():
         tengu(-11.2, feet, "right"), ball(-11.2, feet),
         *shelter(5.0, top),
         T.wall("Wall", 12.9, -10.3, buried=True),
-        shard(*flight(wind_at, force, rot, 0.35)),
+        # Just under the throw: a wind set a little high sends the ball over the shard.
+        shard(*off_flight(wind_at, force, rot, 0.35, -0.42)),
         goal("sun", 7.7, top + 1.1),
         wind(1, -9.0, -4.6, force, rot),
         fire(1, -4.6, -4.6),
@@ -135,7 +136,7 @@ def level_4():
         fire(1, -10.3, top + 1.4),
         floor_thorns(-14.55),
     ]
-    return level(CH, 4, "moon", objects, [(FIRE_NAMES[0], (-3.4, top + 0.5))])
+    return level(CH, 4, "moon", objects, [(FIRE_NAMES[0], (-4.0, top + 0.5))])
 
 
 def level_5():
@@ -153,14 +154,14 @@ def level_5():
         shard(7.6, top + 0.6),
         *shelter(-5.0, shelf, long=True, to_right=False),
         T.wall("Pillar", -7.0, -10.6),
-        shard(*flight(wind_at, force, rot, 0.3)),
+        shard(*off_flight(wind_at, force, rot, 0.3, 0.45)),
         goal("sun", -11.0, shelf + 1.1),
         wind(1, -1.0, -3.0, force, rot),
         fire(1, 1.6, -3.0),
         fire(2, 4.0, -3.0),
         floor_thorns(),
     ]
-    return level(CH, 5, "sun", objects, [(FIRE_NAMES[0], (9.6, top + 0.5)), (WIND_NAMES[0], wind_at),
+    return level(CH, 5, "sun", objects, [(FIRE_NAMES[0], (8.0, top + 0.5)), (WIND_NAMES[0], wind_at),
                                          (FIRE_NAMES[1], flight(wind_at, force, rot, 0.45))], crow=True)
 
 

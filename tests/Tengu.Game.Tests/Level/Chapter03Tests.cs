@@ -44,7 +44,7 @@ public sealed class Chapter03Tests
     // The wrong places that each level is built to refuse: the prop is dropped there instead of at its reference
     // place. (A fire left where the level puts it is a row of the table over every level.)
     [Theory]
-    [InlineData("Chapter 03 2", Fire2, 3.0, -12.1, "the movable fire put on the ground, where the chained one already is")]
+    [InlineData("Chapter 03 2", Fire2, 3.0, -12.1, "the high ledge's fire put on the ground too, before the second barricade")]
     [InlineData("Chapter 03 5", Fire2, 8.6, -7.0, "both fires before the first barricade")]
     public void Barricades_refuse_the_wrong_fire(string level, string prop, double x, double y, string why)
     {

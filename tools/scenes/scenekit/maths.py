@@ -9,7 +9,7 @@ import math
 import sys
 
 __all__ = ['G', 'BLADE_REACH', 'BLADE_CLEAR', 'CURRENT_AT', 'r2', 'heading', 'flight', 'flight_points', 'throw_speed',
-           'apex', 'apex_throw', 'crossing_throw', 'time_to_x', 'clearance', 'check_clear', 'first_touch', 'check_misses', 'on_slope', 'current_of', 'along']
+           'off_flight', 'apex', 'apex_throw', 'crossing_throw', 'time_to_x', 'clearance', 'check_clear', 'first_touch', 'check_misses', 'on_slope', 'current_of', 'along']
 
 G = 9.81
 # A turning blade's tips sweep this far from its hub (half the bar and a little for its thickness); a route keeps
@@ -39,6 +39,17 @@ def flight(start, force, rotation, t):
 def flight_points(start, force, rotation, until, steps=16):
     """`steps` + 1 points of a flight from its start to `until` seconds, for drawing a route."""
     return [flight(start, force, rotation, until * i / steps) for i in range(steps + 1)]
+
+
+def off_flight(start, force, rotation, t, by):
+    """A point `by` units to the left of a flight's heading (above a throw to the right, below one to the left)
+    `t` seconds after its start. A shard there is still taken by the thrown ball, but a wind moved the other way
+    by more than its reach (0.95) less `by` misses it: how exactly the throw must be placed."""
+    x, y = flight(start, force, rotation, t)
+    hx, hy = heading(rotation)
+    vx, vy = force * hx, force * hy - G * t
+    n = math.hypot(vx, vy)
+    return (r2(x - vy / n * by), r2(y + vx / n * by))
 
 
 def throw_speed(start, target, rotation):
