@@ -57,7 +57,7 @@ def level_1():
     rolls into the open channel and its current lifts it straight up through the shard into the moon. The card
     says it in pictures: a drop, a wet Tengu, an open channel it rides."""
     feet = -12.6
-    ch, drop, target = (6.0, feet + 3.0), (-6.0, -7.5), (-5.5, -11.9)
+    ch, drop, target = (6.0, feet + 3.0), (-6.0, -7.5), (-5.5, -11.7)
     objects = [
         T.ground("Ground", feet),
         tengu(-11.2, feet, "right"), ball(-11.2, feet),
@@ -95,7 +95,8 @@ def level_2():
         T.ledge("Ledge Channel", 7.5, -10.5),
         channel(1, 7.5, -7.5, force=13),
         goal("moon", 7.1, -2.0),
-        shard(7.0, -3.7),
+        # Just above the wind's throw, before the drop: a wind set low misses it.
+        shard(*off_flight(catch, force, -40, 0.22, 0.4)),
         wind(1, -9.6, -10.2, force, -40),
         water(1, -3.2, -11.2, 3),
         death_zone("死亡區", 0, -14.55, 26.67),
@@ -118,7 +119,7 @@ def level_3():
         T.ledge("Ledge Channel", ch[0], ch[1] - 3.0),
         channel(1, *ch),
         goal("sun", *sun),
-        shard(*flight(lift, up, -35, 0.15)),
+        shard(*off_flight(lift, up, -35, 0.15, 0.4)),
         water(1, *apex(lift, up, -35), 3, movable=False),
         wind(1, 9.0, -6.5, up, -35),
         wind(2, *silent, back, 30, movable=False),
@@ -145,7 +146,8 @@ def level_4():
         channel(1, *ch, rotation=-90, force=ch_force),
         T.ledge("Ledge Sun", 9.6, sun[1] - 1.1),
         goal("sun", *sun),
-        shard(-1.6, -8.9),
+        # Just off the wind's throw up to the sun's ledge.
+        shard(*off_flight(catch, push, rot, 0.3, 0.3)),
         wind(1, 10.0, -11.6, push, rot),
         water(1, 7.2, -11.6, 3),
         floor_thorns(),
@@ -182,7 +184,7 @@ def level_5():
     ch = (-8.0, -9.0)
     catch, rot = (1.2, feet - 0.6), 30
     force = throw_speed(catch, current_of(*ch, 0), rot)
-    drop, target = (8.0, -11.4), flight(catch, force, rot, 1.6)
+    drop, target = (8.0, -11.4), flight(catch, force, rot, 1.3)
     objects = [
         T.ledge("Ledge Start", 9.3, feet, long=True),
         tengu(11.4, feet, "left"), ball(11.4, feet),
@@ -192,7 +194,7 @@ def level_5():
         channel(1, *ch, force=14.5),
         goal("moon", ch[0], -3.0),
         shard(ch[0], -5.4),
-        shard(*apex(catch, force, rot)),
+        shard(*off_flight(catch, force, rot, 0.5, 0.55)),
         wind(1, 10.8, -11.4, force, rot),
         water(2, *drop, 3),
         floor_thorns(),
