@@ -95,8 +95,8 @@ def level_2():
         T.ledge("Ledge Channel", 7.5, -10.5),
         channel(1, 7.5, -7.5, force=13),
         goal("moon", 7.1, -2.0),
-        # Just above the wind's throw, before the drop: a wind set low misses it.
-        shard(*off_flight(catch, force, -40, 0.22, 0.4)),
+        # Just above the wind's throw, past the drop: a wind set low misses it.
+        shard(*off_flight(catch, force, -40, 0.6, 0.3)),
         wind(1, -9.6, -10.2, force, -40),
         water(1, -3.2, -11.2, 3),
         death_zone("死亡區", 0, -14.55, 26.67),
