@@ -45,10 +45,12 @@ def card(i):
         img("Land", "art/backdrops/chapter01.svg", -466, 0, 246, 130),
         text("Title", 20, 34, 600, 60, 44, align="Left", wrap=False, bold=True),
         text("Facts", 20, -32, 600, 60, 25, color=DUSK, align="Left"),
-        text("Status", 445, 46, 330, 44, 23, color=DUSK, wrap=False),
-        img("Play", "art/story/btn_go.svg", 440, -22, 230, 80, raycast=True, comps=[button(f"Play{i + 1}")], children=[
-            text("Text", 0, 4, 200, 64, 36, key="UlPlay", color="#fbf7ec", wrap=False)]),
-        img("Seal", "art/userlevels/seal.svg", 440, -22, 84, 84, active=False),
+        text("Status", 440, 46, 310, 44, 23, color=DUSK, wrap=False),
+        img("Play", "art/story/btn_go.svg", 405, -22, 210, 80, raycast=True, comps=[button(f"Play{i + 1}")], children=[
+            text("Text", 0, 4, 180, 64, 36, key="UlPlay", color="#fbf7ec", wrap=False)]),
+        img("Seal", "art/userlevels/seal.svg", 405, -22, 84, 84, active=False),
+        # A level of the player's own levels folder opens in the editor.
+        img("Edit", "art/menu/btn_editor.svg", 560, -22, 84, 84, raycast=True, active=False, comps=[button(f"Edit{i + 1}")]),
     ])
 
 

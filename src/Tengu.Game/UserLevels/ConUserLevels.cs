@@ -196,6 +196,7 @@ public sealed class ConUserLevels : Component, IInputOwner, IBackKeyOwner, IRowS
         Set(t, "Status", status, key is "UlBroken" or "UlLost" or "UlLostShard" ? Warning : Dusk);
         t.Find("Play")?.GameObject.SetActive(key == "UlPlayable");
         t.Find("Seal")?.GameObject.SetActive(key != "UlPlayable");
+        t.Find("Edit")?.GameObject.SetActive(Editable(row));
     }
 
     string Record(UserLevel level)
@@ -206,7 +207,27 @@ public sealed class ConUserLevels : Component, IInputOwner, IBackKeyOwner, IRowS
             .Replace("{1}", record.BestSeconds.ToString("0.0", CultureInfo.InvariantCulture));
     }
 
-    /// <summary>The page's buttons: "Back", "Left", "Right", "Play1" to "Play4".</summary>
+    /// <summary>A level of the player's own levels folder, read, may be opened in the editor (one dropped in from others is theirs).</summary>
+    static bool Editable(Row row) => row.Level != null && row.Entry.Folder.Length == 0;
+
+    /// <summary>Opens the level of a card in the editor.</summary>
+    public bool Edit(int slot)
+    {
+        var row = RowAt(slot);
+        if (row == null || !Editable(row)) return false;
+        if (!Editor.ConEditor.Edit(row.Entry.Key, out var why))
+        {
+            Log.Warn($"levels: {row.Entry.Key} cannot be edited: {why}");
+            return false;
+        }
+        ControlRaycaster(false);
+        ConAudio.PlaySoundEffect("TouchButton");
+        CellLib.touchMenuButton = Editor.ConEditor.SceneName;
+        ConLoading.Switch(Editor.ConEditor.SceneName, "", UserLevelPlay.PageScene, "");
+        return true;
+    }
+
+    /// <summary>The page's buttons: "Back", "Left", "Right", "Play1" to "Play4", "Edit1" to "Edit4".</summary>
     public void TouchButton(string str)
     {
         if (ConLoading.SwitchRunning) return;
@@ -224,6 +245,8 @@ public sealed class ConUserLevels : Component, IInputOwner, IBackKeyOwner, IRowS
             default:
                 if (str.StartsWith("Play", StringComparison.Ordinal) && int.TryParse(str.AsSpan(4), out int n) && n >= 1 && n <= PerPage)
                     Play(n - 1);
+                else if (str.StartsWith("Edit", StringComparison.Ordinal) && int.TryParse(str.AsSpan(4), out int e) && e >= 1 && e <= PerPage)
+                    Edit(e - 1);
                 break;
         }
     }

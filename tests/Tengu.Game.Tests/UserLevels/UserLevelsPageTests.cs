@@ -71,6 +71,8 @@ public class UserLevelsPageTests
             Assert.Equal(new[] { false, false, true, false }, cards.Select(c => Shows(c, "Play")));
             Assert.Equal(new[] { true, true, false, true }, cards.Select(c => Shows(c, "Seal")));
             Assert.False(page.Play(1));
+            // The player's own levels open in the editor; one dropped in from others does not.
+            Assert.Equal(new[] { false, true, true, false }, cards.Select(c => Shows(c, "Edit")));
 
             // By keys only: the ring reaches the one Play pill there is, and Enter plays that level.
             for (int i = 0; i < 8 && world.Pointers.Focus.Focused?.Name != "Play"; i++) Press(world, NavAction.Down);
@@ -94,6 +96,24 @@ public class UserLevelsPageTests
             // The back key leaves the page for the main menu.
             Press(world, NavAction.Back);
             world.RunUntil(() => SceneManager.IsLoaded("2 Menu") && !ConLoading.SwitchRunning, 10);
+            Prefs.Current.Dispose();
+        }
+        finally { Directory.Delete(data, true); }
+    }
+
+    [Fact]
+    public void A_level_not_yet_won_opens_in_the_editor_from_its_card()
+    {
+        var data = NewDataFolder();
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(data, "levels"));
+            File.WriteAllText(Path.Combine(data, "levels", "Draft.json"), Edited("First Breeze", d => Component(d, "UserLevelInfo")["proven"] = false));
+            using var world = GameAt(UserLevelPlay.PageScene, data);
+            var page = GameObject.Find(ConUserLevels.ObjectName)!.GetComponent<ConUserLevels>()!;
+            page.TouchButton("Edit1");
+            world.RunUntil(() => SceneManager.IsLoaded(Tengu.Game.Editor.ConEditor.SceneName) && !ConLoading.SwitchRunning, 10);
+            Assert.Equal("Draft", Tengu.Game.Editor.EditorSession.Current?.Level.Name);
             Prefs.Current.Dispose();
         }
         finally { Directory.Delete(data, true); }
