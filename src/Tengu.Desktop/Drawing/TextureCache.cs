@@ -45,6 +45,8 @@ public sealed class TextureCache : IDisposable
     readonly ConcurrentQueue<Raster> finished = new();
     readonly Dictionary<(string, int, int), Raster> ready = new();
     readonly HashSet<(string, int, int)> pending = new();
+    /// <summary>Requests a worker has begun (1), or that the main thread took over before any did (2).</summary>
+    readonly ConcurrentDictionary<(string, int, int), int> claims = new();
     readonly List<(string Path, int W, int H)> missing = new();
     readonly List<(string, int, int)> scratchKeys = new();
     readonly System.Diagnostics.Stopwatch rasterClock = new();
@@ -101,6 +103,7 @@ public sealed class TextureCache : IDisposable
     {
         if (!ready.Remove(key, out var r)) return null;
         pending.Remove(key);
+        claims.TryRemove(key, out _);
         if (r.Pixels == IntPtr.Zero) return null;
         try
         {
@@ -168,10 +171,15 @@ public sealed class TextureCache : IDisposable
     void Request((string Path, int W, int H) key)
     {
         if (sprites.ContainsKey(key) || ready.ContainsKey(key) || !pending.Add(key)) return;
+        claims[key] = 0;
         Interlocked.Increment(ref workers);
         Task.Run(() =>
         {
-            try { finished.Enqueue(RasterizeNow(key)); }
+            try
+            {
+                // Taken over by the main thread while this waited in the pool's queue: nothing to do.
+                if (claims.TryUpdate(key, 1, 0)) finished.Enqueue(RasterizeNow(key));
+            }
             catch (Exception e) when (e is IOException or InvalidDataException or InvalidOperationException)
             {
                 // No texture comes of it: the main thread draws it itself when wanted, and reports the fault then.
@@ -229,7 +237,10 @@ public sealed class TextureCache : IDisposable
     void RasterizeNow()
     {
         rasterClock.Restart();
-        // Pictures already being rasterised ahead are waited for rather than drawn twice.
+        // Pictures a worker is rasterising now are waited for rather than drawn twice; those still queued behind
+        // other work (a scene's pictures read ahead) are taken over and drawn here.
+        foreach (var k in missing)
+            if (pending.Contains(k) && claims.TryUpdate(k, 2, 0)) pending.Remove(k);
         var deadline = DateTime.UtcNow.AddSeconds(5);
         while (missing.Exists(k => pending.Contains(k) && !ready.ContainsKey(k)) && DateTime.UtcNow < deadline)
         {

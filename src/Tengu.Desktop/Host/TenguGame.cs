@@ -228,7 +228,8 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
         // A frame that spent its time rasterising a new scene's pictures does not count as game time:
         // otherwise the curtain would jump open in one step instead of fading.
         float dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
-        if (renderer!.Cache.RasterMilliseconds > 20) dt = Math.Min(dt, 1 / 60f);
+        // Nor do the updates before the first frame (the window's opening would otherwise jump the first curtain open).
+        if (renderer!.Cache.RasterMilliseconds > 20 || !drawnOnce) dt = Math.Min(dt, 1 / 60f);
         probe.BeginStep();
         if (!paused) world.Step(dt);
         probe.EndStep();
@@ -355,7 +356,10 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
         present.Draw(target, new Rectangle(box.X, box.Y, box.Width, box.Height), Microsoft.Xna.Framework.Color.White);
         present.End();
         base.Draw(gameTime);
+        drawnOnce = true;
     }
+
+    bool drawnOnce;
 
     static void SavePng(RenderTarget2D target, string file)
     {
