@@ -78,6 +78,7 @@ public sealed class TextureCache : IDisposable
     public void BeginFrame()
     {
         frame++;
+        if (frame % 60 == 0) DropOutgrownSizes();
         LateDraws = 0;
         RasterMilliseconds = 0;
         while (finished.TryDequeue(out var r)) ready[r.Key] = r;
@@ -318,6 +319,27 @@ public sealed class TextureCache : IDisposable
                 textEntries[k].Texture.Dispose();
                 textEntries.Remove(k);
             }
+    }
+
+    readonly List<(string Path, int W, int H)> outgrown = new();
+
+    /// <summary>
+    /// Sizes of a picture left behind by an animation (a wipe that grew, a sprite that shrank) are freed once another
+    /// size of it is the one drawn: a second of frames without them. Should it come back, a near size stands in while it is made.
+    /// </summary>
+    void DropOutgrownSizes()
+    {
+        outgrown.Clear();
+        foreach (var (path, list) in sizes)
+        {
+            if (list.Count < 2) continue;
+            bool drawnNow = false;
+            foreach (var e in list) drawnNow |= frame - e.LastUsed <= 1;
+            if (!drawnNow) continue;
+            foreach (var e in list)
+                if (frame - e.LastUsed > 60) outgrown.Add((path, e.W, e.H));
+        }
+        foreach (var k in outgrown) Drop(k);
     }
 
     void Drop((string Path, int W, int H) k)

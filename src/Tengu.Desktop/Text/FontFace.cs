@@ -6,43 +6,59 @@ using HbFont = HarfBuzzSharp.Font;
 
 namespace Tengu.Desktop.Text;
 
-/// <summary>One font file, loaded once for both drawing (Skia) and shaping (HarfBuzz).</summary>
+/// <summary>
+/// One font file, loaded once for both drawing (Skia) and shaping (HarfBuzz), on its first use: a chain's fallback
+/// faces (the CJK ones for a Latin text) are never read unless a character needs them.
+/// </summary>
 internal sealed class FontFace : IDisposable
 {
-    private readonly HbBlob blob;
-    private readonly HbFace hbFace;
+    private readonly string path;
+    private Loaded? loaded;
+
+    private sealed record Loaded(SKTypeface Typeface, HbBlob Blob, HbFace Face, HbFont Font, int UnitsPerEm, float Ascent, float Descent);
 
     public FontFace(string path)
     {
+        this.path = path;
         FileName = Path.GetFileName(path);
-        Typeface = SKTypeface.FromFile(path, 0)
-            ?? throw new InvalidDataException($"{path}: not a font Skia can read");
-        blob = HbBlob.FromFile(path);
-        hbFace = new HbFace(blob, 0);
-        UnitsPerEm = hbFace.UnitsPerEm;
-        HbFont = new HbFont(hbFace);
-        // Positions come back in font units; the layout scales them to pixels itself.
-        HbFont.SetScale(UnitsPerEm, UnitsPerEm);
-        HbFont.SetFunctionsOpenType();
-        (Ascent, Descent) = ReadTypoMetrics(Typeface);
     }
 
     /// <summary>The file name as fonts.json lists it.</summary>
     public string FileName { get; }
 
-    public SKTypeface Typeface { get; }
+    public SKTypeface Typeface => Load().Typeface;
 
-    public HbFont HbFont { get; }
+    public HbFont HbFont => Load().Font;
 
-    public int UnitsPerEm { get; }
+    public int UnitsPerEm => Load().UnitsPerEm;
 
     /// <summary>Typographic ascender in ems, up from the baseline.</summary>
-    public float Ascent { get; }
+    public float Ascent => Load().Ascent;
 
     /// <summary>Typographic descender in ems, down from the baseline.</summary>
-    public float Descent { get; }
+    public float Descent => Load().Descent;
 
     public bool Covers(int codepoint) => HbFont.TryGetNominalGlyph(codepoint, out _);
+
+    /// <exception cref="InvalidDataException">The file is not a font Skia can read.</exception>
+    private Loaded Load()
+    {
+        if (loaded != null) return loaded;
+        lock (path)
+        {
+            if (loaded != null) return loaded;
+            var typeface = SKTypeface.FromFile(path, 0)
+                ?? throw new InvalidDataException($"{path}: not a font Skia can read");
+            var blob = HbBlob.FromFile(path);
+            var face = new HbFace(blob, 0);
+            var font = new HbFont(face);
+            // Positions come back in font units; the layout scales them to pixels itself.
+            font.SetScale(face.UnitsPerEm, face.UnitsPerEm);
+            font.SetFunctionsOpenType();
+            var (ascent, descent) = ReadTypoMetrics(typeface);
+            return loaded = new Loaded(typeface, blob, face, font, face.UnitsPerEm, ascent, descent);
+        }
+    }
 
     // OS/2 typo metrics describe the em box the designer centred the script in (CJK: 0.88/0.12), where the
     // hhea values carry extra room for accents; the line box is placed on these.
@@ -65,9 +81,11 @@ internal sealed class FontFace : IDisposable
 
     public void Dispose()
     {
-        HbFont.Dispose();
-        hbFace.Dispose();
-        blob.Dispose();
-        Typeface.Dispose();
+        if (loaded is not { } l) return;
+        loaded = null;
+        l.Font.Dispose();
+        l.Face.Dispose();
+        l.Blob.Dispose();
+        l.Typeface.Dispose();
     }
 }
