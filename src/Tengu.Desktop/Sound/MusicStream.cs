@@ -7,14 +7,16 @@ namespace Tengu.Desktop.Sound;
 /// An OGG track decoded a few blocks ahead on a worker thread into a small ring of 16-bit PCM blocks (about three
 /// quarters of a second at 44.1 kHz), never the whole track. A looping track goes on from sample 0 inside the same
 /// block it ended in, so the loop has no gap. The player takes blocks on its own thread and gives them back once
-/// submitted; nothing is allocated there.
+/// submitted; nothing is allocated there. Only the track's first page is read on the caller's thread (channels and
+/// rate, for the player): the decoder, its tables and the JIT's first pass over it cost the worker, not a frame.
 /// </summary>
 public sealed class MusicStream : IDisposable
 {
     public const int FramesPerBlock = 4096;
     const int Blocks = 8;
 
-    readonly VorbisReader reader;
+    readonly string file;
+    VorbisReader? reader;
     readonly bool loop;
     readonly byte[][] data = new byte[Blocks][];
     readonly int[] lengths = new int[Blocks];
@@ -26,9 +28,9 @@ public sealed class MusicStream : IDisposable
     public MusicStream(string file, bool loop)
     {
         this.loop = loop;
-        reader = new VorbisReader(file);
-        Channels = Math.Clamp(reader.Channels, 1, 2);
-        SampleRate = reader.SampleRate;
+        this.file = file;
+        (int channels, SampleRate) = ReadFormat(file);
+        Channels = Math.Clamp(channels, 1, 2);
         for (int i = 0; i < Blocks; i++) data[i] = new byte[FramesPerBlock * Channels * 2];
         worker = new Thread(Decode) { IsBackground = true, Name = "music " + Path.GetFileName(file) };
         worker.Start();
@@ -58,6 +60,26 @@ public sealed class MusicStream : IDisposable
         }
     }
 
+    /// <summary>
+    /// Channels and sample rate from the Vorbis identification header, the first packet of the first Ogg page.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The file does not begin with a Vorbis stream.</exception>
+    static (int Channels, int Rate) ReadFormat(string file)
+    {
+        Span<byte> head = stackalloc byte[27 + 255 + 30];
+        int read;
+        using (var f = File.OpenRead(file)) read = f.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+        head = head[..read];
+        if (read < 27 || !head[..4].SequenceEqual("OggS"u8)) throw new InvalidDataException($"{file}: not an Ogg stream");
+        int packet = 27 + head[26];
+        if (read < packet + 16 || head[packet] != 1 || !head.Slice(packet + 1, 6).SequenceEqual("vorbis"u8))
+            throw new InvalidDataException($"{file}: its first packet is not a Vorbis identification header");
+        int channels = head[packet + 11];
+        int rate = System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(head.Slice(packet + 12, 4));
+        if (channels < 1 || rate <= 0) throw new InvalidDataException($"{file}: {channels} channels at {rate} Hz");
+        return (channels, rate);
+    }
+
     /// <summary>Frees the block <see cref="TryPeek"/> gave, for the decoder to fill again.</summary>
     public void Release()
     {
@@ -72,10 +94,16 @@ public sealed class MusicStream : IDisposable
 
     void Decode()
     {
-        var floats = new float[FramesPerBlock * reader.Channels];
         bool anything = false;
         try
         {
+            VorbisReader reader;
+            lock (gate)
+            {
+                if (stopped) return;
+                this.reader = reader = new VorbisReader(file);
+            }
+            var floats = new float[FramesPerBlock * reader.Channels];
             while (true)
             {
                 int slot;
@@ -135,7 +163,7 @@ public sealed class MusicStream : IDisposable
             stopped = true;
             Monitor.PulseAll(gate);
         }
-        worker.Join(1000);
-        reader.Dispose();
+        // The worker may still be opening the track; it owns the reader until it has stopped.
+        if (worker.Join(1000)) reader?.Dispose();
     }
 }

@@ -61,4 +61,17 @@ public class MusicStreamTests
         Assert.True(s.Ended);
         Assert.Equal(whole, played);
     }
+
+    [Fact]
+    public void The_format_read_from_the_first_page_is_the_decoders_and_a_file_that_is_no_vorbis_is_refused()
+    {
+        foreach (var track in Directory.EnumerateFiles(Path.GetDirectoryName(Track)!, "*.ogg"))
+        {
+            using var r = new VorbisReader(track);
+            using var s = new MusicStream(track, loop: false);
+            Assert.Equal((Math.Clamp(r.Channels, 1, 2), r.SampleRate), (s.Channels, s.SampleRate));
+        }
+        var wav = Directory.EnumerateFiles(Path.Combine(Path.GetDirectoryName(Track)!, "sfx"), "*.wav").First();
+        Assert.Throws<InvalidDataException>(() => new MusicStream(wav, loop: false));
+    }
 }
