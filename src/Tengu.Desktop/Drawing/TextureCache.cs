@@ -78,7 +78,7 @@ public sealed class TextureCache : IDisposable
     public void BeginFrame()
     {
         frame++;
-        if (frame % 60 == 0) DropOutgrownSizes();
+        if (frame % OutgrownFrames == 0) DropOutgrownSizes();
         LateDraws = 0;
         RasterMilliseconds = 0;
         while (finished.TryDequeue(out var r)) ready[r.Key] = r;
@@ -321,11 +321,13 @@ public sealed class TextureCache : IDisposable
             }
     }
 
+    const int OutgrownFrames = 600;
     readonly List<(string Path, int W, int H)> outgrown = new();
 
     /// <summary>
     /// Sizes of a picture left behind by an animation (a wipe that grew, a sprite that shrank) are freed once another
-    /// size of it is the one drawn: a second of frames without them. Should it come back, a near size stands in while it is made.
+    /// size of it is the one drawn and they have not been for ten seconds (an animation that plays again soon, a
+    /// second shard's, finds them still there). Should one come back later, a near size stands in while it is made.
     /// </summary>
     void DropOutgrownSizes()
     {
@@ -337,7 +339,7 @@ public sealed class TextureCache : IDisposable
             foreach (var e in list) drawnNow |= frame - e.LastUsed <= 1;
             if (!drawnNow) continue;
             foreach (var e in list)
-                if (frame - e.LastUsed > 60) outgrown.Add((path, e.W, e.H));
+                if (frame - e.LastUsed > OutgrownFrames) outgrown.Add((path, e.W, e.H));
         }
         foreach (var k in outgrown) Drop(k);
     }
