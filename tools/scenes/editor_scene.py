@@ -63,10 +63,10 @@ def text(name, x, y, w, h, size, key, color=INK, align="Center", bold=False, wra
     return o
 
 
-def tool(name, art, x, y, method, caption, arg=None, size=96):
-    """A round tool button with its caption under it."""
+def tool(name, art, x, y, method, caption, arg=None, size=96, room=104):
+    """A round tool button with its caption under it, `room` wide (ConEditor shrinks a longer translation to fit)."""
     return img(name, ART + art, x, y, size, size, raycast=True, comps=[{"type": "Button", "onClick": [call(method, arg)]}],
-               children=[text("Caption", 0, -size / 2 - 15, 150, 32, 22, caption, color=INK)])
+               children=[text("Caption", 0, -size / 2 - 15, room, 32, 22, caption, color=INK)])
 
 
 # ---- the top bar -------------------------------------------------------------------------------------------
@@ -96,7 +96,7 @@ top = {"name": "Top", "children": [
     bar,
     img("Button Back", "art/menu/btn_back.svg", -860, BAR_Y, 112, 112, raycast=True, comps=[{"type": "Button", "onClick": [call("TouchBack")]}]),
     text("Title", -510, 474, 420, 50, 38, "EdTitle", color=VERM, bold=True),
-    tool("Button New", "btn_new.svg", -748, BAR_Y + 16, "TouchNew", "EdNew", size=76),
+    tool("Button New", "btn_new.svg", -748, BAR_Y + 16, "TouchNew", "EdNew", size=76, room=96),
     name_field,
     land_group,
     timer_group,
@@ -104,7 +104,7 @@ top = {"name": "Top", "children": [
     tool("Button Redo", "btn_redo.svg", 540, BAR_Y + 16, "TouchRedo", "EdRedo", size=90),
     tool("Button Keys", "btn_keys.svg", 650, BAR_Y + 16, "TouchKeys", "EdKeys", size=90),
     tool("Button Save", "btn_save.svg", 760, BAR_Y + 16, "TouchSave", "EdSave", size=90),
-    tool("Button Play", "btn_play.svg", 872, BAR_Y + 20, "TouchTestPlay", "EdPlay", size=104),
+    tool("Button Play", "btn_play.svg", 872, BAR_Y + 20, "TouchTestPlay", "EdPlay", size=104, room=120),
     # What the level still needs, or whether others may play it: on the night between the bar and the stage.
     text("Status", 230, 305, 1400, 40, 28, "EdNotProven", color=GOLD),
 ]}
@@ -126,7 +126,7 @@ def tile(i, piece):
 
 palette = {"name": "Palette", "children": [
     img("Frame", ART + "palette.svg", PAL_X, 30, 460, 500, raycast=True),
-    text("Caption", PAL_X, 250, 400, 40, 30, "EdPalette", color=VERM, bold=True),
+    text("Caption", PAL_X, 244, 400, 40, 30, "EdPalette", color=VERM, bold=True),
 ] + [tile(i, p) for i, p in enumerate(PIECES)]}
 
 PX, PY = PAL_X, -382
@@ -135,27 +135,24 @@ panel = {"name": "Piece", "children": [
     text("Name", PX, PY + 116, 400, 44, 30, "EdPalette", color=VERM, bold=True),
     text("Help", PX, PY - 22, 390, 220, 24, "EdHelp", wrap=True),
     {"name": "Tools", "position": [PX, PY + 50], "children": [
-        tool("Button Rotate", "btn_rotate.svg", -150, 0, "TouchRotate", "EdRotate", size=70),
-        tool("Button Flip", "btn_flip.svg", -50, 0, "TouchFlip", "EdFlip", size=70),
-        tool("Button Movable", "btn_move.svg", 50, 0, "TouchMovable", "EdMovable", size=70),
-        tool("Button Delete", "btn_delete.svg", 150, 0, "TouchDelete", "EdDelete", size=70),
+        tool("Button Rotate", "btn_rotate.svg", -150, 0, "TouchRotate", "EdRotate", size=70, room=96),
+        tool("Button Flip", "btn_flip.svg", -50, 0, "TouchFlip", "EdFlip", size=70, room=96),
+        tool("Button Movable", "btn_move.svg", 50, 0, "TouchMovable", "EdMovable", size=70, room=96),
+        tool("Button Delete", "btn_delete.svg", 150, 0, "TouchDelete", "EdDelete", size=70, room=96),
     ]},
     {"name": "Value", "position": [PX, PY - 50], "children": [
-        text("Caption", -30, 0, 200, 40, 24, "EdValueForce", color=MIST, align="Left"),
-        img("Button Minus", ART + "btn_minus.svg", 70, 0, 56, 56, raycast=True, comps=[{"type": "Button", "onClick": [call("TouchValue", -1)]}]),
-        text("Number", 130, 0, 70, 44, 30, "EdValueForce", bold=True),
-        img("Button Plus", ART + "btn_plus.svg", 190, 0, 56, 56, raycast=True, comps=[{"type": "Button", "onClick": [call("TouchValue", 1)]}]),
+        text("Caption", -96, 0, 210, 40, 24, "EdValueForce", color=MIST, align="Left"),
+        img("Button Minus", ART + "btn_minus.svg", 52, 0, 52, 52, raycast=True, comps=[{"type": "Button", "onClick": [call("TouchValue", -1)]}]),
+        text("Number", 118, 0, 76, 44, 30, "EdValueForce", bold=True),
+        img("Button Plus", ART + "btn_plus.svg", 184, 0, 52, 52, raycast=True, comps=[{"type": "Button", "onClick": [call("TouchValue", 1)]}]),
     ]},
     {"name": "Stretch", "position": [PX, PY - 108], "children": [
-        text("Caption", -30, 0, 200, 40, 24, "EdStretch", color=MIST, align="Left"),
-        img("Button Minus", ART + "btn_minus.svg", 70, 0, 56, 56, raycast=True, comps=[{"type": "Button", "onClick": [call("TouchStretch", -1)]}]),
-        text("Number", 130, 0, 70, 44, 30, "EdStretch", bold=True),
-        img("Button Plus", ART + "btn_plus.svg", 190, 0, 56, 56, raycast=True, comps=[{"type": "Button", "onClick": [call("TouchStretch", 1)]}]),
+        text("Caption", -96, 0, 210, 40, 24, "EdStretch", color=MIST, align="Left"),
+        img("Button Minus", ART + "btn_minus.svg", 52, 0, 52, 52, raycast=True, comps=[{"type": "Button", "onClick": [call("TouchStretch", -1)]}]),
+        text("Number", 118, 0, 76, 44, 30, "EdStretch", bold=True),
+        img("Button Plus", ART + "btn_plus.svg", 184, 0, 52, 52, raycast=True, comps=[{"type": "Button", "onClick": [call("TouchStretch", 1)]}]),
     ]},
 ]}
-# The captions of the value rows sit left of their buttons.
-for row in panel["children"][4:]:
-    row["children"][0]["position"] = [-110, 0]
 
 toast = img("Toast", "art/menu/plaque_ink.svg", STAGE_CENTRE[0], 230, 980, 96, active=False, children=[
     text("Text", 0, 2, 900, 60, 30, "EdSaved", color=CREAM, bold=True)])

@@ -19,6 +19,27 @@ public sealed partial class ConEditor
         if (Ui(path)?.GetComponent<Text>() is { } t) t.text = value;
     }
 
+    readonly Dictionary<Text, float> captionSizes = new();
+    readonly List<Text> captions = new();
+
+    /// <summary>
+    /// Every one-line text of the editor at its own size, or smaller where a language's words would not fit its box
+    /// (a tool's caption would run into its neighbour's).
+    /// </summary>
+    void FitCaptions()
+    {
+        captions.Clear();
+        canvas?.GetComponentsInChildren(captions, includeInactive: true);
+        foreach (var t in captions)
+        {
+            if (t.Wrap || t.GameObject.Name is "Text" or "Placeholder") continue;
+            if (!captionSizes.TryGetValue(t, out var size)) captionSizes[t] = size = t.FontSize;
+            t.FontSize = size;
+            float width = TextMetrics.LineWidth(t), room = t.Size.X * 0.98f;
+            if (width > room) t.FontSize = size * room / width;
+        }
+    }
+
     void Show(string path, bool on) => Ui(path)?.SetActive(on);
 
     /// <summary>A button that does nothing now is drawn faint and takes no press.</summary>
@@ -53,7 +74,7 @@ public sealed partial class ConEditor
         Show("Piece/Tools", piece != null);
         Show("Piece/Value", entry?.ValueKey != null);
         Show("Piece/Stretch", entry?.Stretches == true);
-        if (piece == null) return;
+        if (piece == null) { FitCaptions(); return; }
         Usable("Piece/Tools/Button Rotate", entry!.Turns || piece.Kind is "tengu" or "crow_tengu");
         Usable("Piece/Tools/Button Flip", piece.Kind is "tengu" or "crow_tengu" or "blade");
         Usable("Piece/Tools/Button Movable", entry.CanMove);
@@ -67,6 +88,7 @@ public sealed partial class ConEditor
             SetText("Piece/Value/Number", Number(piece.Value));
         }
         if (entry.Stretches) SetText("Piece/Stretch/Number", "×" + Number(piece.Stretch));
+        FitCaptions();
     }
 
     /// <summary>The line under the bar: what the level still needs, or whether others may play it.</summary>
