@@ -72,12 +72,12 @@ def tool(name, art, x, y, method, caption, arg=None, size=96, room=104):
 # ---- the top bar -------------------------------------------------------------------------------------------
 
 BAR_Y = 430
-name_field = img("Name", ART + "field.svg", -510, 400, 360, 80, raycast=True, comps=[
+name_field = img("Name", ART + "field.svg", -462, 400, 300, 80, raycast=True, comps=[
     {"type": "InputField", "TextComponent": "./Text", "Placeholder": "./Placeholder", "Highlight": "./Focus", "CharacterLimit": 40,
      "onEndEdit": [call("EndEditName")]}], children=[
-    text("Text", 0, 0, 320, 60, 32, "EdNameHint", bold=True),
-    text("Placeholder", 0, 0, 320, 60, 28, "EdNameHint", color="#b89b68"),
-    img("Focus", "art/menu/highlight_ring.svg", 0, 0, 380, 104, active=False, color="#e9b94966"),
+    text("Text", 0, 0, 270, 60, 30, "EdNameHint", bold=True),
+    text("Placeholder", 0, 0, 270, 60, 26, "EdNameHint", color="#b89b68"),
+    img("Focus", "art/menu/highlight_ring.svg", 0, 0, 320, 104, active=False, color="#e9b94966"),
 ])
 land_group = {"name": "Land", "position": [-95, 400], "children": [
     text("Caption", 0, 62, 300, 40, 26, "EdLand", color=VERM, bold=True),
@@ -94,9 +94,10 @@ timer_group = {"name": "Timer", "position": [250, 400], "children": [
 bar = img("Bar", ART + "bar.svg", 0, BAR_Y, 1900, 200, raycast=True)
 top = {"name": "Top", "children": [
     bar,
-    img("Button Back", "art/menu/btn_back.svg", -860, BAR_Y, 112, 112, raycast=True, comps=[{"type": "Button", "onClick": [call("TouchBack")]}]),
-    text("Title", -510, 474, 420, 50, 38, "EdTitle", color=VERM, bold=True),
-    tool("Button New", "btn_new.svg", -748, BAR_Y + 16, "TouchNew", "EdNew", size=76, room=96),
+    img("Button Back", "art/menu/btn_back.svg", -868, BAR_Y, 100, 100, raycast=True, comps=[{"type": "Button", "onClick": [call("TouchBack")]}]),
+    text("Title", -462, 474, 330, 50, 36, "EdTitle", color=VERM, bold=True),
+    tool("Button New", "btn_new.svg", -762, BAR_Y + 16, "TouchNew", "EdNew", size=68, room=80),
+    tool("Button Open", "btn_open.svg", -680, BAR_Y + 16, "TouchOpen", "EdOpen", size=68, room=80),
     name_field,
     land_group,
     timer_group,
@@ -172,8 +173,31 @@ keys = {"name": "Keys", "active": False, "children": [
     img("Button Close", "art/menu/btn_close.svg", 615, 365, 110, 110, raycast=True, comps=[{"type": "Button", "onClick": [call("TouchKeys")]}]),
 ]}
 
+def level_row(i):
+    # Two columns of five: a dark plaque with the level's name, and a seal when it is proven.
+    x, y = (-300 if i < 5 else 300), 220 - 100 * (i % 5)
+    return img(f"Row {i}", "art/menu/plaque_ink.svg", x, y, 560, 88, raycast=True,
+               comps=[{"type": "Button", "onClick": [call("TouchLevelsRow", i)]}], children=[
+        text("Name", -20, 2, 440, 50, 30, "EdOpenTitle", color=CREAM, bold=True),
+        img("Proven", "art/tutorial/chapter02/yes.svg", 236, 0, 56, 56, active=False)])
+
+
+levels = {"name": "Levels", "active": False, "children": [
+    img("Veil", None, 0, 0, 1920, 1080, color="#070914c0", raycast=True, comps=[{"type": "Button", "onClick": [call("TouchOpen")]}]),
+    img("Frame", "art/menu/panel_setting.svg", 0, 0, 1400, 900, raycast=True),
+    text("Title", 0, 345, 900, 90, 56, "EdOpenTitle", color=VERM, bold=True),
+    {"name": "Rows", "children": [level_row(i) for i in range(10)]},
+    text("None", 0, 40, 900, 60, 36, "EdOpenNone", color=MIST),
+    {"name": "Pages", "position": [0, -330], "children": [
+        img("Button Left", "art/menu/arrow_left.svg", -150, 0, 80, 80, raycast=True, comps=[{"type": "Button", "onClick": [call("TouchLevelsPage", -1)]}]),
+        text("Page", 0, 0, 200, 50, 32, "EdOpenTitle", bold=True),
+        img("Button Right", "art/menu/arrow_right.svg", 150, 0, 80, 80, raycast=True, comps=[{"type": "Button", "onClick": [call("TouchLevelsPage", 1)]}]),
+    ]},
+    img("Button Close", "art/menu/btn_close.svg", 615, 365, 110, 110, raycast=True, comps=[{"type": "Button", "onClick": [call("TouchOpen")]}]),
+]}
+
 canvas = {"name": "Canvas", "components": [{"type": "Canvas", "SortingOrder": 1}, {"type": "GraphicRaycaster"}],
-          "children": [top, palette, panel, toast, keys]}
+          "children": [top, palette, panel, toast, keys, levels]}
 
 # ---- the world -----------------------------------------------------------------------------------------------
 

@@ -22,7 +22,7 @@ public sealed partial class ConEditor
         input.Focus.Suspended = Selected >= 0 && Open;
         bool down = input.IsDown(0);
         var screen = input.FingerPosition(0);
-        if (!Open || KeysOpen)
+        if (!Open || SheetOpen)
         {
             wasDown = down;
             dragging = false;
@@ -125,6 +125,7 @@ public sealed partial class ConEditor
     {
         if (!Open || InputField.Editing) return;
         if (KeysOpen) { TouchKeys(); return; }
+        if (LevelsOpen) { TouchOpen(); return; }
         if (Armed != null) { Arm(null); return; }
         if (Selected >= 0) { Select(-1); return; }
         TouchBack();

@@ -53,6 +53,9 @@ public sealed partial class ConEditor
 
     public bool KeysOpen => Ui("Keys")?.ActiveSelf == true;
 
+    /// <summary>A sheet (the keys, the saved levels) lies over the stage and takes the presses.</summary>
+    public bool SheetOpen => KeysOpen || LevelsOpen;
+
     void RefreshPanel()
     {
         if (canvas == null) return;

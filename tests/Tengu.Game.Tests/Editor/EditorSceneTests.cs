@@ -152,6 +152,21 @@ public class EditorSceneTests
         var read = UserLevelLoader.Read(GameFixture.Content, file, "levels/Breeze Test.json", "Breeze Test");
         Assert.False(read.Proven);
         Assert.Equal(new[] { "道具 風 Wind (2)" }, read.MovableProps);
+
+        // A new level empties the stage; the sheet of saved levels opens this one on it again, as one undoable change.
+        var saved = level.Copy();
+        d.Tap(d.Ui("Top/Button New"));
+        Assert.Empty(d.Editor.Level.Pieces);
+        Assert.Equal("", d.Editor.Level.Name);
+        d.Tap(d.Ui("Top/Button Open"));
+        Assert.True(d.Editor.LevelsOpen);
+        Assert.Equal("Breeze Test", Assert.Single(d.Editor.Listed).Key);
+        d.Tap(d.Ui("Levels/Rows/Row 0"));
+        Assert.False(d.Editor.LevelsOpen);
+        Assert.True(d.Editor.Level.SameAs(saved));
+        Assert.Equal("EdOpened", d.Editor.LastSaid);
+        d.Key(Key.Z, control: true);
+        Assert.Empty(d.Editor.Level.Pieces);
     }
 
     [Fact]

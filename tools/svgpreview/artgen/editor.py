@@ -104,6 +104,14 @@ def i_new(ink):
     return body
 
 
+def i_open(ink):
+    # A scroll unrolled from its rod: a saved level taken out again.
+    body = f'<rect x="40" y="40" width="60" height="14" rx="7" fill="{P["wood"]}" stroke="{INK}" stroke-width="3"/>'
+    body += f'<path d="M46 54 H94 V96 C86 92 78 100 70 96 C62 92 54 100 46 96 Z" fill="{P["paper_white"]}" stroke="{INK}" stroke-width="5" stroke-linejoin="round"/>'
+    body += path("M56 66 H84 M56 78 H78", stroke=INK, stroke_width="4", stroke_linecap="round")
+    return body
+
+
 def i_editor(ink):
     # The menu's way in: a brush laying a ledge on a squared sheet.
     body = ""
@@ -188,7 +196,7 @@ def field():
 if __name__ == "__main__":
     for name, icon in (("undo", i_undo), ("redo", i_redo), ("rotate", i_rotate), ("delete", i_delete),
                        ("play", i_play), ("save", i_save), ("minus", i_minus), ("plus", i_plus), ("flip", i_flip),
-                       ("chain", i_chain), ("move", i_move), ("keys", i_keys), ("new", i_new)):
+                       ("chain", i_chain), ("move", i_move), ("keys", i_keys), ("new", i_new), ("open", i_open)):
         levelmenu.round_button(f"btn_{name}", icon, out=OUT)
     levelmenu.round_button("btn_editor", i_editor, out=os.path.join(os.path.dirname(__file__), "../../../content/art/menu"))
     tile("tile", P["ink_wash"], 3)
