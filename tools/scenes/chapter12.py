@@ -4,15 +4,20 @@ The chapter's twist is the second pass. A thunder entry is never used up, so a b
 came through leaves the same exit on the same arc again, but the land has changed behind it: the winds it met are
 spent, the fires it took burn on it, the barricades it burnt stay down. Each level is a road travelled more than
 once, the first time to gather what the next needs, with the player's winds placed on the arc in the order the
-passes meet them and the fires and waters the rounds gather chained where only a round reaches them.
+passes meet them and the fires and waters the rounds gather chained where only a round reaches them (or, in 12-4,
+put by the player where only the last round takes the drop).
 
-12-1 round once for the fire: the first wind on the exit's arc throws the Tengu back through a chained fire into
-     the same thunder; past the spent wind the second throws the burning ball through the moon's barricade;
+12-1 round once for the fire: a wind at the end of the Tengu's ledge throws it up into the thunder; the first wind
+     on the exit's arc throws it back through a chained fire into the same thunder, under a stone lintel; past
+     the spent wind the second throws the burning ball through the moon's barricade;
 12-2 the crow Tengu gathers the fire on the round, burns a barricade on the second pass and is wetted after it,
-     by the drop the player puts there, for the channel to the sun;
-12-3 a figure of eight through two thunders: the round runs through both before the burning ball finds the sun;
-12-4 twice round the same thunder: the first round gathers a fire, the second burns the barricade and gathers a
-     drop of water, the third passes both spent winds into the channel to the sun;
+     by the drop the player puts there, for the channel, whose current throws it to a wind under its end that
+     throws it into the sun's shelter;
+12-3 a figure of eight through two thunders: the round runs through both before the burning ball burns through a
+     barricade to the wind behind it, which throws it into the sun's shelter;
+12-4 twice round the same thunder: the first round gathers a fire, the second burns the barricade and takes the
+     drop of water the player puts on its throw back, the third passes both spent winds into the channel to the
+     sun;
 12-5 the last road, three times round two thunders: fire, a plank burnt from below, water, the channel, a third
      wind over a turning blade and a fire of the player's after the channel for the sun's shelter.
 
@@ -32,14 +37,18 @@ T = land(CH)
 
 # ---------------------------------------------------------------- the levels
 def level_1():
-    """Round once for the fire. The Tengu rolls into the thunder on its ledge; the exit low on the right throws it
-    up in a long arc toward the barricade that shuts in the moon. The first wind on that arc throws it back high
-    through a fire chained in the sky into the same thunder; the exit throws it on the same arc again, and past the
-    spent first wind the second throws the burning ball down through the barricade of the moon's low shelter, a
+    """Round once for the fire. The Tengu rolls along its ledge, and the third wind, put at the ledge's end, throws
+    it up into the thunder hanging over it; the exit low on the right throws it up in a long arc toward the
+    barricade that shuts in the moon. The first wind on that arc throws it back high through a fire chained in the
+    sky into the same thunder, under the stone lintel hung over it (a throw a little high strikes the stone); the
+    exit throws it on the same arc again, and past the spent first wind the second throws the burning ball down through the barricade of the moon's low shelter, a
     ball and a half high. Swapped, the winds throw the wrong way; without the first the ball strikes the barricade
-    unlit, without the second it falls short; the second a little high throws onto the shelter's roof."""
+    unlit, without the second it falls short; the second a little high throws onto the shelter's roof; without the
+    third the Tengu rolls off its ledge onto that roof."""
     feet = -5.0
-    into = (-9.6, feet + 0.55)
+    into = (-7.6, -2.5)
+    catch0, rot0 = (-10.3, feet + 0.5), -30
+    push0 = throw_speed(catch0, into, rot0)
     out, out_rot, out_force = (10.2, -12.0), 36, 12.6
     catch1 = flight(out, out_force, out_rot, 0.3)
     rot1 = 42
@@ -57,10 +66,14 @@ def level_1():
     check_misses(out, out_force, out_rot, lit, 1.4, why="the exit's arc", within=1.3)
     check_misses(out, out_force, out_rot, into, ENTRY_CATCH + 0.4, why="the exit's arc", within=1.3)
     check_misses(catch1, push1, rot1, catch2, WIND_CATCH + 0.5, why="the first wind's throw")
+    check_misses(catch1, push1, rot1, catch0, WIND_CATCH + 0.5, within=time_to_x(catch1, push1, rot1, into[0]), why="the first wind's throw")
+    check_misses(catch2, push2, rot2, catch0, WIND_CATCH + 0.5, until=shelf, why="the second wind's throw")
+    check_misses(catch0, push0, rot0, lit, FIRE_CATCH + 0.5, within=time_to_x(catch0, push0, rot0, into[0]), why="the third wind's throw")
     objects = [
         T.ledge("Ledge Start", -11.3, feet),
         tengu(-12.3, feet, "right"), ball(-12.3, feet),
         entry("Thunder In", *into),
+        T.roof("Lintel", into[0] + 0.6, into[1] + 2.0),
         T.ledge("Ledge Exit", out[0] + 0.9, out[1] - 0.6),
         exit_("Thunder Out", *out, out_rot, out_force),
         fire(1, *lit, movable=False),
@@ -72,9 +85,10 @@ def level_1():
         shard(*flight(catch2, push2, rot2, 0.3)),
         wind(1, 6.0, -2.6, push1, rot1),
         wind(2, 8.6, -2.6, push2, rot2),
+        wind(3, -3.0, -12.6, push0, rot0),
         floor_thorns(),
     ]
-    return level(CH, 1, "moon", objects, [(1, catch1), (2, catch2)])
+    return level(CH, 1, "moon", objects, [(3, catch0), (1, catch1), (2, catch2)])
 
 
 def level_2():
@@ -195,10 +209,11 @@ def level_4():
     """Twice round. The Tengu rolls back into the thunder on its ledge; the exit low on the right throws it up a long
     arc over a low barricade and down into the shut gate of a water channel lying along the arc's fall. The first
     wind, early on the arc, throws it back high through a chained fire into the thunder; the second time the
-    burning ball burns the barricade and meets the second wind beyond it, which throws it back through a chained
-    drop of water; the third time, wet, it passes both spent winds and the barricade's place, the gate opens and
-    the current throws it out under the channel's end to the sun. Without the second wind the ball reaches the gate dry; with the winds
-    swapped, neither throw finds the thunder; without the first the ball strikes the barricade unlit."""
+    burning ball burns the barricade and meets the second wind beyond it, which throws it back through the drop of
+    water put on that throw; the third time, wet, it passes both spent winds and the barricade's place, the gate
+    opens and the current throws it out under the channel's end to the sun. Without the second wind the ball
+    reaches the gate dry; with the winds swapped, neither throw finds the thunder; without the first the ball
+    strikes the barricade unlit; the drop put on the first wind's throw is burnt off by the chained fire after it."""
     # 12-1's road, raised and drawn in: the same first round, a different land around it.
     feet = -3.6
     into = (-8.8, feet + 0.55)
@@ -236,7 +251,7 @@ def level_4():
         T.ledge("Ledge Exit", out[0] + 0.9, out[1] - 0.6),
         exit_("Thunder Out", *out, out_rot, out_force),
         fire(1, *lit, movable=False),
-        water(1, *wet, 4.5, movable=False),
+        water(1, -1.0, -12.6, 4.5),
         barricade("Barricade", stakes[0], foot, height=height),
         T.column("Column", stakes[0], foot),
         channel(1, *ch, rotation=ch_rot, force=lift),
@@ -247,7 +262,7 @@ def level_4():
         wind(2, 7.4, -12.6, push2, rot2),
         floor_thorns(),
     ]
-    return level(CH, 4, "sun", objects, [(1, catch1), (2, catch2)])
+    return level(CH, 4, "sun", objects, [(1, catch1), (2, catch2), (WATER_NAMES[0], wet)])
 
 
 def level_5():

@@ -22,6 +22,7 @@ public sealed class Chapter12Tests
         { "Chapter 12 2", Water, 0.21, -2.84, Water, 0.21, -2.84 },   // on the round after the fire: puts it out
         { "Chapter 12 3", Wind, -0.99, -9.39, Wind2, 6.52, -4.64 },   // the winds swapped between the two thunders
         { "Chapter 12 4", Wind, 0.23, -5.94, Wind2, 8.38, -7.98 },    // the winds swapped: no round finds the thunder
+        { "Chapter 12 4", Water, 5.35, -5.06, Water, 5.35, -5.06 },   // on the first wind's throw: the chained fire after it burns it off
         { "Chapter 12 5", Wind, -1.82, -12.38, Wind3, 6.38, -3.7 },   // the first and the third swapped
         { "Chapter 12 5", Wind2, -1.82, -12.38, Wind3, 5.28, -6.3 },  // the second and the third swapped
         { "Chapter 12 5", Fire, 4.9, -3.5, Fire, 4.9, -3.5 },         // on the first exit's arc: lit, the ball loses its water before the gate
