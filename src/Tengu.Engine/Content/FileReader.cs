@@ -351,6 +351,8 @@ internal sealed class FileReader : ContentJsonReader
             binding.ComponentType = content.Registry.Find(typeName) ?? throw Fail(bplace, $"unknown component \"{typeName}\"");
             var method = MethodCache.FindMethod(binding.ComponentType, binding.Method)
                 ?? throw Fail(bplace, $"{typeName} has no method \"{binding.Method}\" with at most one parameter");
+            // The call is made ready now, while the scene loads, not in the frame of its first use.
+            MethodCache.Get(binding.ComponentType, binding.Method);
             var ps = method.GetParameters();
             if (b.TryGetProperty("arg", out var arg) && arg.ValueKind != JsonValueKind.Null)
             {
