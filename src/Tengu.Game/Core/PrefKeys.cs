@@ -17,7 +17,7 @@ public static class PrefKeys
     public static readonly string[] FirstRunFlags =
     {
         "teaching_Game[0]", "teaching_Game[1-1]", "teaching_Game[1-2]", "teaching_Game[2-1]", "teaching_Game[2-5]",
-        "teaching_Game[3-1]", "teaching_Game[4-1]", "teaching_Game[4-5]", "teaching_Game[7-2]",
+        "teaching_Game[3-1]", "teaching_Game[4-1]", "teaching_Game[4-5]", "teaching_Game[7-2]", "teaching_Game[10-1]",
         "teaching_StageLevel[0]", "teaching_StageLevel[1]", "teaching_StageLevel[2]", "teaching_MainMenu[0]",
         "teaching_Story[0]", "teaching_Story[1]", "teaching_Story[2]",
     };

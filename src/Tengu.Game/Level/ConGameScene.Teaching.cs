@@ -22,7 +22,7 @@ public sealed partial class ConGameScene
         var d = new Dictionary<string, int>(StringComparer.Ordinal);
         for (int i = 0; i <= 6; i++) d[$"Chapter01 1 S{i}"] = i;
         for (int i = 0; i <= 6; i++) d[$"Chapter01 2 S{i}"] = 7 + i;
-        string[] others = { "Chapter02 1", "Chapter02 5", "Chapter03 1", "Chapter04 1", "Chapter04 5", "Chapter07 2" };
+        string[] others = { "Chapter02 1", "Chapter02 5", "Chapter03 1", "Chapter04 1", "Chapter04 5", "Chapter07 2", "Chapter10 1" };
         for (int k = 0; k < others.Length; k++)
         {
             d[$"{others[k]} S0"] = 14 + 2 * k;

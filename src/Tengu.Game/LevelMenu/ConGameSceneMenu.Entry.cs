@@ -27,6 +27,7 @@ public sealed partial class ConGameSceneMenu
         ("Chapter 02 1", "teaching_Game[2-1]", "Chapter02 1 S0"), ("Chapter 02 5", "teaching_Game[2-5]", "Chapter02 5 S0"),
         ("Chapter 03 1", "teaching_Game[3-1]", "Chapter03 1 S0"), ("Chapter 04 1", "teaching_Game[4-1]", "Chapter04 1 S0"),
         ("Chapter 04 5", "teaching_Game[4-5]", "Chapter04 5 S0"), ("Chapter 07 2", "teaching_Game[7-2]", "Chapter07 2 S0"),
+        ("Chapter 10 1", "teaching_Game[10-1]", "Chapter10 1 S0"),
     };
 
     /// <summary>The levels whose tutorial flag a win clears.</summary>
@@ -35,6 +36,7 @@ public sealed partial class ConGameSceneMenu
         ("Chapter 01 1", "teaching_Game[1-1]"), ("Chapter 01 2", "teaching_Game[1-2]"), ("Chapter 01 3", "teaching_Game[1-3]"),
         ("Chapter 02 1", "teaching_Game[2-1]"), ("Chapter 02 5", "teaching_Game[2-5]"), ("Chapter 03 1", "teaching_Game[3-1]"),
         ("Chapter 04 1", "teaching_Game[4-1]"), ("Chapter 04 5", "teaching_Game[4-5]"), ("Chapter 07 2", "teaching_Game[7-2]"),
+        ("Chapter 10 1", "teaching_Game[10-1]"),
     };
 
     Image? Card => stageTitle != null && stageTitle.Transform.ChildCount > 0 ? stageTitle.Transform.GetChild(0).GameObject.GetComponent<Image>() : null;

@@ -17,6 +17,7 @@ public sealed class Chapter10Tests
     // level, prop, where it is dropped instead of its reference place, what goes wrong
     [Theory]
     [InlineData("Chapter 10 1", Water, -9.8, -4.5, "the drop taken on the ledge has dried at the stilled wind")]
+    [InlineData("Chapter 10 1", Water, -7.6, -4.9, "the drop taken as the ball leaves the ledge has dried at the stilled wind too")]
     [InlineData("Chapter 10 2", Water, 4.5, -6.5, "the drop taken before the first stilled wind wakes it, and it throws the ball back")]
     [InlineData("Chapter 10 2", Wind, -5.0, -5.0, "a wind a ball high throws into the hanging pillar")]
     [InlineData("Chapter 10 3", Fire, -6.4, -4.1, "the fire taken once the drop has dried: the stilled wind sleeps again")]
@@ -24,6 +25,7 @@ public sealed class Chapter10Tests
     [InlineData("Chapter 10 4", Water, 5.2, -6.4, "the first drop taken early dries in the channel, which holds the ball")]
     [InlineData("Chapter 10 4", Water, 3.2, -8.4, "the first drop taken late keeps the ball wet at the stilled wind over the channel")]
     [InlineData("Chapter 10 5", Wind, -10.0, -6.0, "the player's wind above the stilled one in the column: the ball is thrown off first")]
+    [InlineData("Chapter 10 5", Fire, 5.6, -8.5, "the fire taken once the short drop has dried: the stilled winds sleep again")]
     public void A_prop_a_little_off_the_road_loses(string level, string prop, double x, double y, string why) =>
         Loses(level, why, (prop, x, y));
 

@@ -160,6 +160,29 @@ public class LevelEntryTests
         Assert.False(tengu.Enabled);
     }
 
+    // The levels that teach with one picture card (a new prop or rule): on a fresh save the card shows once the level
+    // has opened, and the step its tap runs puts it away. A card whose step the level does not know never shows.
+    [Theory]
+    [InlineData("Chapter 02 1")]
+    [InlineData("Chapter 02 5")]
+    [InlineData("Chapter 03 1")]
+    [InlineData("Chapter 04 1")]
+    [InlineData("Chapter 04 5")]
+    [InlineData("Chapter 07 2")]
+    [InlineData("Chapter 10 1")]
+    public void A_picture_card_shows_on_a_fresh_save_and_its_tap_puts_it_away(string levelId)
+    {
+        using var world = Enter(levelId, tutorialsDone: false);
+        var card = GameObject.Find(ConGameScene.TeachingRootName)!.Transform.Find("S1")!.GameObject;
+        world.RunUntil(() => card.ActiveSelf, 12, 0.02f);
+        Assert.True(card.ActiveSelf, $"{levelId}: its card never showed");
+        var taps = new List<Tengu.Engine.Pointers.EventTrigger>();
+        card.GetComponentsInChildren(taps);
+        var tap = Assert.Single(taps, t => t.GameObject.GetComponent<Collider2D>() != null);
+        tap.OnPointerClick(new Tengu.Engine.Pointers.PointerEventData());
+        Assert.False(card.ActiveSelf, $"{levelId}: its tap left the card up");
+    }
+
     // 1-2's tutorial leaves its card and hand up while the Tengu flies; a win puts them away before the results.
     [Fact]
     public void A_won_tutorial_level_shows_no_tutorial_picture_behind_its_results()
