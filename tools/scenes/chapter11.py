@@ -14,8 +14,9 @@ to burn on purpose, from above or from below; and a water channel can stand in a
 11-3 the exit lies under the plank and throws up: only a ball lit on its way to the thunder burns through the
      plank from below, up to a wind that throws it into the moon's niche (lit on the slab, it burns the plank from
      above and falls);
-11-4 fire on the slab, then water in the crack, in that order and place: the plank burns, the wet ball drops
-     through the channel's gate and is lifted to the wind that throws it over a blade to the sun;
+11-4 fire on the slab, then water in the crack, then fire again, in that order and place: the plank burns, the wet
+     ball drops through the channel's gate and is lifted to the wind that throws it over a blade, through the
+     second fire, and through the barricade before the sun;
 11-5 two fires around one plank: the first, on the wind's throw after a ramp's jump, burns the plank from below
      when the exit fires up the crack; the second, high in the column, burns the moon's barricade.
 
@@ -160,13 +161,15 @@ def level_3():
 
 
 def level_4():
-    """Fire, then water, in that order and in that place. The Tengu rolls down the slab, over the plank that spans
-    a crack and against the broken pillar beyond. Lit by the fire put on the slab, it burns the plank and drops
-    into the crack, onto the shut top gate of the water channel that stands in it; the drop put in the crack
-    between the plank and the channel wets it on the way down, the gates open and the current throws it straight
-    up out of the crack into the wind put high over it, which throws it over a turning blade to the sun. Wet
-    before the fire, the ball is lit again and the channel stays shut; wet after the fire but before the plank,
-    the plank stands solid and the ball rolls over it."""
+    """Fire, then water, then fire again, in that order and in those places. The Tengu rolls down the slab, over the
+    plank that spans a crack and against the broken pillar beyond. Lit by the fire put on the slab, it burns the
+    plank and drops into the crack, onto the shut top gate of the water channel that stands in it; the drop put in
+    the crack between the plank and the channel wets it on the way down, the gates open and the current throws it
+    straight up out of the crack into the wind put high over it, which throws it over a turning blade toward the
+    sun behind its barricade; the second fire, put on that throw, lights the ball again (the current put the first
+    fire out) and it burns through to the sun. Wet before the fire, the ball is lit again and the channel stays
+    shut; wet after the fire but before the plank, the plank stands solid and the ball rolls over it; the second
+    fire put before the channel is put out by its current, and the barricade stands."""
     feet, floor = -4.2, -6.4
     top, foot = (7.3, feet - 0.2), (-0.4, floor + 0.05)
     c0, c1_ = -4.4, -2.4
@@ -177,6 +180,10 @@ def level_4():
     push = throw_speed(catch, sun, rot)
     hub = (-6.7, -6.9)
     check_clear(catch, push, rot, hub, until=sun[1] - 1)
+    # The sun's shelf and the barricade before it: the current put the first fire out, so the ball must be lit
+    # again on the wind's throw.
+    shelf, stakes = sun[1] - 1.1, -8.4
+    relit = flight(catch, push, rot, 0.25)
     objects = [
         T.ledge("Ledge Start", 9.3, feet),
         tengu(8.6, feet, "left"), ball(8.6, feet),
@@ -186,16 +193,19 @@ def level_4():
         *T.crack(c0, c1_, floor, left_top=floor + 1.8),
         channel(1, *ch, force=14.0),
         blade("Blade", *hub, turn=-1, seconds=3.0),
+        T.ledge("Shelf", stakes - 1.8, shelf),
+        barricade("Barricade", stakes, shelf, height=3.4),
         goal("sun", *sun),
         shard(mid, -4.4),
         shard(*flight(catch, push, rot, 0.4)),
         wind(1, 3.6, -10.6, push, rot),
         fire(1, 6.0, -10.6),
         water(1, 8.4, -10.6, 4),
+        fire(2, 1.2, -10.6),
         floor_thorns(),
     ]
     return level(CH, 4, "sun", objects, [(FIRE_NAMES[0], on_slope(top, foot, 3.0)), (WATER_NAMES[0], (mid, floor - 1.2)),
-                                     (WIND_NAMES[0], catch)])
+                                     (WIND_NAMES[0], catch), (FIRE_NAMES[1], relit)])
 
 
 def level_5():

@@ -25,6 +25,8 @@ public sealed class Chapter11Tests
     [InlineData("Chapter 11 3", Wind2, -0.6, -6.2)]  // low in the column: catches the Tengu rolling over the plank
     [InlineData("Chapter 11 4", Water, 3.6, -4.5)]   // on the slab before the fire: lit again, the channel stays shut
     [InlineData("Chapter 11 4", Water, -1.4, -5.9)]  // on the floor after the fire: the plank stands solid
+    [InlineData("Chapter 11 4", Fire2, 1.38, -5.38)] // the second fire on the slab: the channel's current puts it out
+    [InlineData("Chapter 11 4", Fire2, -1.4, -5.9)]  // ... or on the floor: the same, and the sun's barricade stands
     [InlineData("Chapter 11 5", Fire2, -1.4, -5.6)]  // low in the column: the plank burns on the first pass
     [InlineData("Chapter 11 5", Fire2, 2.0, -5.0)]   // on the slab: the same
     public void A_near_miss_loses(string level, string prop, double x, double y)
