@@ -79,8 +79,24 @@ public sealed partial class ConEditor : Component, IInputOwner, IBackKeyOwner
     static bool StageSame(EditorLevel a, EditorLevel b) => a.Land == b.Land && a.Timer == b.Timer && a.Pieces.SequenceEqual(b.Pieces);
 
     /// <summary>Places a piece of the palette at a world point (snapped); a second Tengu or goal takes the first one's place.</summary>
+    /// <summary>The most pieces a stage holds, so that its file stays within what a shared level may hold
+    /// (<see cref="UserLevels.UserLevelLoader.MaxObjects"/> objects with the trays and the level's frame).</summary>
+    public const int MaxPieces = 100;
+
     public void Place(string kind, Vector2 at)
     {
+        bool replaces = kind is "tengu" or "crow_tengu" or "goal_moon" or "goal_sun";
+        if (!replaces && Level.Pieces.Count + (kind == "thunder_in" ? 2 : 1) > MaxPieces) { Say("EdTooMany", MaxPieces.ToString(CultureInfo.InvariantCulture)); return; }
+        if (kind == "shard" && Level.Shards >= UserLevels.UserLevelInfo.MaxShards)
+        {
+            Say("EdTooManyShards", UserLevels.UserLevelInfo.MaxShards.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+        if (EditorPalette.Of(kind).CanMove && Level.Pieces.Count(q => q.Entry.CanMove) >= UserLevels.UserLevelLoader.MaxPlacements)
+        {
+            Say("EdTooMany", UserLevels.UserLevelLoader.MaxPlacements.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
         var p = Snap(at);
         int index = -1;
         Change(level =>

@@ -238,6 +238,12 @@ public class EditorSceneTests
         Assert.False(UserLevelPlay.IsTestPlay);
         d.Key(Key.S, control: true);
         Assert.Equal("EdNeedName", d.Editor.LastSaid);
+
+        // A level holds at most nine shards (the shared level's limit): the tenth is not placed.
+        d.Tap(d.Ui("Palette/Tile shard"));
+        for (int i = 0; i < 10; i++) d.Tap(d.Stage(-12 + 2 * i, -2));
+        Assert.Equal(9, d.Editor.Level.Shards);
+        Assert.Equal("EdTooManyShards", d.Editor.LastSaid);
     }
 
     [Theory]
