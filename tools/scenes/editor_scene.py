@@ -113,7 +113,7 @@ top = {"name": "Top", "children": [
 # ---- the palette and the chosen piece's panel --------------------------------------------------------------
 
 COLS, PITCH = 5, 84
-PAL_X, PAL_TOP = -725, 196
+PAL_X, PAL_TOP = -725, 188
 
 
 def tile(i, piece):
@@ -127,7 +127,7 @@ def tile(i, piece):
 
 palette = {"name": "Palette", "children": [
     img("Frame", ART + "palette.svg", PAL_X, 30, 460, 500, raycast=True),
-    text("Caption", PAL_X, 244, 400, 40, 30, "EdPalette", color=VERM, bold=True),
+    text("Caption", PAL_X, 236, 400, 40, 30, "EdPalette", color=VERM, bold=True),
 ] + [tile(i, p) for i, p in enumerate(PIECES)]}
 
 PX, PY = PAL_X, -382
