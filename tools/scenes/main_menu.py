@@ -73,7 +73,7 @@ def chapter_page(c):
                 world_text("Text", 0, -8, 70 if TITLES[c - 1].count('\n') > 1 else 84, 5, literal=TITLES[c - 1], spacing=1.05)]),
             sprite("Plate", "art/menu/plate.svg", 0, -345, 780, 160, 2, children=[
                 world_text("Number", -310, 0, 64, 5, literal=str(c), color=CREAM),
-                world_text("Caption", 70, 0, 50, 5, key=f"ChapterName{c:02d}")]),
+                world_text("Caption", 70, 0, 50, 5, key=f"ChapterName{c:02d}", max_width=580)]),
         ])
 
 

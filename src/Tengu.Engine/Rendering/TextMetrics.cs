@@ -29,6 +29,18 @@ public static class TextMetrics
                ?? Estimate(t.text, t.FontSize, 0, t.LineSpacing).X;
     }
 
+    /// <summary>How wide <paramref name="t"/> is on one line, in world units.</summary>
+    public static float LineWidth(TextMesh t)
+    {
+        if (t.text.Length == 0) return 0;
+        // Laid out in pixels as it is drawn (at a hundred pixels a unit), so hinting does not skew a small size.
+        const float PixelsPerUnit = 100;
+        string language = Font.CurrentLanguage;
+        float px = t.CharacterSize * PixelsPerUnit;
+        return (Measurer?.Measure(t.text, t.Font?.Family ?? "Ct", language, px, 0, t.LineSpacing, false).X
+                ?? Estimate(t.text, px, 0, t.LineSpacing).X) / PixelsPerUnit;
+    }
+
     /// <summary>A layout without fonts: CJK and Hangul a full em wide, everything else about half an em.</summary>
     public static Vector2 Estimate(string text, float fontSize, float maxWidth, float lineSpacing)
     {

@@ -28,6 +28,13 @@ public sealed class SettingText : Component, IContentLoaded
     /// <summary>0 uses the loader's standard font, anything else its alternative.</summary>
     public int font_switch;
 
+    /// <summary>
+    /// A world text's room on one line, in world units (0: no limit). A translation wider than that is drawn
+    /// smaller to fit, never larger than its own size.
+    /// </summary>
+    public float maxWidth;
+    float ownSize = -1;
+
     public void OnContentLoaded(ContentLibrary content, string place)
     {
         if (key.Length == 0) return;
@@ -91,7 +98,16 @@ public sealed class SettingText : Component, IContentLoaded
         {
             mesh.text = chosen;
             mesh.SortingOrder = 50;
+            if (maxWidth > 0) FitWidth(mesh);
         }
         else if (settingType == 0 && ui != null) ui.text = chosen;
+    }
+
+    void FitWidth(TextMesh mesh)
+    {
+        if (ownSize < 0) ownSize = mesh.CharacterSize;
+        mesh.CharacterSize = ownSize;
+        float width = TextMetrics.LineWidth(mesh);
+        if (width > maxWidth) mesh.CharacterSize = ownSize * maxWidth / width;
     }
 }

@@ -54,6 +54,29 @@ public class PanelTests
     }
 
     [Fact]
+    public void Every_chapter_caption_fits_its_plate_in_every_language_and_a_short_one_keeps_its_size()
+    {
+        using var f = WithSettings();
+        var captions = Enumerable.Range(2, 12).Select(i => f.Menu.buttonTarget[i]!.Transform.Find("Plate/Caption")!.GameObject).ToList();
+        float own = captions[0].GetComponent<TextMesh>()!.CharacterSize;
+        foreach (var language in CellLib.languageStr)
+        {
+            Prefs.SetString(PrefKeys.language, language);
+            foreach (var caption in captions)
+            {
+                var setting = caption.GetComponent<SettingText>()!;
+                setting.ReadText();
+                var mesh = caption.GetComponent<TextMesh>()!;
+                Assert.True(TextMetrics.LineWidth(mesh) <= setting.maxWidth + 0.5f, $"{language}: \"{mesh.text}\" is wider than its plate");
+                Assert.True(mesh.CharacterSize <= own);
+            }
+        }
+        Prefs.SetString(PrefKeys.language, "English");
+        captions[0].GetComponent<SettingText>()!.ReadText();
+        Assert.Equal(own, captions[0].GetComponent<TextMesh>()!.CharacterSize); // "Cold Mountain" needs no shrinking
+    }
+
+    [Fact]
     public void A_label_naming_no_language_changes_nothing_but_still_refreshes()
     {
         using var f = WithSettings();

@@ -22,12 +22,15 @@ def sprite(name, art, x, y, w, h, order, comps=(), children=(), color=None, acti
     return o
 
 
-def world_text(name, x, y, size, order, key=None, literal="", color=INK, spacing=1.0):
-    """A text in the world; with `key`, in the chosen language from the text tables."""
+def world_text(name, x, y, size, order, key=None, literal="", color=INK, spacing=1.0, max_width=0):
+    """A text in the world; with `key`, in the chosen language from the text tables, drawn smaller when wider
+    than `max_width` (world units, 0 for no limit)."""
     comps = [{"type": "TextMesh", "text": literal, "Font": "Ct", "CharacterSize": size, "Color": color,
               "SortingOrder": order, "LineSpacing": spacing}]
     if key:
         comps.append({"type": "SettingText", "key": key, "settingType": 1, "font_Ct_mine": "Ct", "font_Thai_mine": "Thai"})
+        if max_width:
+            comps[-1]["maxWidth"] = max_width
     return {"name": name, "position": [x, y], "components": comps}
 
 
