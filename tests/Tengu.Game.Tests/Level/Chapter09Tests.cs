@@ -25,6 +25,8 @@ public sealed class Chapter09Tests
     [InlineData("Chapter 09 4", Water, 5.6, -5.9, "the drop taken at the chute's top runs dry before the channel")]
     [InlineData("Chapter 09 4", Wind, -2.65, -2.9, "a wind a ball high in the column throws into the hanging pillar")]
     [InlineData("Chapter 09 5", Wind2, 3.0, -3.62, "the second wind a ball high throws into the hanging pillar")]
+    [InlineData("Chapter 09 5", Wind, -1.4, -9.25, "the first wind a ball high throws into the icicle column before the entry")]
+    [InlineData("Chapter 09 4", Fire, -2.0, -7.6, "the fire taken before the channel ends the water: the channel stays shut")]
     public void A_prop_a_little_off_the_road_loses(string level, string prop, double x, double y, string why)
     {
         using var copy = EditedContent.Moved(level, (prop, x, y));
