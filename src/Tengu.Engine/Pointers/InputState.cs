@@ -106,8 +106,18 @@ public sealed class InputState
     /// <summary>What the finger's press is dragging now (null when it took nothing that drags).</summary>
     public GameObject? DragTarget(int finger) => finger >= 0 && finger < MaxFingers ? fingers[finger].drag : null;
 
+    bool anyActionHeld;   // some action was held after the last frame
+
     void ReadActions(float dt)
     {
+        // Nothing down now and nothing held before: every action stays as it is (not held, not pressed), so the
+        // bindings are not walked (most frames of a game played with the mouse).
+        bool stickAtRest = stick.X > -StickThreshold && stick.X < StickThreshold && stick.Y > -StickThreshold && stick.Y < StickThreshold;
+        if (!anyActionHeld && stickAtRest && !keys.AsSpan().Contains(true) && !pads.AsSpan().Contains(true))
+        {
+            PointerTakesOver();
+            return;
+        }
         bool control = keys[(int)Key.Control];
         bool anyKey = false, anyPad = false;
         foreach (var binding in Bindings.All)
@@ -135,6 +145,12 @@ public sealed class InputState
         }
         if (anyPad) LastDevice = InputDevice.Gamepad;
         else if (anyKey) LastDevice = InputDevice.Keyboard;
+        anyActionHeld = held.AsSpan().Contains(true);
+        PointerTakesOver();
+    }
+
+    void PointerTakesOver()
+    {
         // A real pointer pressing or moving hands the screen back to it (the key finger does not count).
         for (int i = 0; i < FocusNavigator.KeyFinger; i++)
         {
