@@ -211,15 +211,15 @@ def level_4():
 def level_5():
     """Two fires, one plank between them. The crow Tengu rolls down the slab, over the plank that spans a crack
     and up a ramp that flings it off the stage's left edge; the wind put at the top of that jump throws it up
-    through the first fire into the thunder entry in the upper left. The exit lies at the bottom of the crack,
-    under the plank, and throws straight up: burning, the ball burns the plank from below and rises on through
-    the second fire, put high in the column, into the wind above it, which throws the burning ball over a turning
-    blade through the barricade that shuts the doorway of the moon's shelter. The second fire put low in the
-    column lights the ball as it first rolls over the plank (or on the slab before it), which burns, and the
-    Tengu drops into the crack;
-    without the first fire the ball strikes the plank's underside, without the second the barricade. A throw that
-    falls short is batted by the blade, one a little long strikes the shelter's roof; the second fire put a
-    little high is met after the wind, and the ball strikes the barricade unlit."""
+    through the first fire into the thunder entry in the upper left, over the broken pillar under it (a throw a
+    little low strikes the pillar). The exit lies at the bottom of the crack, under the plank, and throws straight
+    up: burning, the ball burns the plank from below and rises on through the second fire, put high in the column,
+    into the wind above it, which throws the burning ball over a turning blade through the barricade that shuts
+    the doorway of the moon's shelter. The second fire put low in the column lights the ball as it first rolls
+    over the plank (or on the slab before it), which burns, and the Tengu drops into the crack; without the first
+    fire the ball strikes the plank's underside, without the second the barricade. A throw that falls short is
+    batted by the blade, one a little long strikes the shelter's roof; the second fire put a little high is met
+    after the wind, and the ball strikes the barricade unlit."""
     feet, floor = -4.4, -6.6
     top, foot = (7.3, feet - 0.2), (-0.4, floor + 0.05)
     c0, c1_ = -2.4, -0.4
@@ -244,6 +244,7 @@ def level_5():
         *T.crack(c0, c1_, floor),
         T.slope("Ramp", lip, (c0, floor)),
         entry("Thunder In", *into),
+        T.column("Broken Pillar", into[0] + 0.7, into[1] - 1.3, bottom=shelf + door + 0.78),
         exit_("Thunder Out", *out, 0, 15.0),
         T.ledge("Shelf", -11.3, shelf),
         barricade("Barricade", -9.7, shelf, height=door),

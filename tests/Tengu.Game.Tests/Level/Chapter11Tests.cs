@@ -29,6 +29,7 @@ public sealed class Chapter11Tests
     [InlineData("Chapter 11 4", Fire2, -1.4, -5.9)]  // ... or on the floor: the same, and the sun's barricade stands
     [InlineData("Chapter 11 5", Fire2, -1.4, -5.6)]  // low in the column: the plank burns on the first pass
     [InlineData("Chapter 11 5", Fire2, 2.0, -5.0)]   // on the slab: the same
+    [InlineData("Chapter 11 5", Wind, -9.16, -4.78)] // a little low and back: the throw strikes the pillar under the thunder
     public void A_near_miss_loses(string level, string prop, double x, double y)
     {
         using var copy = EditedContent.Moved(level, (prop, x, y));
