@@ -139,6 +139,8 @@ public sealed partial class ConGameSceneMenu
         ResultsShown = true;
     }
 
+    bool userRowCentred;
+
     /// <summary>True once the loader has handed the level over (the entry has begun).</summary>
     public bool Entered { get; private set; }
 
@@ -180,6 +182,14 @@ public sealed partial class ConGameSceneMenu
         {
             StartCoroutine(nameof(StartEndAnimation));
             return;
+        }
+        // A level a player made has no next level: its two buttons stand in the middle of the row.
+        if (LevelRules.IsUserLevel(CellLib.touchMenuButton) && ResultPart("Button Next") is { } next && !userRowCentred)
+        {
+            userRowCentred = true;
+            float shift = (next.Transform.LocalPosition.X - (ResultPart("Button Restart")?.Transform.LocalPosition.X ?? 0)) / 2;
+            foreach (var b in new[] { ResultPart("Button Return"), ResultPart("Button Restart") })
+                if (b != null) b.Transform.LocalPosition += new System.Numerics.Vector3(shift, 0, 0);
         }
         foreach (var name in new[] { "Button Return", "Button Restart", "Button Next", "Button Watch" })
         {

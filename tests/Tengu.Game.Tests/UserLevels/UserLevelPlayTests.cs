@@ -50,6 +50,8 @@ public class UserLevelPlayTests
         // One key: back to the place the test-play was started from.
         world.RunUntil(() => ConLoadingBack() == BackKeyMode.LeaveResults, 10);
         Assert.False(menu.successCanvas!.Transform.Find("Button Next")!.GameObject.ActiveSelf);
+        // Its two buttons stand in the middle of the row.
+        Assert.Equal(0, menu.successCanvas.Transform.Find("Button Return")!.LocalPosition.X + menu.successCanvas.Transform.Find("Button Restart")!.LocalPosition.X, 3);
         new Finger(world).BackKey();
         world.RunUntil(() => SceneManager.IsLoaded("2 Menu") && !SceneManager.IsLoaded(UserLevelPlay.SceneName) && !ConLoading.SwitchRunning, 10);
         Assert.Equal("2 Menu", CellLib.touchMenuButton);
