@@ -39,7 +39,15 @@ public sealed class ConUserLevels : Component, IInputOwner, IBackKeyOwner, IRowS
         public string Text { get; init; } = "";
         /// <summary>Why the strict loader refused the file (the place named), or null.</summary>
         public string? Broken { get; init; }
+        /// <summary>A sample level that comes with the game (content/levels), read like any other, never edited.</summary>
+        public bool Sample { get; init; }
     }
+
+    /// <summary>Where the sample levels that come with the game lie in the content folder.</summary>
+    public const string SamplesFolder = "levels";
+
+    /// <summary>How a sample level is keyed (its records): a name no file of the levels folder can have.</summary>
+    public static string SampleKey(string name) => "game:" + name;
 
     readonly List<Row> rows = new();
     int page;
@@ -70,22 +78,25 @@ public sealed class ConUserLevels : Component, IInputOwner, IBackKeyOwner, IRowS
         var content = World.Current?.Source as ContentLibrary;
         if (store == null || content == null) return;
         var prover = UserLevelProver.For(content);
-        foreach (var entry in store.List())
+        // The player's levels and the folders dropped beside them, then the samples that come with the game.
+        var samples = new UserLevelStore(content.Root).List()
+            .Where(e => e.Folder.Length == 0)
+            .Select(e => (Entry: e with { Key = SampleKey(e.Name) }, Label: $"content/{SamplesFolder}/{e.Name}.json", Sample: true));
+        foreach (var (entry, label, sample) in store.List().Select(e => (Entry: e, Label: UserLevelStore.LabelOf(e.Key), Sample: false)).Concat(samples))
         {
-            string label = UserLevelStore.LabelOf(entry.Key);
             try
             {
                 var bytes = File.ReadAllBytes(entry.Path);
                 if (bytes.Length > UserLevelLoader.MaxBytes) throw new ContentException($"{label}: the file is {(bytes.Length + 1023) / 1024} KB; a level is at most {UserLevelLoader.MaxBytes / 1024} KB");
                 var text = ContentJson.Decode(bytes, label);
                 var level = UserLevelLoader.Parse(content, text, label, entry.Key);
-                rows.Add(new Row { Entry = entry, Level = level, Text = text });
+                rows.Add(new Row { Entry = entry, Level = level, Text = text, Sample = sample });
                 prover.Request(level, text);
             }
             catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException)
             {
                 var why = e.Message.StartsWith(label + ": ", StringComparison.Ordinal) ? e.Message[(label.Length + 2)..] : e.Message;
-                rows.Add(new Row { Entry = entry, Broken = why });
+                rows.Add(new Row { Entry = entry, Broken = why, Sample = sample });
                 Log.Warn($"levels: {e.Message}");
             }
         }
@@ -189,7 +200,8 @@ public sealed class ConUserLevels : Component, IInputOwner, IBackKeyOwner, IRowS
             string landName = names != null && land >= 1 && land <= names.Count ? names[land - 1] : "";
             facts = Say("UlFacts").Replace("{0}", landName).Replace("{1}", level!.Shards.ToString(CultureInfo.InvariantCulture))
                 .Replace("{2}", level.Timer.ToString(CultureInfo.InvariantCulture));
-            if (row.Entry.Folder.Length > 0) facts = $"{row.Entry.Folder}  ·  {facts}";
+            if (row.Sample) facts = $"{Say("UlSample")}  ·  {facts}";
+            else if (row.Entry.Folder.Length > 0) facts = $"{row.Entry.Folder}  ·  {facts}";
         }
         Set(t, "Facts", facts, key == "UlBroken" ? Warning : Dusk);
         string status = key == "UlPlayable" ? Record(level!) : Say(key);
@@ -208,7 +220,7 @@ public sealed class ConUserLevels : Component, IInputOwner, IBackKeyOwner, IRowS
     }
 
     /// <summary>A level of the player's own levels folder, read, may be opened in the editor (one dropped in from others is theirs).</summary>
-    static bool Editable(Row row) => row.Level != null && row.Entry.Folder.Length == 0;
+    static bool Editable(Row row) => row.Level != null && row.Entry.Folder.Length == 0 && !row.Sample;
 
     /// <summary>Opens the level of a card in the editor.</summary>
     public bool Edit(int slot)

@@ -17,6 +17,7 @@ public sealed class UserLevelStore
     /// <summary>More files than this in one folder are not listed (a folder of thousands would stall the page).</summary>
     public const int MaxListed = 500;
 
+    /// <param name="dataDirectory">The data folder whose "levels" holds the levels (the content folder's, for the samples that come with the game).</param>
     public UserLevelStore(string dataDirectory)
     {
         DataDirectory = Path.GetFullPath(dataDirectory);

@@ -46,6 +46,19 @@ public class UserLevelProofTests
     
 
     [Fact]
+    public void Every_sample_level_that_comes_with_the_game_passes_the_loader_and_its_proof()
+    {
+        var samples = new UserLevelStore(GameFixture.Content.Root).List();
+        Assert.NotEmpty(samples);
+        foreach (var entry in samples)
+        {
+            var level = UserLevelLoader.Read(GameFixture.Content, entry.Path, $"content/levels/{entry.Name}.json", ConUserLevels.SampleKey(entry.Name));
+            var outcome = UserLevelProof.Check(GameFixture.Content, level);
+            Assert.True(outcome.Playable, $"{entry.Name}: {outcome.Reason}");
+        }
+    }
+
+    [Fact]
     public void Every_level_of_the_story_written_as_a_players_level_passes_the_loader_and_one_of_each_mechanic_is_proved()
     {
         foreach (var id in Tengu.Game.Tools.LevelVerifier.Levels(GameFixture.Content))

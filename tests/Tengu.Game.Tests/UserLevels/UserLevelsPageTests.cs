@@ -54,7 +54,8 @@ public class UserLevelsPageTests
 
             // The proofs run beside the game: the cards change as each comes in.
             var page = GameObject.Find(ConUserLevels.ObjectName)!.GetComponent<ConUserLevels>()!;
-            Assert.Equal(new[] { "Broken", "Draft", "First Breeze", "From Aiko/Lost" }, page.Rows.Select(r => r.Entry.Key));
+            // The player's levels and the dropped folder's, then the samples that come with the game.
+            Assert.Equal(new[] { "Broken", "Draft", "First Breeze", "From Aiko/Lost", "game:Moon Steps" }, page.Rows.Select(r => r.Entry.Key));
             for (int i = 0; i < 3000 && page.Rows.Any(r => page.StandingOf(r).State is UserLevelProver.State.Checking or UserLevelProver.State.Unknown); i++)
             {
                 Thread.Sleep(10);
@@ -120,17 +121,18 @@ public class UserLevelsPageTests
     }
 
     [Fact]
-    public void An_empty_levels_folder_says_where_levels_go()
+    public void With_no_levels_of_its_own_the_page_shows_the_samples_that_come_with_the_game()
     {
         var data = NewDataFolder();
         try
         {
             using var world = GameAt(UserLevelPlay.PageScene, data);
             var page = GameObject.Find(ConUserLevels.ObjectName)!.GetComponent<ConUserLevels>()!;
-            Assert.Empty(page.Rows);
-            Assert.True(page.empty!.ActiveSelf);
-            Assert.Contains(Path.Combine(data, "levels"), page.empty.Transform.GetChild(0).GameObject.GetComponent<Tengu.Engine.Rendering.Text>()!.text);
-            Assert.All(page.cards, c => Assert.False(c!.ActiveSelf));
+            // Only the samples that come with the game.
+            Assert.All(page.Rows, r => Assert.True(r.Sample));
+            Assert.False(page.empty!.ActiveSelf);
+            Assert.Equal("Moon Steps", page.cards[0]!.Transform.Find("Title")!.GameObject.GetComponent<Tengu.Engine.Rendering.Text>()!.text);
+            Assert.False(page.cards[0]!.Transform.Find("Edit")!.GameObject.ActiveSelf);
             Prefs.Current.Dispose();
         }
         finally { Directory.Delete(data, true); }
