@@ -147,7 +147,7 @@ def level_4():
         T.ledge("Ledge Sun", 9.6, sun[1] - 1.1),
         goal("sun", *sun),
         # Just off the wind's throw up to the sun's ledge.
-        shard(*off_flight(catch, push, rot, 0.3, 0.3)),
+        shard(*off_flight(catch, push, rot, 0.3, 0.2)),
         wind(1, 10.0, -11.6, push, rot),
         water(1, 7.2, -11.6, 3),
         floor_thorns(),

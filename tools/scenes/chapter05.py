@@ -74,7 +74,7 @@ def level_2():
         blade("Blade", *hub, turn=1, seconds=3.5),
         goal("sun", *sun),
         shard(out[0], -10.4),
-        shard(*off_flight(catch, push, rot, time_to_x(catch, push, rot, hub[0]), 0.3)),
+        shard(*off_flight(catch, push, rot, time_to_x(catch, push, rot, hub[0]), 0.2)),
         wind(1, -3.0, -3.5, push, rot),
         floor_thorns(),
     ]
