@@ -76,6 +76,9 @@ public sealed partial class ConEditor
     void BuildSelection()
     {
         if (stage == null) return;
+        // The thorns along the bottom that every level has: shown where the level will have them, never picked.
+        PieceLook.Build(World.Current!, Content, new EditorPiece("death_zone", 0, EditorDocument.FloorY, Value: EditorDocument.StageWidth),
+            EditorLand.Of(1), stage.Transform.Parent!).Name = "Floor Thorns";
         var sprite = Content.Sprite("art/editor/corner.svg", "the level editor");
         for (int i = 0; i < 4; i++)
         {

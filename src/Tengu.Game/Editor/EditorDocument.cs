@@ -15,7 +15,8 @@ public static class EditorDocument
 {
     public const string Controller = "Scripts(GameScene)";
     public const string FloorThorns = "死亡區";
-    const float FloorY = -14.55f, StageWidth = 26.67f;
+    /// <summary>The thorns every level has along the bottom (they come with the level, not from the palette).</summary>
+    public const float FloorY = -14.55f, StageWidth = 26.67f;
     public const float TenguBall = 0.67f, CrowBall = 0.58f;
     static readonly Dictionary<string, float> TraySize = new() { ["wind"] = 2.9f, ["fire"] = 2.5f, ["water"] = 2.9f };
     const int TrayOrder = 8;
