@@ -32,6 +32,7 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
     int lastWheel;
     bool wheelSeen;
     PictureRasterizer? pictures;
+    FrameFence? fence;
     FrameCap cap = new(0);
     WindowDisplays? displays;
     FrameProbe.Phase phase;
@@ -88,6 +89,7 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
         Tengu.Engine.Rendering.TextMetrics.Measurer = new RasterizerMeasure(texts);
         renderer = new CanvasRenderer(GraphicsDevice, new TextureCache(GraphicsDevice, pictures, texts));
         present = new SpriteBatch(GraphicsDevice);
+        fence = new FrameFence();
         audio = new MonoGameAudio(contentRoot);
         AudioSource.Backend = audio;
         audio.Preload(audio.EffectPaths());
@@ -310,6 +312,7 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
         var target = shoot ? renderer!.EnsureTarget(1920, 1080)
             : Replay?.Writing == true ? renderer!.EnsureTarget(Replay.Width, Replay.Height)
             : renderer!.EnsureTarget(box.Width, box.Height);
+        fence?.WaitForLast();
         renderer.Cache.UploadPrewarmed(3);
         probe.BeginDraw();
         if (phase == FrameProbe.Phase.Plain && renderer.Recorded.Count > 0 && !shoot)
@@ -355,6 +358,7 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
         present!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, oneToOne ? SamplerState.PointClamp : SamplerState.LinearClamp);
         present.Draw(target, new Rectangle(box.X, box.Y, box.Width, box.Height), Microsoft.Xna.Framework.Color.White);
         present.End();
+        fence?.MarkFrame();
         base.Draw(gameTime);
         drawnOnce = true;
     }

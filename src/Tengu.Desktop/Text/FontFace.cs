@@ -13,6 +13,7 @@ namespace Tengu.Desktop.Text;
 internal sealed class FontFace : IDisposable
 {
     private readonly string path;
+    private readonly object gate = new();
     private Loaded? loaded;
 
     private sealed record Loaded(SKTypeface Typeface, HbBlob Blob, HbFace Face, HbFont Font, int UnitsPerEm, float Ascent, float Descent);
@@ -44,7 +45,7 @@ internal sealed class FontFace : IDisposable
     private Loaded Load()
     {
         if (loaded != null) return loaded;
-        lock (path)
+        lock (gate)
         {
             if (loaded != null) return loaded;
             var typeface = SKTypeface.FromFile(path, 0)
