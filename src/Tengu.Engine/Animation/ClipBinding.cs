@@ -26,6 +26,7 @@ internal sealed class ClipBinding
     readonly Bound[] curves;
     readonly float[] last;   // each curve's value as last written, for Hold
     readonly int[] keys;     // each curve's key found last, where the next search starts
+    readonly int[] versions; // a transform curve group's transform version as last written (its first curve's slot)
     float lastTime = float.NaN;
 
     ClipBinding(Bound[] curves)
@@ -33,6 +34,8 @@ internal sealed class ClipBinding
         this.curves = curves;
         last = new float[curves.Length];
         keys = new int[curves.Length];
+        versions = new int[curves.Length];
+        Array.Fill(versions, -1);
     }
 
     /// <summary>Whether binding again below <paramref name="root"/> would find other objects (one was destroyed,
@@ -116,6 +119,15 @@ internal sealed class ClipBinding
     bool Continues(int i, Group group, object on) =>
         i < curves.Length && curves[i].Group == group && ReferenceEquals(group == Group.Color ? curves[i].Target : curves[i].Transform, on);
 
+    /// <summary>Holding a pose, a transform nothing has moved since this binding last wrote it still has that pose:
+    /// its curves are passed over (<paramref name="i"/> moves past the group).</summary>
+    bool Held(ref int i, Group group, Transform tr, bool evaluate)
+    {
+        if (evaluate || versions[i] != tr.Version) return false;
+        while (Continues(++i, group, tr)) { }
+        return true;
+    }
+
     /// <summary>Each property is left alone when it already has its value, so nothing that did not change is marked
     /// as moved.</summary>
     void Write(float t, bool evaluate)
@@ -141,8 +153,11 @@ internal sealed class ClipBinding
                     break;
                 case Group.Rotation:
                 {
+                    if (Held(ref i, Group.Rotation, tr, evaluate)) break;
+                    int first = i;
                     float v = Value(i++, t, evaluate);
                     if (tr.LocalRotation != v) tr.LocalRotation = v;
+                    versions[first] = tr.Version;
                     break;
                 }
                 case Group.Fill:
@@ -154,6 +169,8 @@ internal sealed class ClipBinding
                 }
                 case Group.Position:
                 {
+                    if (Held(ref i, Group.Position, tr, evaluate)) break;
+                    int first = i;
                     var p = tr.LocalPosition;
                     var q = p;
                     do
@@ -167,10 +184,13 @@ internal sealed class ClipBinding
                         }
                     } while (Continues(++i, Group.Position, tr));
                     if (q != p) tr.LocalPosition = q;
+                    versions[first] = tr.Version;
                     break;
                 }
                 case Group.Scale:
                 {
+                    if (Held(ref i, Group.Scale, tr, evaluate)) break;
+                    int first = i;
                     var s = tr.LocalScale;
                     var q = s;
                     do
@@ -179,6 +199,7 @@ internal sealed class ClipBinding
                         if (curves[i].Property == AnimatedProperty.ScaleX) q.X = v; else q.Y = v;
                     } while (Continues(++i, Group.Scale, tr));
                     if (q != s) tr.LocalScale = q;
+                    versions[first] = tr.Version;
                     break;
                 }
                 default:
