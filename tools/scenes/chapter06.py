@@ -30,7 +30,7 @@ def level_1():
     ledge burns the bridge (the first barricade a burning ball touches) and the Tengu falls onto the thorns; dragged
     onto the shelf between the exit and the barricade, it burns the way. Past the barricade the Tengu rolls off the
     shelf's end, and the wind put in that fall throws it up through a shard into the moon; a wind off the fall
-    misses the ball, one a little high or low throws past the moon."""
+    misses the ball, one a ball off throws past the moon or its shard."""
     top, shelf = -9.6, -6.8
     out = (3.4, shelf + 0.75)
     fire_to = (5.2, shelf + 0.6)
@@ -61,7 +61,7 @@ def level_2():
     from the drop dragged onto its road, it rolls in and the current lifts it straight up through a shard into a
     thunder entry hanging over the channel. The exit on the left throws it up over the stage, and the wind put on
     that throw sends it up through a shard to the top of its rise, level into the sun, just under a column hung from
-    the sky: a wind a little high throws into the column, one low or off the throw lets the ball pass under the sun."""
+    the sky: a wind a ball high throws into the column, one low or off the throw lets the ball pass under the sun."""
     feet = -12.6
     ch = (2.6, feet + 3.0)
     hang = (2.6, -3.9)
@@ -91,7 +91,7 @@ def level_3():
     """The exit drops the Tengu down through the fire onto the wind. The Tengu rolls into the thunder entry on its
     ledge and falls out of an exit high over the thorns; a fire in that fall sets it alight and a wind under it
     throws it up through the barricade of the sun's high shelter, whose low mouth takes only a level throw: a wind
-    put a little high or low throws into the roof or the shelf."""
+    put a ball high or low throws into the roof or the shelf."""
     top, shelf = -6.0, -7.6
     out = (-3.0, -2.6)
     catch = (-3.0, -10.4)
@@ -121,7 +121,7 @@ def level_4():
     ledge into the player's wind, which throws it up into an entry hanging over the stage; the exit below fires it
     left along a lying channel, shut to a dry ball. Wet from the drop put on the wind's arc, the ball rides the
     current out of the channel's far end into the moon; dry, it strikes the gate and drops onto the thorns. The throw
-    into the entry passes just under a column hung from the sky: a wind put a little high throws into it."""
+    into the entry passes just under a column hung from the sky: a wind put a ball high throws into it."""
     feet = -6.0
     catch, hang, rot = (-1.2, -6.6), (3.6, -4.4), -40
     push = throw_speed(catch, hang, rot)

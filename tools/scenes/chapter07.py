@@ -115,12 +115,13 @@ def level_2():
 def level_3():
     """Water, the channel, then fire, in that order. The Tengu rolls left along the shrine floor into a shut
     channel; wet from the drop put on its road, it rides the current straight up into a chained wind that throws it
-    over to the moon's high shelter, and the fire put on that throw burns the shelter's barricade. Near misses: the
-    fire on the floor before the channel (a burning ball finds the channel shut: fire closes its gates and ends the
-    water), no water (the channel stays shut), no fire (the barricade stops it)."""
+    over to the moon's high shelter, and the fire put on that throw, close after the wind that sits low over the
+    channel's mouth, burns the shelter's barricade. Near misses: the fire on the floor before the channel, or so
+    near its mouth that it lights the rising ball (a burning ball finds the channel shut: fire closes its gates and
+    ends the water), no water (the channel stays shut), no fire (the barricade stops it)."""
     feet, shelf = -12.6, -8.0
     ch = (-2.0, feet + 3.0)
-    up, rot = (-2.0, -4.6), 60
+    up, rot = (-2.0, -5.25), 60              # low over the channel: a fire close after it must keep clear of the mouth
     push = throw_speed(up, (-8.1, shelf + 0.75), rot)
     objects = [
         T.ground("Ground", feet),
@@ -131,13 +132,13 @@ def level_3():
         T.roof("Roof", -9.6, shelf + 2.95),
         barricade("Barricade", -7.8, shelf),
         T.wall("Pillar", -10.3, shelf - 3.4, buried=True),
-        shard(ch[0], ch[1] + 3.6),
+        shard(ch[0], ch[1] + 2.2),
         shard(*flight(up, push, rot, 0.35)),
         goal("moon", -10.6, shelf + 1.1),
         water(1, 8.4, -8.6, 3),
         fire(1, 5.6, -8.6),
     ]
-    return level(CH, 3, "moon", objects, [(WATER_NAMES[0], (4.0, feet + 0.7)), (FIRE_NAMES[0], flight(up, push, rot, 0.18))])
+    return level(CH, 3, "moon", objects, [(WATER_NAMES[0], (4.0, feet + 0.7)), (FIRE_NAMES[0], flight(up, push, rot, 0.15))])
 
 
 def level_4():

@@ -68,7 +68,7 @@ def level_2():
     before it; the wind put where the Tengu flies off its ledge throws it into a thunder entry hanging over the
     stage, and the exit fires it out of a shut shelter against the shelter's own barricade. Lit by the fire put on
     the wind's throw, it burns its way out and rolls off the shelter's sill into the sun. Near misses: the fire on
-    the ledge before the drop (put out), no fire (shut in), no wind (the thorns), the wind a little high (its throw
+    the ledge before the drop (put out), no fire (shut in), no wind (the thorns), the wind a ball high (its throw
     strikes the column hung before the entry)."""
     feet, sill = -6.0, -11.0
     catch, rot = (-1.2, -6.6), -30

@@ -170,7 +170,7 @@ def level_5():
     chute through the fire the player puts there, the chute's lip throws it on, and a second wind on that throw
     sends it steeply down through the slot, burning the barricade there, into the moon. A second wind a ball high
     throws into the hanging pillar; unlit, the ball strikes the barricade; without the first wind it falls past
-    the blade onto the thorns; the first wind a little high throws into the icicle column hung before the entry."""
+    the blade onto the thorns; the first wind a ball high throws into the icicle column hung before the entry."""
     feet = -8.0
     c_top, c_low, c_lip = (-6.6, -3.3), (0.0, -5.7), (2.0, -5.15)
     catch1, into, rot1 = (-1.4, -10.15), (8.4, -4.7), -50     # the catch 0.1 s after the first lip (measured)
@@ -190,7 +190,7 @@ def level_5():
         exit_("Thunder Out", *along_slab(c_top, c_low, 0.62, 0.4),
               round(math.degrees(math.atan2(c_low[1] - c_top[1], c_low[0] - c_top[0])) - 90, 1), 3.0),
         entry("Thunder In", *into),
-        # A throw into the entry a little high strikes this icicle column; the second wind's throw passes well under.
+        # A throw into the entry a ball high strikes this icicle column; the second wind's throw passes well under.
         T.hanging_column("Icicle Column", 5.8, flight(catch1, push1, rot1, time_to_x(catch1, push1, rot1, 5.8))[1] + 0.95),
         blade("Blade", *hub, turn=1, seconds=3.5),
         wind(1, -4.0, -13.0, push1, rot1),

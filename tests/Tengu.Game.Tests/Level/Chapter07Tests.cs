@@ -44,6 +44,7 @@ public sealed class Chapter07Tests
     [Theory]
     [InlineData("Chapter 07 2", "道具 火 Fire (1)", 0.8, -8.5)]     // the fire before the bridge burns the bridge
     [InlineData("Chapter 07 3", "道具 火 Fire (1)", 2.0, -11.9)]    // lit on the floor, the Tengu finds the channel shut
+    [InlineData("Chapter 07 3", "道具 火 Fire (1)", -2.6, -6.4)]    // so near the channel's mouth it lights the rising ball
     [InlineData("Chapter 07 4", "道具 水 Water (1)", -5.0, -7.4)]   // the drop past the wind: the thunder takes the Tengu first
     [InlineData("Chapter 07 5", "道具 火 Fire (1)", 4.0, -7.1)]     // lit before the channel, the Tengu finds it shut
     [InlineData("Chapter 07 5", "道具 火 Fire (1)", -1.9, -4.6)]    // so near the channel's mouth it lights the rising ball
