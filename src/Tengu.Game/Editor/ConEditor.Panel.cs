@@ -183,6 +183,8 @@ public sealed partial class ConEditor
     public void TouchBack()
     {
         if (!Open || ConLoading.SwitchRunning) return;
+        // A named level is kept as it is left (an unnamed one stays on the desk for this run).
+        if (Session.Unsaved && UserLevels.UserLevelName.IsValid(Level.Name)) Save(announce: false);
         Open = false;
         ConAudio.PlaySoundEffect("TouchButton");
         CellLibTouch("2 Menu");

@@ -246,6 +246,25 @@ public class EditorSceneTests
         Assert.Equal("EdTooManyShards", d.Editor.LastSaid);
     }
 
+    [Fact]
+    public void Escape_lets_go_of_the_piece_in_hand_then_of_the_chosen_one_then_leaves_keeping_a_named_level()
+    {
+        using var d = Open();
+        d.Place("rock", 2, -6);
+        d.Tap(d.Ui("Top/Name"));
+        d.World.Pointers.TypeText("Left Behind\r");
+        d.World.Run(0.1f);
+        d.Finger.BackKey();
+        Assert.Null(d.Editor.Armed);
+        Assert.Equal(0, d.Editor.Selected);
+        d.Finger.BackKey();
+        Assert.Equal(-1, d.Editor.Selected);
+        Assert.False(File.Exists(Path.Combine(d.Data, "levels", "Left Behind.json")));
+        d.Finger.BackKey();
+        d.World.RunUntil(() => SceneManager.IsLoaded("2 Menu") && !ConLoading.SwitchRunning, 10);
+        Assert.True(File.Exists(Path.Combine(d.Data, "levels", "Left Behind.json")));
+    }
+
     [Theory]
     [InlineData(4, false)]
     [InlineData(5, true)]    // chapter 1 won
