@@ -21,8 +21,9 @@ public sealed partial class ConGameScene
         var tengu = tenguPlayer!;
         var anim = tengu.GetComponent<Animator>();
         int type = tengu.GetComponent<TenguControl>()?.tenguType ?? 0;
-        if (type == TenguType.Tengu) anim?.SetTrigger("Tengu_Turned");
-        else if (type == TenguType.Crow) anim?.SetTrigger("BlackTengu_Turned");
+        // A reset's return to standby not yet played (the tap came in the frame after it) would cut the turn off.
+        if (type == TenguType.Tengu) { anim?.ResetTrigger("Tengu_Init"); anim?.SetTrigger("Tengu_Turned"); }
+        else if (type == TenguType.Crow) { anim?.ResetTrigger("BlackTengu_Init"); anim?.SetTrigger("BlackTengu_Turned"); }
         SetBoxEnabled(tengu, false);
         SetRevealChildren(true);
         anim?.SetBool("Turned", true);

@@ -241,4 +241,28 @@ public class StuckStateTests
         Controller()!.TouchTheRevea();
         Assert.NotNull(finger.GrabPoint(camera, prop));
     }
+
+    // A tap on the Tengu in the frame after a reset (a finger lifted just as the ball reached the thorns) came before
+    // the animator had played the reset's return to standby: the turn started, and the return then cut it off,
+    // leaving a Tengu that stood turned and waiting, the level in its attempt, nothing to touch but the goal.
+    [Theory]
+    [InlineData("Chapter 01 1", true)]
+    [InlineData("Chapter 03 5", false)]
+    public void A_launch_tapped_straight_after_a_reset_launches(string level, bool tutorials)
+    {
+        var (world, _) = Enter(level, tutorials);
+        using var _w = world;
+        var finger = new Finger(world);
+        for (int frame = 0; frame < 1800 && !CanArrange(); frame++)
+        {
+            if (frame % 20 == 0) finger.TapTutorialCard();
+            finger.Step();
+        }
+        Assert.True(CanArrange());
+        var controller = Controller()!;
+        controller.TouchTheRevea();
+        controller.TouchTheTengu();
+        world.Run(2);
+        Assert.True(controller.ballPlayer!.ActiveSelf, "the ball was never launched");
+    }
 }
