@@ -46,7 +46,7 @@ def level_1():
     unlit, without the second it falls short; the second a little high throws onto the shelter's roof; without the
     third the Tengu rolls off its ledge onto that roof."""
     feet = -5.0
-    into = (-7.6, -2.5)
+    into = (-7.6, -2.9)
     catch0, rot0 = (-10.3, feet + 0.5), -30
     push0 = throw_speed(catch0, into, rot0)
     out, out_rot, out_force = (10.2, -12.0), 36, 12.6
