@@ -44,7 +44,7 @@ def card(i):
     return img(f"Card {i + 1}", "art/userlevels/card.svg", 0, CARD_Y[i], 1240, 176, active=False, children=[
         img("Land", "art/backdrops/chapter01.svg", -466, 0, 246, 130),
         text("Title", 20, 34, 600, 60, 44, align="Left", wrap=False, bold=True),
-        text("Facts", 20, -32, 600, 60, 25, color=DUSK, align="Left"),
+        text("Facts", 0, -34, 560, 64, 24, color=DUSK, align="Left"),
         text("Status", 440, 46, 310, 44, 23, color=DUSK, wrap=False),
         img("Play", "art/story/btn_go.svg", 405, -22, 210, 80, raycast=True, comps=[button(f"Play{i + 1}")], children=[
             text("Text", 0, 4, 180, 64, 36, key="UlPlay", color="#fbf7ec", wrap=False)]),
@@ -65,10 +65,11 @@ backdrop = [
     sprite("Clouds Far", "art/title/clouds_far.svg", 0, 200, 2100, 400, -97, comps=[{"type": "IdleMotion", "moveBy": [60, 0], "period": 20}]),
     sprite("Mountains Far", "art/title/mountains_far.svg", 0, 0, 1920, 1080, -96),
     sprite("Mountains Near", "art/title/mountains_near.svg", 0, -40, 1920, 1080, -95),
-    sprite("Veil", "art/story/lock_veil.svg", 0, 0, 1920, 1080, -90, color="#ffffff66"),
 ]
 
 canvas = [
+    # A plain dimming of the night behind the cards (no picture: the lock veil would show its padlock through them).
+    img("Dim", None, 0, 0, 1920, 1080, color="#0709145c"),
     img("Header", "art/menu/plate.svg", 0, 455, 640, 120, children=[
         img("Mark", "art/userlevels/btn_players.svg", -256, 3, 86, 86),
         text("Text", 40, 2, 460, 80, 44, key="UlTitle", wrap=False)]),
