@@ -75,11 +75,12 @@ public sealed partial class ConEditor
         }
         Level.Pieces[Selected] = p with { X = at.X, Y = at.Y };
         Level.Proof = null;
-        Refresh();
+        RefreshStage();
     }
 
     void Release()
     {
+        if (dragging && dragMoved) RefreshPanel();
         dragging = false;
         beforeDrag = null;
     }

@@ -19,6 +19,13 @@ public sealed partial class ConEditor
     /// <summary>Brings the stage, the panel and the bar up to the model.</summary>
     public void Refresh()
     {
+        RefreshStage();
+        RefreshPanel();
+    }
+
+    /// <summary>Brings the stage's pictures and the chosen piece's corners up to the model (a drag's frames do only this).</summary>
+    void RefreshStage()
+    {
         if (stage == null) return;
         var land = EditorLand.Of(Level.Land);
         bool relook = shownLand != Level.Land;
@@ -52,7 +59,6 @@ public sealed partial class ConEditor
         }
         if (Selected >= pieces.Count) Selected = -1;
         PlaceSelection();
-        RefreshPanel();
     }
 
     /// <summary>The piece under a world point: of those whose pictures cover it, the smallest (a prop over the ledge it sits on).</summary>
