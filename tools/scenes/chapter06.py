@@ -95,7 +95,7 @@ def level_3():
     top, shelf = -6.0, -7.6
     out = (-3.0, -2.6)
     catch = (-3.0, -10.4)
-    mouth = 2.1                               # the shelter's mouth, a ball and a little more: the wind's throw must be level
+    mouth = 1.9                               # the shelter's mouth, a ball and a little more: the wind's throw must be level
     force, rot = apex_throw(catch, (5.6, shelf + mouth / 2 + 0.05))
     objects = [
         T.ledge("Ledge Start", -11.0, top),
