@@ -7,7 +7,7 @@ tell which exit belongs to which entry once there are two.
 
 A learning curve: 2-1 the ball rolls into an entry and comes out across the abyss, where one wind turns the exit's
 throw into the moon; 2-2 one wind must throw the ball into an entry hanging in the air; 2-3 two portals chained by
-a wind; 2-4 two entries, one of them a trap over the thorns, and the winds choose; 2-5 (15 s) winds near a thunder
+a wind, and a second wind that turns the last exit's throw up to the sun; 2-4 two entries, one of them a trap over the thorns, and the winds choose; 2-5 (15 s) winds near a thunder
 entry are muted before launch, so the wind that feeds the entry must throw from further away.
 
 Built with the level kit (tools/scenes/scenekit).
