@@ -10,7 +10,7 @@ import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from scenekit import ROOT, dump  # noqa: E402
-from scenekit.world import sprite, world_text  # noqa: E402
+from scenekit.world import night_sky, sprite, world_text  # noqa: E402
 
 LANGUAGES = ["ChineseTraditional", "ChineseSimplified", "Japanese", "Korean", "English", "French", "German",
              "Italian", "Spanish", "Portuguese", "Russian", "Thai", "Vietnamese"]
@@ -202,13 +202,7 @@ row = {"name": "ButtonScroll", "position": [0, 60], "components": [
     "children": [{"name": "Row", "scale": ROW_SCALE, "children": [
         {"name": "SilderChapter", "position": [0, 0, 15], "children": [chapter_page(c) for c in range(1, 13)]}]}]}
 
-backdrop = [
-    sprite("Sky", "art/title/sky.svg", 0, 0, 1920, 1080, -100),
-    sprite("Moon Glow", "art/title/moon_glow.svg", 640, 360, 700, 700, -99, comps=[{"type": "IdleMotion", "fadeTo": 0.6, "period": 3.2}]),
-    sprite("Moon", "art/title/moon.svg", 640, 360, 260, 260, -98),
-    sprite("Clouds Far", "art/title/clouds_far.svg", 0, 200, 2100, 400, -97, comps=[{"type": "IdleMotion", "moveBy": [60, 0], "period": 20}]),
-    sprite("Mountains Far", "art/title/mountains_far.svg", 0, 0, 1920, 1080, -96),
-    sprite("Mountains Near", "art/title/mountains_near.svg", 0, -40, 1920, 1080, -95),
+backdrop = night_sky() + [
     sprite("Veil", "art/story/lock_veil.svg", 0, 0, 1920, 1080, -90, color="#ffffff55"),
 ]
 

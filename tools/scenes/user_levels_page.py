@@ -11,7 +11,7 @@ import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from scenekit import ROOT, dump  # noqa: E402
-from scenekit.world import img, sprite  # noqa: E402
+from scenekit.world import img, night_sky  # noqa: E402
 
 INK, CREAM, PALE, DUSK, VERM_DEEP = "#2a2a38", "#f2e6c9", "#fbe7a6", "#2b3570", "#9c2617"
 PAGE = "Scripts User Levels"
@@ -58,14 +58,7 @@ def arrow(name, art, x, arg):
     return img(name, art, x, -20, 150, 150, raycast=True, active=False, comps=[button(arg)])
 
 
-backdrop = [
-    sprite("Sky", "art/title/sky.svg", 0, 0, 1920, 1080, -100),
-    sprite("Moon Glow", "art/title/moon_glow.svg", 640, 360, 700, 700, -99, comps=[{"type": "IdleMotion", "fadeTo": 0.6, "period": 3.2}]),
-    sprite("Moon", "art/title/moon.svg", 640, 360, 260, 260, -98),
-    sprite("Clouds Far", "art/title/clouds_far.svg", 0, 200, 2100, 400, -97, comps=[{"type": "IdleMotion", "moveBy": [60, 0], "period": 20}]),
-    sprite("Mountains Far", "art/title/mountains_far.svg", 0, 0, 1920, 1080, -96),
-    sprite("Mountains Near", "art/title/mountains_near.svg", 0, -40, 1920, 1080, -95),
-]
+backdrop = night_sky()
 
 canvas = [
     # A plain dimming of the night behind the cards (no picture: the lock veil would show its padlock through them).

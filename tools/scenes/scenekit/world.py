@@ -1,6 +1,6 @@
 """World-space pieces of the menu scenes (the main menu's and the story browser's rows of pages), and their canvas images."""
 
-__all__ = ['sprite', 'world_text', 'img']
+__all__ = ['sprite', 'world_text', 'img', 'night_sky']
 
 INK = "#2a2a38"
 
@@ -49,3 +49,15 @@ def img(name, art, x, y, w, h, comps=(), children=(), color=None, raycast=False,
     if not active:
         o["active"] = False
     return o
+
+
+def night_sky():
+    """The night behind the story browser and the "made by players" page: sky, moon, far clouds, two ridges."""
+    return [
+        sprite("Sky", "art/title/sky.svg", 0, 0, 1920, 1080, -100),
+        sprite("Moon Glow", "art/title/moon_glow.svg", 640, 360, 700, 700, -99, comps=[{"type": "IdleMotion", "fadeTo": 0.6, "period": 3.2}]),
+        sprite("Moon", "art/title/moon.svg", 640, 360, 260, 260, -98),
+        sprite("Clouds Far", "art/title/clouds_far.svg", 0, 200, 2100, 400, -97, comps=[{"type": "IdleMotion", "moveBy": [60, 0], "period": 20}]),
+        sprite("Mountains Far", "art/title/mountains_far.svg", 0, 0, 1920, 1080, -96),
+        sprite("Mountains Near", "art/title/mountains_near.svg", 0, -40, 1920, 1080, -95),
+    ]
