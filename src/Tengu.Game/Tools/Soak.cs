@@ -403,13 +403,19 @@ public sealed class Soak
                 // under another movable prop is uncovered first (the other goes back in a later round).
                 if (steady.GrabPoint(camera, prop) is not Vector2 grab)
                 {
-                    var over = steady.Under(Finger.ScreenOf(camera, prop));
-                    var cover = targets.Keys.FirstOrDefault(o => o != prop && Finger.IsOrUnder(over, o));
-                    if (cover == null || steady.GrabPoint(camera, cover) is not Vector2 lift) continue;
-                    var aside = Where(cover) + new Vector2(Where(cover).X > 0 ? -3 : 3, 0);
-                    steady.Drag(lift, camera.WorldToScreen(aside), 20);
-                    for (int i = 0; i < 40; i++) steady.Step();
-                    if (steady.GrabPoint(camera, prop) is not Vector2 again) continue;
+                    // Several may lie over it (a wind and a fire placed side by side): each is lifted aside in turn.
+                    Vector2? uncovered = null;
+                    for (int lifted = 0; lifted < 3 && uncovered == null; lifted++)
+                    {
+                        var over = steady.Under(Finger.ScreenOf(camera, prop));
+                        var cover = targets.Keys.FirstOrDefault(o => o != prop && Finger.IsOrUnder(over, o));
+                        if (cover == null || steady.GrabPoint(camera, cover) is not Vector2 lift) break;
+                        var aside = Where(cover) + new Vector2(Where(cover).X > 0 ? -3 : 3, 0);
+                        steady.Drag(lift, camera.WorldToScreen(aside), 20);
+                        for (int i = 0; i < 40; i++) steady.Step();
+                        uncovered = steady.GrabPoint(camera, prop);
+                    }
+                    if (uncovered is not Vector2 again) continue;
                     grab = again;
                 }
                 steady.Drag(grab, camera.WorldToScreen(target), 20);
