@@ -171,6 +171,7 @@ public static class Program
     {
         Log.ToConsole = false;
         if (options.LevelsDir != null) return VerifyUserLevels(content, options.LevelsDir);
+        if (options.LevelsFromInput) return MeasureFromInput(content, dataDir);
         var levels = options.Level != null ? new[] { options.Level }
             : Tengu.Game.Tools.LevelVerifier.Levels(content).Where(l => options.Chapter == null || Tengu.Game.Core.CellFun.ChapterOf(l) == options.Chapter).ToArray();
         if (levels.Length == 0) { Console.Error.WriteLine($"tengu: verify-levels: {(options.Chapter != null ? "the chapter" : "the game")} has no levels"); return 1; }
@@ -216,6 +217,22 @@ public static class Program
         Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"{levels.Length} level(s) measured in {clock.Elapsed.TotalSeconds:0.0} s; the curve {(curve.Holds ? "keeps every rule" : "breaks a rule")}"));
         return curve.Holds ? 0 : 1;
+    }
+
+    /// <summary>A worker of the curve: measures each level id read from the input and answers with one JSON line.</summary>
+    static int MeasureFromInput(Tengu.Engine.Content.ContentLibrary content, string? dataDir)
+    {
+        for (string? line; (line = Console.In.ReadLine()) != null;)
+        {
+            var level = line.Trim();
+            if (level.Length == 0) continue;
+            var report = Options.IsLevelId(level) && content.HasScene(level)
+                ? Tengu.Game.Tools.LevelMeasure.Measure(content, level, dataDir)
+                : new Tengu.Game.Tools.LevelMeasure.Report(level, false, Array.Empty<Tengu.Game.Tools.LevelMeasure.Prop>(), "no such level");
+            Console.WriteLine(Tengu.Game.Tools.MeasureWorkers.ToJson(report));
+            Console.Out.Flush();
+        }
+        return 0;
     }
 
     /// <summary>How to run this program again: its own executable, or `dotnet` with its assembly.</summary>

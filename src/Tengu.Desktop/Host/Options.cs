@@ -34,6 +34,8 @@ public sealed record Options
     public bool Curve { get; init; }
     /// <summary>verify-levels prints each measurement as one JSON line (what the curve's workers answer with).</summary>
     public bool Json { get; init; }
+    /// <summary>verify-levels --measure --json takes the levels to measure from its input, one a line (the curve's workers).</summary>
+    public bool LevelsFromInput { get; init; }
     /// <summary>The one chapter verify-levels plays (all when null).</summary>
     public int? Chapter { get; init; }
     /// <summary>The replay file `tengu replay` plays.</summary>
@@ -65,7 +67,8 @@ public sealed record Options
         verify-levels plays every level headless with its reference arrangement, one line each,
         and exits 1 when a level is lost or misses a shard. With --measure it also says, per level,
         how many props must be placed, whether each is needed, and how far each can be moved
-        (its slack, 0.1 to 3 units) and still win (with --json, as one JSON line per level).
+        (its slack, 0.1 to 3 units) and still win (with --json, as one JSON line per level; with --json --stdin,
+        for each level id read from its input, one a line).
         With --curve it measures the levels side by side, one process each, and prints each level's
         difficulty D (the sum over its placed props of 1/slack), each chapter's mean against its
         target, and whether the curve keeps its rules (the means rise by 0.15 a chapter, level 5 is
@@ -149,6 +152,7 @@ public sealed record Options
                 case "--measure" when o.Command == "verify-levels": o = o with { Measure = true }; break;
                 case "--curve" when o.Command == "verify-levels": o = o with { Measure = true, Curve = true }; break;
                 case "--json" when o.Command == "verify-levels": o = o with { Json = true }; break;
+                case "--stdin" when o.Command == "verify-levels": o = o with { LevelsFromInput = true }; break;
                 case "--chapter" when o.Command == "verify-levels":
                 {
                     var v = Value();
@@ -177,6 +181,7 @@ public sealed record Options
             throw new FormatException($"--level wants a level id such as \"Chapter 01 1\", not '{o.Level}'");
         if (o.Level != null && o.Chapter != null) throw new FormatException("--level and --chapter cannot be used together");
         if (o.Json && (!o.Measure || o.Curve)) throw new FormatException("--json is for --measure");
+        if (o.LevelsFromInput && (!o.Json || o.Level != null || o.Chapter != null)) throw new FormatException("--stdin is for --measure --json, without --level or --chapter");
         if (o.StartAt != null && o.ViewScene != null) throw new FormatException("--start-at and --view-scene cannot be used together");
         if (o.StartAt != null && !IsPlace(o.StartAt))
             throw new FormatException($"--start-at wants a level id (\"Chapter 01 1\"), a chapter id (\"Chapter 01\"), \"2 Menu\", \"3 Story\", \"5 Editor\" or \"3 User Levels\", not '{o.StartAt}'");

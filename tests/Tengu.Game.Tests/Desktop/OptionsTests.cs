@@ -41,6 +41,8 @@ public class OptionsTests
     [InlineData("verify-levels", "--chapter", "03", "--level", "Chapter 03 1")]
     [InlineData("verify-levels", "--json")]
     [InlineData("verify-levels", "--curve", "--json")]
+    [InlineData("verify-levels", "--measure", "--stdin")]
+    [InlineData("verify-levels", "--measure", "--json", "--stdin", "--chapter", "02")]
     [InlineData("soak", "--curve")]
     [InlineData("--dir", "levels")]
     [InlineData("verify-levels", "--dir", "levels", "--level", "Chapter 01 1")]
@@ -58,6 +60,7 @@ public class OptionsTests
         Assert.Equal((true, true, 5, (string?)null), (o.Curve, o.Measure, o.Chapter, o.Level));
         Assert.Null(Options.Parse(new[] { "verify-levels", "--curve" }).Chapter);
         Assert.True(Options.Parse(new[] { "verify-levels", "--measure", "--json" }).Json);
+        Assert.True(Options.Parse(new[] { "verify-levels", "--measure", "--json", "--stdin" }).LevelsFromInput);
     }
 
     [Fact]
