@@ -382,6 +382,8 @@ public sealed class Soak
         if (!ReachArranging(steady: true)) return;
         // A tutorial card still showing is tapped away first, as a player would.
         for (int i = 0; i < 10 && TapTutorialCard(); i++) RunFor(0.5f, () => false, Frame);
+        // A prop let go off the stage in the last frames is still gliding back into reach: it settles first.
+        RunFor(0.5f, () => false, Frame);
         if (!ReachArranging(steady: true)) return;
         var level = Level()!;
         var camera = Finger.MainCamera()!;
