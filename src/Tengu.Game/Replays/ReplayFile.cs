@@ -76,6 +76,7 @@ public static class ReplayFile
     /// <summary>Reads a replay file strictly; <paramref name="name"/> is how messages name it.</summary>
     public static Replay Read(string path, string? name = null)
     {
+        if (string.IsNullOrWhiteSpace(path)) throw new ContentException("no replay file was named");
         name ??= Path.GetFileName(path);
         var info = new FileInfo(path);
         if (!info.Exists && !Directory.Exists(path)) throw new ContentException($"{name}: there is no such file");

@@ -131,6 +131,12 @@ public class ReplayTests
         finally { dir.Delete(true); }
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    public void A_replay_named_by_an_empty_path_is_a_clear_error(string path) =>
+        Assert.Equal("no replay file was named", Assert.Throws<ContentException>(() => ReplayFile.Read(path)).Message);
+
     [Fact]
     public void The_last_attempt_and_the_last_win_are_kept_in_the_data_folder()
     {
