@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Tengu.Desktop.Host;
 
 /// <summary>
@@ -10,10 +8,6 @@ namespace Tengu.Desktop.Host;
 sealed class FrameFence
 {
     const uint SyncGpuCommandsComplete = 0x9117, SyncFlushCommandsBit = 0x1;
-    static readonly string[] Names = OperatingSystem.IsWindows() ? ["SDL2.dll"]
-        : OperatingSystem.IsMacOS() ? ["libSDL2-2.0.0.dylib", "libSDL2.dylib"]
-        : ["libSDL2-2.0.so.0", "libSDL2.so"];
-
     readonly unsafe delegate* unmanaged<uint, uint, IntPtr> fenceSync;
     readonly unsafe delegate* unmanaged<IntPtr, uint, ulong, uint> clientWaitSync;
     readonly unsafe delegate* unmanaged<IntPtr, void> deleteSync;
@@ -22,24 +16,11 @@ sealed class FrameFence
     /// <summary>Looks the calls up in the current GL context (make it after the graphics device exists).</summary>
     public unsafe FrameFence()
     {
-        foreach (var name in Names)
-        {
-            if (!NativeLibrary.TryLoad(Path.Combine(AppContext.BaseDirectory, name), out var lib) && !NativeLibrary.TryLoad(name, out lib)) continue;
-            if (!NativeLibrary.TryGetExport(lib, "SDL_GL_GetProcAddress", out var get)) continue;
-            var lookup = (delegate* unmanaged<IntPtr, IntPtr>)get;
-            IntPtr Find(string fn)
-            {
-                var p = Marshal.StringToHGlobalAnsi(fn);
-                try { return lookup(p); }
-                finally { Marshal.FreeHGlobal(p); }
-            }
-            IntPtr a = Find("glFenceSync"), b = Find("glClientWaitSync"), c = Find("glDeleteSync");
-            if (a == IntPtr.Zero || b == IntPtr.Zero || c == IntPtr.Zero) return;
-            fenceSync = (delegate* unmanaged<uint, uint, IntPtr>)a;
-            clientWaitSync = (delegate* unmanaged<IntPtr, uint, ulong, uint>)b;
-            deleteSync = (delegate* unmanaged<IntPtr, void>)c;
-            return;
-        }
+        IntPtr a = SdlExports.GlFunction("glFenceSync"), b = SdlExports.GlFunction("glClientWaitSync"), c = SdlExports.GlFunction("glDeleteSync");
+        if (a == IntPtr.Zero || b == IntPtr.Zero || c == IntPtr.Zero) return;
+        fenceSync = (delegate* unmanaged<uint, uint, IntPtr>)a;
+        clientWaitSync = (delegate* unmanaged<IntPtr, uint, ulong, uint>)b;
+        deleteSync = (delegate* unmanaged<IntPtr, void>)c;
     }
 
     /// <summary>Waits (a quarter of a second at most) until the frame marked last has been drawn.</summary>

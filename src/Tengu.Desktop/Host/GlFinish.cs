@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Tengu.Desktop.Host;
 
 /// <summary>
@@ -9,10 +7,6 @@ namespace Tengu.Desktop.Host;
 /// </summary>
 static class GlFinish
 {
-    static readonly string[] Names = OperatingSystem.IsWindows() ? ["SDL2.dll"]
-        : OperatingSystem.IsMacOS() ? ["libSDL2-2.0.0.dylib", "libSDL2.dylib"]
-        : ["libSDL2-2.0.so.0", "libSDL2.so"];
-
     static unsafe delegate* unmanaged<void> finish;
     static bool looked;
 
@@ -21,15 +15,7 @@ static class GlFinish
         if (!looked)
         {
             looked = true;
-            foreach (var name in Names)
-            {
-                if (!NativeLibrary.TryLoad(Path.Combine(AppContext.BaseDirectory, name), out var lib) && !NativeLibrary.TryLoad(name, out lib)) continue;
-                if (!NativeLibrary.TryGetExport(lib, "SDL_GL_GetProcAddress", out var get)) continue;
-                var p = Marshal.StringToHGlobalAnsi("glFinish");
-                try { finish = (delegate* unmanaged<void>)((delegate* unmanaged<IntPtr, IntPtr>)get)(p); }
-                finally { Marshal.FreeHGlobal(p); }
-                break;
-            }
+            finish = (delegate* unmanaged<void>)SdlExports.GlFunction("glFinish");
         }
         if (finish != null) finish();
     }

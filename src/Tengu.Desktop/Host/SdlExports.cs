@@ -2,7 +2,8 @@ using System.Runtime.InteropServices;
 
 namespace Tengu.Desktop.Host;
 
-/// <summary>SDL (MonoGame's window layer) asked directly for what MonoGame does not pass on: the displays and their rates.</summary>
+/// <summary>SDL (MonoGame's window layer) asked directly for what MonoGame does not pass on: the displays and their
+/// rates, and GL calls of the window's context.</summary>
 public static class SdlExports
 {
     static readonly string[] Names = OperatingSystem.IsWindows() ? ["SDL2.dll"]
@@ -18,5 +19,15 @@ public static class SdlExports
             if (NativeLibrary.TryGetExport(lib, function, out var fn)) return fn;
         }
         return IntPtr.Zero;
+    }
+
+    /// <summary>The address of a GL function in the current context, or zero when SDL or the context lacks it.</summary>
+    public static unsafe IntPtr GlFunction(string function)
+    {
+        var get = Find("SDL_GL_GetProcAddress");
+        if (get == IntPtr.Zero) return IntPtr.Zero;
+        var p = Marshal.StringToHGlobalAnsi(function);
+        try { return ((delegate* unmanaged<IntPtr, IntPtr>)get)(p); }
+        finally { Marshal.FreeHGlobal(p); }
     }
 }
