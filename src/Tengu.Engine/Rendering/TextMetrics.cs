@@ -11,22 +11,17 @@ public static class TextMetrics
     public static ITextMeasurer? Measurer { get; set; }
 
     /// <summary>The box <paramref name="t"/> fills when wrapped to its width, in reference pixels.</summary>
-    public static Vector2 Measure(Text t)
+    public static Vector2 Measure(Text t) => Measure(t, t.Wrap ? t.Size.X : 0);
+
+    /// <summary>How wide <paramref name="t"/> is on one line, unwrapped, in reference pixels.</summary>
+    public static float LineWidth(Text t) => Measure(t, 0).X;
+
+    static Vector2 Measure(Text t, float width)
     {
-        float width = t.Wrap ? t.Size.X : 0;
         if (t.text.Length == 0) return new Vector2(0, 0);
         string language = t.Language ?? Font.CurrentLanguage;
         return Measurer?.Measure(t.text, t.Font?.Family ?? "Ct", language, t.FontSize, width, t.LineSpacing, t.Bold)
                ?? Estimate(t.text, t.FontSize, width, t.LineSpacing);
-    }
-
-    /// <summary>How wide <paramref name="t"/> is on one line, unwrapped, in reference pixels.</summary>
-    public static float LineWidth(Text t)
-    {
-        if (t.text.Length == 0) return 0;
-        string language = t.Language ?? Font.CurrentLanguage;
-        return Measurer?.Measure(t.text, t.Font?.Family ?? "Ct", language, t.FontSize, 0, t.LineSpacing, t.Bold).X
-               ?? Estimate(t.text, t.FontSize, 0, t.LineSpacing).X;
     }
 
     /// <summary>How wide <paramref name="t"/> is on one line, in world units.</summary>
