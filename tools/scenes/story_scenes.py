@@ -10,29 +10,11 @@ import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from scenekit import ROOT, dump  # noqa: E402
-from scenekit.world import night_sky, sprite, world_text  # noqa: E402
+from scenekit.world import img, night_sky, sprite, world_text  # noqa: E402
 
 LANGUAGES = ["ChineseTraditional", "ChineseSimplified", "Japanese", "Korean", "English", "French", "German",
              "Italian", "Spanish", "Portuguese", "Russian", "Thai", "Vietnamese"]
 INK, VERMILION_DEEP = "#2a2a38", "#9c2617"
-
-
-def img(name, sprite, x, y, w, h, comps=(), children=(), color=None, raycast=False, active=True, material=None, scale=None):
-    c = {"type": "Image", "Size": [w, h], "RaycastTarget": raycast}
-    if sprite:
-        c["Sprite"] = sprite
-    if color:
-        c["Color"] = color
-    if material:
-        c["Material"] = material
-    o = {"name": name, "position": [x, y], "components": [c] + list(comps)}
-    if scale is not None:
-        o["scale"] = scale
-    if children:
-        o["children"] = list(children)
-    if not active:
-        o["active"] = False
-    return o
 
 
 def text(name, literal, x, y, w, h, size, color=INK, font="CtS", bold=False, wrap=True, align=None, material=None,
@@ -80,16 +62,16 @@ def chapter_texts(language):
 
 
 reader_canvas = [
-    img("Scroll View", "art/story/scroll_panel.svg", 0, -30, PAGE_W, PAGE_H, material="OverlayAlpha", children=[
+    img("Scroll View", "art/story/scroll_panel.svg", 0, -30, PAGE_W, PAGE_H, mat="OverlayAlpha", children=[
         img("Viewport", None, 0, 0, VIEW_W, VIEW_H, color="#ffffff00", raycast=True,
             comps=[{"type": "ScrollRect", "ClipMaterial": "OverlayClip", "Padding": 56, "Spacing": 46}],
             children=[{"name": "Top", "position": [0, VIEW_H / 2 - 56], "children": [chapter_texts(l) for l in LANGUAGES]}]),
-        img("Fade Top", "art/story/page_fade_top.svg", 0, VIEW_H / 2 - 28, VIEW_W, 56, material="OverlayAlpha"),
-        img("Fade Bottom", "art/story/page_fade_bottom.svg", 0, -VIEW_H / 2 + 28, VIEW_W, 56, material="OverlayAlpha"),
+        img("Fade Top", "art/story/page_fade_top.svg", 0, VIEW_H / 2 - 28, VIEW_W, 56, mat="OverlayAlpha"),
+        img("Fade Bottom", "art/story/page_fade_bottom.svg", 0, -VIEW_H / 2 + 28, VIEW_W, 56, mat="OverlayAlpha"),
     ]),
-    img("Button Back Reel", "art/story/btn_back.svg", -840, 430, 130, 130, raycast=True, material="OverlayAlpha",
+    img("Button Back Reel", "art/story/btn_back.svg", -840, 430, 130, 130, raycast=True, mat="OverlayAlpha",
         comps=[button("Scripts Story CG", "ConStoryCG", "TouchReelButton", "ReelBack")]),
-    img("Button Text Switch Reel", "art/story/btn_picture.svg", 840, 430, 130, 130, raycast=True, material="OverlayAlpha",
+    img("Button Text Switch Reel", "art/story/btn_picture.svg", 840, 430, 130, 130, raycast=True, mat="OverlayAlpha",
         comps=[button("Scripts Story CG", "ConStoryCG", "TouchReelButton", "PictureMode")]),
 ]
 
@@ -124,7 +106,7 @@ reader = {
         {"name": "Canvas Story CG", "components": [{"type": "Canvas"}, {"type": "GraphicRaycaster"}], "children": reader_canvas},
         # Outside the page's fade: a moment's word on how to read again, over the picture.
         {"name": "Canvas Hint", "components": [{"type": "Canvas", "SortingOrder": 1}], "children": [
-            img("Picture Hint", "art/menu/plate.svg", 0, -450, 560, 100, active=False, material="HintAlpha", children=[
+            img("Picture Hint", "art/menu/plate.svg", 0, -450, 560, 100, active=False, mat="HintAlpha", children=[
                 text("Text", "", 30, 2, 460, 70, 36, color=INK, font="Ct", material="HintAlpha",
                      comps=[{"type": "SettingText", "key": "StoryRead"}])])]},
     ],
