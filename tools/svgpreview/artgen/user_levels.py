@@ -5,12 +5,9 @@ its land's backdrop, the play pill's seal for a level that may not be played yet
 Run: python3 tools/svgpreview/artgen/user_levels.py (seeded: a rerun writes the same files)."""
 from svgkit import *
 import levelmenu
+from menu import OLs
 
 OUT = os.path.join(os.path.dirname(__file__), "../../../content/art/userlevels")
-
-
-def OLs(w=3):
-    return f'stroke="{P["ink_black"]}" stroke-width="{w}" stroke-linejoin="round"'
 
 
 def save(name, w, h, body, defs=""):
