@@ -396,6 +396,11 @@ public sealed class Soak
             if (Draggable(prop) && starts.TryGetValue(prop.Name, out var start))
                 targets[prop] = placed.TryGetValue(prop, out var at) ? at : new Vector2(start.X, start.Y);
         static Vector2 Where(GameObject p) => new(p.Transform.Position.X, p.Transform.Position.Y);
+        void DragAndSettle(Vector2 grabAt, Vector2 to)
+        {
+            steady.Drag(grabAt, camera.WorldToScreen(to), 20);
+            for (int i = 0; i < 40; i++) steady.Step();
+        }
         // A prop lying right under another is taken once the one over it has moved: a few rounds, as a player would.
         for (int round = 0; round < 4; round++)
             foreach (var (prop, target) in targets)
@@ -403,25 +408,18 @@ public sealed class Soak
                 if (Vector2.Distance(Where(prop), target) <= 0.05f) continue;
                 // Taken where the finger reaches it; a dragged prop's middle follows the finger. One lying right
                 // under another movable prop is uncovered first (the other goes back in a later round).
-                if (steady.GrabPoint(camera, prop) is not Vector2 grab)
+                // Several may lie over it (a wind and a fire placed side by side): each is lifted aside in turn.
+                var grab = steady.GrabPoint(camera, prop);
+                for (int lifted = 0; grab == null && lifted < 3; lifted++)
                 {
-                    // Several may lie over it (a wind and a fire placed side by side): each is lifted aside in turn.
-                    Vector2? uncovered = null;
-                    for (int lifted = 0; lifted < 3 && uncovered == null; lifted++)
-                    {
-                        var over = steady.Under(Finger.ScreenOf(camera, prop));
-                        var cover = targets.Keys.FirstOrDefault(o => o != prop && Finger.IsOrUnder(over, o));
-                        if (cover == null || steady.GrabPoint(camera, cover) is not Vector2 lift) break;
-                        var aside = Where(cover) + new Vector2(Where(cover).X > 0 ? -3 : 3, 0);
-                        steady.Drag(lift, camera.WorldToScreen(aside), 20);
-                        for (int i = 0; i < 40; i++) steady.Step();
-                        uncovered = steady.GrabPoint(camera, prop);
-                    }
-                    if (uncovered is not Vector2 again) continue;
-                    grab = again;
+                    var over = steady.Under(Finger.ScreenOf(camera, prop));
+                    var cover = targets.Keys.FirstOrDefault(o => o != prop && Finger.IsOrUnder(over, o));
+                    if (cover == null || steady.GrabPoint(camera, cover) is not Vector2 lift) break;
+                    var at = Where(cover);
+                    DragAndSettle(lift, at + new Vector2(at.X > 0 ? -3 : 3, 0));
+                    grab = steady.GrabPoint(camera, prop);
                 }
-                steady.Drag(grab, camera.WorldToScreen(target), 20);
-                for (int i = 0; i < 40; i++) steady.Step();
+                if (grab is Vector2 taken) DragAndSettle(taken, target);
             }
         var misplaced = targets.Where(t => Vector2.Distance(Where(t.Key), t.Value) > 0.05f)
             .Select(t => string.Create(CultureInfo.InvariantCulture,
