@@ -439,7 +439,7 @@ public sealed class Soak
             Problem(ref report.StuckStates, $"a tap on the Tengu did not launch it: gate mask {Menu()?.CurrentMask}, back-key mode {ConLoading.androidBackPlayScene}, last gate {level.LastGate}");
             return;
         }
-        int seconds = CellLib.stageTimerSec[CellFun.ChapterOf(level.LevelName) - 1, CellFun.LevelOf(level.LevelName) - 1];
+        int seconds = LevelRules.TimerSeconds(level.LevelName);
         RunFor(seconds + 6, () => level.Succeeded || level.ResetCount != resets, Frame);
         if (level.Succeeded) report.Wins++;
         else Problem(ref report.LostWins, string.Create(CultureInfo.InvariantCulture,
