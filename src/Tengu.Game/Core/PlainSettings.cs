@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Tengu.Game.Core;
 
 /// <summary>
@@ -24,16 +22,9 @@ public static class PlainSettings
             if (values != null && readFrom == path) return values;
             readFrom = path;
             values = new Dictionary<string, int>(StringComparer.Ordinal);
-            if (path == null || !File.Exists(path)) return values;
-            try
-            {
-                var read = JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(path));
-                if (read != null) foreach (var (k, v) in read) values[k] = v;
-            }
-            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-            {
-                Tengu.Engine.Log.Warn($"{FileName} could not be read ({e.Message}); starting from defaults");
-            }
+            if (path == null) return values;
+            var read = PlainJsonFile.Read<Dictionary<string, int>>(path, "starting from defaults");
+            if (read != null) foreach (var (k, v) in read) values[k] = v;
             return values;
         }
     }
@@ -47,16 +38,7 @@ public static class PlainSettings
         all[key] = value;
         var path = FilePath;
         if (path == null) return;
-        try
-        {
-            var temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(all, new JsonSerializerOptions { WriteIndented = true }));
-            File.Move(temp, path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Tengu.Engine.Log.Warn($"{FileName} could not be written: {e.Message}");
-        }
+        PlainJsonFile.Write(path, all);
     }
 
     /// <summary>Drops what was read (a new run, a new data folder).</summary>

@@ -1,5 +1,3 @@
-using System.Text.Json;
-using Tengu.Engine;
 using Tengu.Game.Core;
 
 namespace Tengu.Game.UserLevels;
@@ -28,18 +26,9 @@ public static class UserLevelRecords
             if (records != null && readFrom == path) return records;
             readFrom = path;
             records = new Dictionary<string, UserLevelRecord>(StringComparer.Ordinal);
-            if (path == null || !File.Exists(path)) return records;
-            try
-            {
-                var info = new FileInfo(path);
-                if (info.Length > 4 << 20) throw new IOException("larger than 4 MB");
-                var read = JsonSerializer.Deserialize<Dictionary<string, UserLevelRecord>>(File.ReadAllText(path));
-                if (read != null) foreach (var (k, v) in read.Take(MostKept)) if (v != null) records[k] = v;
-            }
-            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
-            {
-                Log.Warn($"{FileName} could not be read ({e.Message}); the records of players' levels start afresh");
-            }
+            if (path == null) return records;
+            var read = PlainJsonFile.Read<Dictionary<string, UserLevelRecord>>(path, "the records of players' levels start afresh", 4 << 20);
+            if (read != null) foreach (var (k, v) in read.Take(MostKept)) if (v != null) records[k] = v;
             return records;
         }
     }
@@ -68,16 +57,7 @@ public static class UserLevelRecords
     {
         var path = FilePath;
         if (path == null || GameServices.Folder is { IsWritable: false }) return;
-        try
-        {
-            var temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(All, new JsonSerializerOptions { WriteIndented = true }));
-            File.Move(temp, path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warn($"{FileName} could not be written: {e.Message}");
-        }
+        PlainJsonFile.Write(path, All);
     }
 
     /// <summary>Drops what was read (a new run, a new data folder).</summary>
