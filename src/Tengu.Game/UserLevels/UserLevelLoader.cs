@@ -84,7 +84,7 @@ public static class UserLevelLoader
     /// <summary>The scene text with its level name set to the one every player's level plays under.</summary>
     static string ForEngine(string text)
     {
-        var doc = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true })!;
+        var doc = JsonNode.Parse(text, documentOptions: ContentJson.Options)!;
         foreach (var c in doc["objects"]![0]!["components"]!.AsArray())
             if ((string?)c!["type"] == nameof(ConGameScene)) c["LevelName"] = UserLevelPlay.SceneName;
         return doc.ToJsonString();
