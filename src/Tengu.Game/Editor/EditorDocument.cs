@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Tengu.Game.Level;
 
 namespace Tengu.Game.Editor;
 
@@ -13,7 +14,6 @@ namespace Tengu.Game.Editor;
 /// </summary>
 public static class EditorDocument
 {
-    public const string Controller = "Scripts(GameScene)";
     public const string FloorThorns = "死亡區";
     /// <summary>The thorns every level has along the bottom (they come with the level, not from the palette).</summary>
     public const float FloorY = -14.55f, StageWidth = 26.67f;
@@ -74,7 +74,7 @@ public static class EditorDocument
             placements.Add(new JsonObject { ["prop"] = p.Prop, ["position"] = new JsonArray(R4(p.Position.X), R4(p.Position.Y)) });
         objects.Add(new JsonObject
         {
-            ["name"] = Controller,
+            ["name"] = ConGameScene.ObjectName,
             ["components"] = new JsonArray(controller, new JsonObject { ["type"] = "GetScripts" },
                 new JsonObject { ["type"] = "ReferenceArrangement", ["placements"] = placements }, InfoComponent(level)),
         });
@@ -223,7 +223,7 @@ public static class EditorDocument
         {
             if (node is not JsonObject o) throw new FormatException("an object that is not a JSON object");
             string oname = (string?)o["name"] ?? "";
-            if (oname == Controller) { ReadController(o, level); continue; }
+            if (oname == ConGameScene.ObjectName) { ReadController(o, level); continue; }
             var prefab = (string?)o["prefab"];
             if (prefab == null || oname == FloorThorns) continue;
             if (prefab == "level/background")
