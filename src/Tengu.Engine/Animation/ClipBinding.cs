@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tengu.Engine.Rendering;
 using Tengu.Engine.Tweens;
 
@@ -128,6 +129,23 @@ internal sealed class ClipBinding
         return true;
     }
 
+    /// <summary>The run of position or scale curves from <paramref name="i"/> on <paramref name="tr"/>, written over
+    /// <paramref name="q"/> axis by axis (<paramref name="i"/> moves past the run).</summary>
+    Vector3 Gather(ref int i, Group group, Transform tr, Vector3 q, float t, bool evaluate)
+    {
+        do
+        {
+            float v = Value(i, t, evaluate);
+            switch (curves[i].Property)
+            {
+                case AnimatedProperty.PositionX or AnimatedProperty.ScaleX: q.X = v; break;
+                case AnimatedProperty.PositionY or AnimatedProperty.ScaleY: q.Y = v; break;
+                default: q.Z = v; break;
+            }
+        } while (Continues(++i, group, tr));
+        return q;
+    }
+
     /// <summary>Each property is left alone when it already has its value, so nothing that did not change is marked
     /// as moved.</summary>
     void Write(float t, bool evaluate)
@@ -172,17 +190,7 @@ internal sealed class ClipBinding
                     if (Held(ref i, Group.Position, tr, evaluate)) break;
                     int first = i;
                     var p = tr.LocalPosition;
-                    var q = p;
-                    do
-                    {
-                        float v = Value(i, t, evaluate);
-                        switch (curves[i].Property)
-                        {
-                            case AnimatedProperty.PositionX: q.X = v; break;
-                            case AnimatedProperty.PositionY: q.Y = v; break;
-                            default: q.Z = v; break;
-                        }
-                    } while (Continues(++i, Group.Position, tr));
+                    var q = Gather(ref i, Group.Position, tr, p, t, evaluate);
                     if (q != p) tr.LocalPosition = q;
                     versions[first] = tr.Version;
                     break;
@@ -192,12 +200,7 @@ internal sealed class ClipBinding
                     if (Held(ref i, Group.Scale, tr, evaluate)) break;
                     int first = i;
                     var s = tr.LocalScale;
-                    var q = s;
-                    do
-                    {
-                        float v = Value(i, t, evaluate);
-                        if (curves[i].Property == AnimatedProperty.ScaleX) q.X = v; else q.Y = v;
-                    } while (Continues(++i, Group.Scale, tr));
+                    var q = Gather(ref i, Group.Scale, tr, s, t, evaluate);
                     if (q != s) tr.LocalScale = q;
                     versions[first] = tr.Version;
                     break;
