@@ -35,6 +35,13 @@ public sealed partial class ConEditor
         for (int i = 0; i < pieces.Count; i++)
         {
             if (i < shown.Count && !relook && shown[i] == pieces[i]) continue;
+            if (i < shown.Count && !relook && shown[i] with { X = pieces[i].X, Y = pieces[i].Y } == pieces[i])
+            {
+                // Only moved (a drag's frames, a nudge): the look stays, its place follows.
+                views[i].Transform.LocalPosition = new Vector3(pieces[i].X, pieces[i].Y, 0);
+                shown[i] = pieces[i];
+                continue;
+            }
             var view = PieceLook.Build(World.Current!, Content, pieces[i], land, stage.Transform);
             if (i < shown.Count)
             {

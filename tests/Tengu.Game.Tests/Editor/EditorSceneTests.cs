@@ -178,6 +178,7 @@ public class EditorSceneTests
         var before = d.Editor.Level.Copy();
         d.Finger.Drag(d.Stage(-3, -9), d.Stage(2.07f, -5.96f));
         Assert.Equal((2f, -6f), (d.Editor.Level.Pieces[0].X, d.Editor.Level.Pieces[0].Y));   // on the grid of 0.25
+        Assert.Equal(new Vector3(2, -6, 0), GameObject.Find("Stage/Pieces")!.Transform.GetChild(0).LocalPosition);   // its look went with it
         var moved = d.Editor.Level.Copy();
         d.Key(Key.Z, control: true);                 // the whole drag is one change
         Assert.True(d.Editor.Level.SameAs(before));
