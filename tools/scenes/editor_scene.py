@@ -11,7 +11,7 @@ nothing on the stage comes from this file but the backdrop and the grid.
 import os, sys
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from scenekit import ROOT, dump
-from scenekit.world import img
+from scenekit.world import img, node
 from scenekit.tutorial import TIMER_AT, TIMER_SIZE
 
 INK, CREAM, GOLD, VERM, MIST = "#2a2a38", "#f2e6c9", "#e9b949", "#9c2617", "#4a5790"
@@ -56,11 +56,8 @@ def text(name, x, y, w, h, size, key, color=INK, align="Center", bold=False, wra
          "Wrap": wrap}
     if bold:
         t["Bold"] = True
-    o = {"name": name, "position": [x, y], "components": [
-        t, {"type": "SettingText", "key": key, "settingType": 0, "font_Ct_mine": "Ct", "font_Thai_mine": "Thai"}]}
-    if not active:
-        o["active"] = False
-    return o
+    return node(name, x, y, [t, {"type": "SettingText", "key": key, "settingType": 0, "font_Ct_mine": "Ct", "font_Thai_mine": "Thai"}],
+                active=active)
 
 
 def tool(name, art, x, y, method, caption, arg=None, size=96, room=104):

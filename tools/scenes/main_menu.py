@@ -10,7 +10,7 @@ through the shared material "PanelAlpha".
 import json, os, re, sys
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from scenekit import ROOT, dump
-from scenekit.world import sprite, world_text, img  # noqa: E402
+from scenekit.world import node, sprite, world_text, img  # noqa: E402
 
 INK, CREAM, GOLD, PALE, VERM = "#2a2a38", "#f2e6c9", "#e9b949", "#fbe7a6", "#9c2617"
 MENU = "Scripts Menu"
@@ -126,12 +126,7 @@ def text(name, x, y, w, h, size, key=None, literal="", color=INK, align="Center"
     comps = [t]
     if key:
         comps.append({"type": "SettingText", "key": key, "settingType": 0, "font_Ct_mine": "Ct", "font_Thai_mine": "Thai"})
-    o = {"name": name, "position": [x, y], "components": comps}
-    if children:
-        o["children"] = list(children)
-    if not active:
-        o["active"] = False
-    return o
+    return node(name, x, y, comps, children, active)
 
 
 def veil():

@@ -10,7 +10,7 @@ import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from scenekit import ROOT, dump  # noqa: E402
-from scenekit.world import img, night_sky, sprite, world_text  # noqa: E402
+from scenekit.world import img, night_sky, node, sprite, world_text  # noqa: E402
 
 LANGUAGES = ["ChineseTraditional", "ChineseSimplified", "Japanese", "Korean", "English", "French", "German",
              "Italian", "Spanish", "Portuguese", "Russian", "Thai", "Vietnamese"]
@@ -28,10 +28,7 @@ def text(name, literal, x, y, w, h, size, color=INK, font="CtS", bold=False, wra
         t["Material"] = material
     if spacing:
         t["LineSpacing"] = spacing
-    o = {"name": name, "position": [x, y], "components": [t] + list(comps)}
-    if not active:
-        o["active"] = False
-    return o
+    return node(name, x, y, [t] + list(comps), active=active)
 
 
 def button(target, component, method, arg=None):

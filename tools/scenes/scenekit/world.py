@@ -1,8 +1,18 @@
 """World-space pieces of the menu scenes (the main menu's and the story browser's rows of pages), and their canvas images."""
 
-__all__ = ['sprite', 'world_text', 'img', 'night_sky']
+__all__ = ['node', 'sprite', 'world_text', 'img', 'night_sky']
 
 INK = "#2a2a38"
+
+
+def node(name, x, y, comps, children=(), active=True):
+    """An object at (x, y) with its components, its children, and whether it starts active."""
+    o = {"name": name, "position": [x, y], "components": list(comps)}
+    if children:
+        o["children"] = list(children)
+    if not active:
+        o["active"] = False
+    return o
 
 
 def sprite(name, art, x, y, w, h, order, comps=(), children=(), color=None, active=True, rotation=None, scale=None):
@@ -10,11 +20,7 @@ def sprite(name, art, x, y, w, h, order, comps=(), children=(), color=None, acti
     sr = {"type": "SpriteRenderer", "Sprite": art, "Size": [w, h], "SortingOrder": order}
     if color:
         sr["Color"] = color
-    o = {"name": name, "position": [x, y], "components": [sr] + list(comps)}
-    if children:
-        o["children"] = list(children)
-    if not active:
-        o["active"] = False
+    o = node(name, x, y, [sr] + list(comps), children, active)
     if rotation is not None:
         o["rotation"] = rotation
     if scale is not None:
@@ -31,7 +37,7 @@ def world_text(name, x, y, size, order, key=None, literal="", color=INK, spacing
         comps.append({"type": "SettingText", "key": key, "settingType": 1, "font_Ct_mine": "Ct", "font_Thai_mine": "Thai"})
         if max_width:
             comps[-1]["maxWidth"] = max_width
-    return {"name": name, "position": [x, y], "components": comps}
+    return node(name, x, y, comps)
 
 
 def img(name, art, x, y, w, h, comps=(), children=(), color=None, raycast=False, active=True, mat=None):
@@ -43,12 +49,7 @@ def img(name, art, x, y, w, h, comps=(), children=(), color=None, raycast=False,
         c["Color"] = color
     if mat:
         c["Material"] = mat
-    o = {"name": name, "position": [x, y], "components": [c] + list(comps)}
-    if children:
-        o["children"] = list(children)
-    if not active:
-        o["active"] = False
-    return o
+    return node(name, x, y, [c] + list(comps), children, active)
 
 
 def night_sky():
