@@ -19,10 +19,33 @@ public sealed partial class ConGameScene
     public int HintsUsed => PlainSettings.GetInt(HintKey);
 
     // A level a player made counts its hints under its own name, not under the one name every such level plays as.
-    string HintKey => PlainSettings.HintKey(LevelRules.IsUserLevel(LevelName) ? "user:" + UserLevels.UserLevelPlay.Current!.Name : LevelName);
+    // The key is made once for the level played (the keys' hint button asks for it every frame).
+    string HintKey
+    {
+        get
+        {
+            var user = LevelRules.IsUserLevel(LevelName) ? UserLevels.UserLevelPlay.Current : null;
+            if (hintKey == null || user != hintKeyFor)
+            {
+                hintKey = PlainSettings.HintKey(user != null ? "user:" + user.Name : LevelName);
+                hintKeyFor = user;
+            }
+            return hintKey;
+        }
+    }
+    string? hintKey;
+    UserLevels.UserLevel? hintKeyFor;
 
     /// <summary>The hint is offered: three attempts have failed, or hints were used here before.</summary>
-    public bool HintOffered => (ResetCount >= AttemptsBeforeHint || HintsUsed > 0) && HintPlacements().Any();
+    public bool HintOffered => (ResetCount >= AttemptsBeforeHint || HintsUsed > 0) && AnyHintPlacement();
+
+    bool AnyHintPlacement()
+    {
+        if (GetComponent<ReferenceArrangement>()?.placements is not { } placements) return false;
+        foreach (var p in placements)
+            if (p.prop != null) return true;
+        return false;
+    }
 
     IEnumerable<PropPlacement> HintPlacements() =>
         (GetComponent<ReferenceArrangement>()?.placements ?? new List<PropPlacement>()).Where(p => p.prop != null);
