@@ -96,7 +96,7 @@ public sealed partial class ConMenu : Component, IInputOwner, IBackKeyOwner, IRo
         for (int i = 1; i < buttonTarget.Length; i++)
             if (buttonTarget[i] is { } p) p.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
         ShowStoryButton();
-        Find("Button Editor")?.SetActive(stage >= 5);
+        Find("Button Editor")?.SetActive(stage >= EditorFrom);
         Find("Button Players")?.SetActive(stage >= UserLevelsFrom);
         tmpTargetPosX = StripX;
         MoveButtonTarget(0.5f, false);
@@ -198,25 +198,21 @@ public sealed partial class ConMenu : Component, IInputOwner, IBackKeyOwner, IRo
     }
 
     /// <summary>The level editor (its button shows once chapter 1 is won).</summary>
-    public void TouchEditor()
-    {
-        if (!RaycasterOpen || ConLoading.SwitchRunning || Prefs.GetInt(PrefKeys.save_stage) < 5) return;
-        ControlRaycaster(false);
-        CellLib.touchMenuButton = Editor.ConEditor.SceneName;
-        ConLoading.Switch(Editor.ConEditor.SceneName, "", "2 Menu", "");
-        ConAudio.PlaySoundEffect("TouchButton");
-    }
+    public void TouchEditor() => OpenOnceWon(Editor.ConEditor.SceneName, EditorFrom);
 
-    /// <summary>Levels cleared before the levels players made open: chapter 1 won.</summary>
-    public const int UserLevelsFrom = 5;
+    /// <summary>Levels cleared before the editor and the levels players made open: chapter 1 won.</summary>
+    public const int EditorFrom = 5, UserLevelsFrom = 5;
 
     /// <summary>The "made by players" page (its button shows once chapter 1 is won).</summary>
-    public void TouchUserLevels()
+    public void TouchUserLevels() => OpenOnceWon(UserLevels.UserLevelPlay.PageScene, UserLevelsFrom);
+
+    /// <summary>Leaves the menu for a scene of its own that opens once <paramref name="levelsCleared"/> levels are won.</summary>
+    void OpenOnceWon(string scene, int levelsCleared)
     {
-        if (!RaycasterOpen || ConLoading.SwitchRunning || Prefs.GetInt(PrefKeys.save_stage) < UserLevelsFrom) return;
+        if (!RaycasterOpen || ConLoading.SwitchRunning || Prefs.GetInt(PrefKeys.save_stage) < levelsCleared) return;
         ControlRaycaster(false);
-        CellLib.touchMenuButton = UserLevels.UserLevelPlay.PageScene;
-        ConLoading.Switch(UserLevels.UserLevelPlay.PageScene, "", "2 Menu", "");
+        CellLib.touchMenuButton = scene;
+        ConLoading.Switch(scene, "", "2 Menu", "");
         ConAudio.PlaySoundEffect("TouchButton");
     }
 
