@@ -22,7 +22,11 @@ public sealed class DifficultyCurve
     public const float LeastSlack = 0.4f;
     const float Epsilon = 1e-3f;
 
-    public sealed record Level(string Id, int Chapter, int Number, float D, LevelMeasure.Report Report);
+    public sealed record Level(string Id, int Chapter, int Number, float D, LevelMeasure.Report Report)
+    {
+        /// <summary>It won with its reference arrangement and its props were measured.</summary>
+        public bool Measured => Report.Won && Report.Error == null;
+    }
     public sealed record Chapter(int Number, float Mean, int Levels);
     public sealed record Verdict(string Rule, bool Holds, string Detail);
 
@@ -44,19 +48,21 @@ public sealed class DifficultyCurve
     public static float Difficulty(LevelMeasure.Report report) =>
         report.Props.Sum(p => p.Slack <= Epsilon ? float.PositiveInfinity : 1f / p.Slack);
 
+    static readonly string RiseRule = $"chapter means rise by at least {F(Rise)}";
+
     List<Verdict> Judge(bool wholeGame)
     {
         var verdicts = new List<Verdict>();
-        var broken = Levels.Where(l => !l.Report.Won || l.Report.Error != null).ToList();
+        var broken = Levels.Where(l => !l.Measured).ToList();
         verdicts.Add(new("every level wins with its reference arrangement", broken.Count == 0,
             broken.Count == 0 ? $"{Levels.Count} measured" : string.Join("; ", broken.Select(l => $"{Short(l)}: {l.Report.Error ?? "lost"}"))));
-        var measured = Levels.Where(l => l.Report.Won && l.Report.Error == null).ToList();
+        var measured = Levels.Where(l => l.Measured).ToList();
 
-        if (Chapters.Count < 2) verdicts.Add(new("chapter means rise by at least 0.15", true, "one chapter measured"));
+        if (Chapters.Count < 2) verdicts.Add(new(RiseRule, true, "one chapter measured"));
         else
         {
             var falls = Chapters.Zip(Chapters.Skip(1)).Where(p => p.Second.Mean - p.First.Mean < Rise - Epsilon).ToList();
-            verdicts.Add(new("chapter means rise by at least 0.15", falls.Count == 0, falls.Count == 0
+            verdicts.Add(new(RiseRule, falls.Count == 0, falls.Count == 0
                 ? string.Join(" < ", Chapters.Select(c => F(c.Mean)))
                 : string.Join("; ", falls.Select(p => $"chapter {p.Second.Number:00} {F(p.Second.Mean)} after {p.First.Number:00} {F(p.First.Mean)}"))));
         }
@@ -98,7 +104,7 @@ public sealed class DifficultyCurve
         foreach (var l in Levels)
         {
             var r = l.Report;
-            if (!r.Won || r.Error != null) { b.AppendLine($"{l.Id}  {(r.Error != null ? "error  " + r.Error : "lost with its reference arrangement")}"); continue; }
+            if (!l.Measured) { b.AppendLine($"{l.Id}  {(r.Error != null ? "error  " + r.Error : "lost with its reference arrangement")}"); continue; }
             b.Append(CultureInfo.InvariantCulture, $"{l.Id}  D {F(l.D),5}  props {r.Props.Count}  slack");
             foreach (var p in r.Props) b.Append(' ').Append(F1(p.Slack)).Append(p.Needed ? "" : " (NOT needed)");
             // Where each prop first lost: what a designer moves to loosen or tighten it.
