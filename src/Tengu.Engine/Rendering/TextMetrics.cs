@@ -36,6 +36,22 @@ public static class TextMetrics
                 ?? Estimate(t.text, px, 0, t.LineSpacing).X) / PixelsPerUnit;
     }
 
+    /// <summary>Sets <paramref name="t"/> to <paramref name="size"/>, or smaller where its line would be wider than <paramref name="room"/>.</summary>
+    public static void FitLine(Text t, float size, float room)
+    {
+        t.FontSize = size;
+        float width = LineWidth(t);
+        if (width > room && width > 0) t.FontSize = size * room / width;
+    }
+
+    /// <summary>Sets <paramref name="t"/> to <paramref name="size"/>, or smaller where its line would be wider than <paramref name="room"/> (world units).</summary>
+    public static void FitLine(TextMesh t, float size, float room)
+    {
+        t.CharacterSize = size;
+        float width = LineWidth(t);
+        if (width > room && width > 0) t.CharacterSize = size * room / width;
+    }
+
     /// <summary>A layout without fonts: CJK and Hangul a full em wide, everything else about half an em.</summary>
     public static Vector2 Estimate(string text, float fontSize, float maxWidth, float lineSpacing)
     {

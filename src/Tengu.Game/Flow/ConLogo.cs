@@ -65,15 +65,13 @@ public sealed class ConLogo : Component, IInputOwner
         prompt.ReadText();
         if (tap.GetComponent<Text>() is not { } shown) return;
         if (promptSize == 0) promptSize = shown.FontSize;
-        shown.FontSize = promptSize;
         if (device != InputDevice.Pointer)
         {
             var submit = Bindings.Of(NavAction.Submit);
             shown.text = shown.text.Replace("{key}", device == InputDevice.Gamepad ? Bindings.Name(submit.Pads[0]) : Bindings.Name(submit.Keys[0]));
         }
         // Clear of the plaque's end marks: a longer wording comes down in size rather than run over them.
-        float room = shown.Size.X - PromptMargin, width = TextMetrics.LineWidth(shown);
-        if (width > room) shown.FontSize *= room / width;
+        TextMetrics.FitLine(shown, promptSize, shown.Size.X - PromptMargin);
     }
 
     /// <summary>What the start prompt leaves free of its box's width (the plaque's diamonds at either end).</summary>

@@ -106,8 +106,6 @@ public sealed class SettingText : Component, IContentLoaded
     void FitWidth(TextMesh mesh)
     {
         if (ownSize < 0) ownSize = mesh.CharacterSize;
-        mesh.CharacterSize = ownSize;
-        float width = TextMetrics.LineWidth(mesh);
-        if (width > maxWidth) mesh.CharacterSize = ownSize * maxWidth / width;
+        TextMetrics.FitLine(mesh, ownSize, maxWidth);
     }
 }

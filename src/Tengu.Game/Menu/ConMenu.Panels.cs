@@ -200,12 +200,7 @@ public sealed partial class ConMenu
     const float ScreenButtonFontSize = 30, CaptionFontSize = 46;
 
     /// <summary>A caption or label at its size, or smaller when that would not fit its box on one line.</summary>
-    static void FitOneLine(Text label, float size)
-    {
-        label.FontSize = size;
-        float width = TextMetrics.LineWidth(label), room = label.Size.X * 0.98f; // a hair's margin, so that it never wraps
-        if (width > room) label.FontSize *= room / width;
-    }
+    static void FitOneLine(Text label, float size) => TextMetrics.FitLine(label, size, label.Size.X * 0.98f); // a hair's margin, so that it never wraps
 
     /// <summary>Fills a master volume's bar up to its step.</summary>
     void ShowVolume(string row, int steps)
