@@ -56,7 +56,7 @@ public sealed partial class ConEditor
         if (UserLevelStore.KeyProblem(key) is { } bad) { why = bad; return false; }
         try
         {
-            var node = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(store.PathOf(key)), documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            var node = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(store.PathOf(key)), documentOptions: Tengu.Engine.Content.ContentJson.Options);
             // A level of a dropped folder is saved as the player's own copy, under its own name.
             var level = EditorDocument.FromScene(node ?? throw new FormatException("the file is empty"), key[(key.LastIndexOf('/') + 1)..]);
             EditorSession.Current = new EditorSession { Level = level, Saved = level.Copy() };

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Tengu.Engine.Content;
 using Tengu.Game.Level;
 
 namespace Tengu.Game.UserLevels;
@@ -10,7 +11,6 @@ namespace Tengu.Game.UserLevels;
 /// </summary>
 public static class UserLevelDocument
 {
-    static readonly JsonDocumentOptions Read = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
     static readonly JsonSerializerOptions Written = new() { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     /// <summary>
@@ -43,7 +43,7 @@ public static class UserLevelDocument
     static double Round(float v) => Math.Round((double)v, 4, MidpointRounding.AwayFromZero);
 
     static JsonNode Parse(string text) =>
-        JsonNode.Parse(text, documentOptions: Read) ?? throw new ArgumentException("the level is not a JSON object", nameof(text));
+        JsonNode.Parse(text, documentOptions: ContentJson.Options) ?? throw new ArgumentException("the level is not a JSON object", nameof(text));
 
     static JsonObject? Component(JsonNode doc, string type, bool create)
     {
