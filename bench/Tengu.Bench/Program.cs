@@ -40,6 +40,11 @@ public static class Program
             Console.WriteLine(string.Create(Inv, $"{e} {a} {b}"));
             return 0;
         }
+        if (args.Length > 0 && args[0] == "step-alloc")
+        {
+            StepAlloc.Run(GameBoot.OpenContent(GameBoot.FindContentRoot()), args.Length > 1 ? args[1] : null);
+            return 0;
+        }
         if (args.Length > 1 && args[0] == "step-loop")
         {
             // For a profiler: the level's attempt stepped headless over and over.
