@@ -119,6 +119,9 @@ public sealed class GameObject
     /// <summary>Every active object with the tag, across the loaded scenes.</summary>
     public static List<GameObject> FindGameObjectsWithTag(string tag) => World.Current?.FindWithTag(tag) ?? new List<GameObject>();
 
+    /// <summary>The first active object with the tag, without building the list.</summary>
+    public static GameObject? FindWithTag(string tag) => World.Current?.FindFirstWithTag(tag);
+
     public static GameObject Instantiate(GameObject template, Transform? parent = null) =>
         World.Current!.Instantiate(template, parent);
 

@@ -135,10 +135,12 @@ public sealed class Transform
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
     /// <summary>Finds a descendant by a path of child names "a/b/c" (inactive ones too).</summary>
-    public Transform? Find(string path)
+    public Transform? Find(string path) => Find(path, 0);
+
+    /// <summary>The same, for the part of <paramref name="path"/> from <paramref name="start"/> on.</summary>
+    internal Transform? Find(string path, int start)
     {
         Transform? t = this;
-        int start = 0;
         while (t != null && start <= path.Length)
         {
             int slash = path.IndexOf('/', start);

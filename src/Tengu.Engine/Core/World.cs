@@ -425,38 +425,39 @@ public sealed class World : IDisposable
 
     // ---- lookup ----------------------------------------------------------------------------------------
 
-    IEnumerable<Scene> AllScenes()
-    {
-        yield return Persistent;
-        foreach (var s in scenes) yield return s;
-    }
+    // The persistent scene first, then the loaded ones; by index, so a lookup made every frame allocates nothing.
+    int SceneCount => scenes.Count + 1;
+    Scene SceneAt(int i) => i == 0 ? Persistent : scenes[i - 1];
 
     /// <summary>An active object by name anywhere, or by "a/b": an active "a" with a descendant path "b".</summary>
     public GameObject? Find(string nameOrPath)
     {
         int slash = nameOrPath.IndexOf('/');
-        string first = slash < 0 ? nameOrPath : nameOrPath[..slash];
-        foreach (var s in AllScenes())
-            foreach (var r in s.roots)
+        var first = slash < 0 ? nameOrPath.AsSpan() : nameOrPath.AsSpan(0, slash);
+        for (int i = 0; i < SceneCount; i++)
+        {
+            var roots = SceneAt(i).roots;
+            for (int k = 0; k < roots.Count; k++)
             {
-                var hit = FindIn(r, first, slash < 0 ? null : nameOrPath[(slash + 1)..]);
+                var hit = FindIn(roots[k], first, nameOrPath, slash);
                 if (hit != null) return hit;
             }
+        }
         return null;
     }
 
-    static GameObject? FindIn(GameObject obj, string name, string? rest)
+    static GameObject? FindIn(GameObject obj, ReadOnlySpan<char> name, string path, int slash)
     {
         if (!obj.ActiveSelf || obj.destroyed) return null;
-        if (obj.Name == name)
+        if (name.SequenceEqual(obj.Name))
         {
-            if (rest == null) return obj;
-            var t = obj.Transform.Find(rest);
+            if (slash < 0) return obj;
+            var t = obj.Transform.Find(path, slash + 1);
             if (t != null && t.GameObject.ActiveInHierarchy) return t.GameObject;
         }
         for (int i = 0; i < obj.Transform.ChildCount; i++)
         {
-            var hit = FindIn(obj.Transform.GetChild(i).GameObject, name, rest);
+            var hit = FindIn(obj.Transform.GetChild(i).GameObject, name, path, slash);
             if (hit != null) return hit;
         }
         return null;
@@ -465,9 +466,30 @@ public sealed class World : IDisposable
     public List<GameObject> FindWithTag(string tag)
     {
         var list = new List<GameObject>();
-        foreach (var s in AllScenes())
-            foreach (var r in s.roots) CollectTag(r, tag, list);
+        for (int i = 0; i < SceneCount; i++)
+            foreach (var r in SceneAt(i).roots) CollectTag(r, tag, list);
         return list;
+    }
+
+    /// <summary>The first active object with the tag, in scene and tree order (what <see cref="FindWithTag"/> lists first).</summary>
+    public GameObject? FindFirstWithTag(string tag)
+    {
+        for (int i = 0; i < SceneCount; i++)
+        {
+            var roots = SceneAt(i).roots;
+            for (int k = 0; k < roots.Count; k++)
+                if (FirstTag(roots[k], tag) is { } hit) return hit;
+        }
+        return null;
+    }
+
+    static GameObject? FirstTag(GameObject obj, string tag)
+    {
+        if (!obj.ActiveSelf || obj.destroyed) return null;
+        if (obj.Tag == tag) return obj;
+        for (int i = 0; i < obj.Transform.ChildCount; i++)
+            if (FirstTag(obj.Transform.GetChild(i).GameObject, tag) is { } hit) return hit;
+        return null;
     }
 
     static void CollectTag(GameObject obj, string tag, List<GameObject> into)
@@ -480,8 +502,8 @@ public sealed class World : IDisposable
     /// <summary>Every active component of a type in the loaded scenes, in scene and tree order.</summary>
     public void FindAll<T>(List<T> into) where T : class
     {
-        foreach (var s in AllScenes())
-            foreach (var r in s.roots) r.GetComponentsInChildren(into);
+        for (int i = 0; i < SceneCount; i++)
+            foreach (var r in SceneAt(i).roots) r.GetComponentsInChildren(into);
     }
 
     /// <summary>Tells every active component that cares that the application was paused or resumed.</summary>

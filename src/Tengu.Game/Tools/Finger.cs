@@ -54,6 +54,8 @@ public sealed class Finger
     /// <summary>The camera the level is seen and touched through.</summary>
     public static Camera? MainCamera()
     {
+        // Asked every frame by the level's cursor: the first tagged object is the camera but for odd scenes.
+        if (GameObject.FindWithTag("MainCamera")?.GetComponent<Camera>() is Camera first) return first;
         foreach (var obj in GameObject.FindGameObjectsWithTag("MainCamera"))
             if (obj.GetComponent<Camera>() is Camera c) return c;
         return null;
