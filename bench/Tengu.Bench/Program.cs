@@ -9,7 +9,7 @@ using Phase = Tengu.Desktop.Host.FrameProbe.Phase;
 namespace Tengu.Bench;
 
 /// <summary>
-/// `dotnet run --project bench/Tengu.Bench -c Release [title|level [ID]|physics|size|store [KILLS]]...`: every figure the game's
+/// `dotnet run --project bench/Tengu.Bench -c Release [title|startup [PAIRS]|level [ID]|physics|size|store [KILLS]]...`: every figure the game's
 /// frame time, start-up, memory, build size and physics are judged by, each beside its baseline (an empty MonoGame
 /// app, a plain sprite batch drawing the same quads in the same process, a bare Aether world with the same bodies)
 /// and its goal, ending in one table. Every frame is kept. Windows open offscreen unless DISPLAY is set.
@@ -61,6 +61,11 @@ public static class Program
         var figures = new Figures();
         if (all || args.Contains("size")) Size(figures);
         if (all || args.Contains("title")) Title(figures);
+        if (args.Contains("startup"))
+        {
+            int at = Array.IndexOf(args, "startup");
+            Startup(figures, at + 1 < args.Length && int.TryParse(args[at + 1], Inv, out int n) ? n : 5);
+        }
         if (all || args.Contains("level"))
         {
             int at = Array.IndexOf(args, "level");
@@ -157,6 +162,28 @@ public static class Program
         double cores = capped.CpuMs / capped.WallMs;
         Console.WriteLine($"  capped run: {capped.CpuMs / 1000:0.0} s of CPU in {capped.WallMs / 1000:0.0} s on the title; frame interval {civ}");
         figures.Add("CPU on the title when the driver ignores vsync", $"{F(capped.CpuMs / 1000, "0.0")} s in {F(capped.WallMs / 1000, "0.0")} s ({F(cores)} cores; interval median {F(civ.Median, "0.0")} ms)", "", "", "≤ 1 core, display rate", cores <= 1.05);
+    }
+
+    /// <summary>
+    /// Start-up alone, quicker than the title's runs: <paramref name="pairs"/> pairs of (the game until shortly after its
+    /// title shows, the empty app), with every mark's median over the game's runs.
+    /// </summary>
+    static void Startup(Figures figures, int pairs)
+    {
+        Console.WriteLine($"start-up: {pairs} pairs of (the game for 3 s, an empty MonoGame app)");
+        var games = new List<Runs.Probe>();
+        var empties = new List<double>();
+        for (int i = 0; i < pairs; i++)
+        {
+            games.Add(Runs.Game(3));
+            empties.Add(Runs.Empty().FirstFrame);
+            Console.WriteLine($"  run {i + 1}: " + string.Join(", ", games[^1].Marks.Select(m => $"{m.What} {m.At:0}")) + $"; empty app {empties[^1]:0}");
+        }
+        var names = games[0].Marks.Select(m => m.What).Distinct().ToList();
+        Console.WriteLine("  medians: " + string.Join(", ", names.Select(n => $"{n} {Stats.Of(games.Select(g => g.MarkAt(n))).Median:0}")));
+        double first = Stats.Of(games.Select(g => g.MarkAt("title first frame"))).Median;
+        double emptyFirst = Stats.Of(empties).Median;
+        figures.Add("process start → title's first frame (start-up runs)", F(first, "0") + " ms", F(emptyFirst, "0") + " ms (empty MonoGame app)", F(first / emptyFirst) + $"× (medians of {pairs})", "≤ 3×", first / emptyFirst <= 3);
     }
 
     static double MeanInterval(Runs.Probe g, Phase phase) => Compared(g).Where(f => f.Phase == phase).Select(f => f.Interval).DefaultIfEmpty(double.NaN).Average();

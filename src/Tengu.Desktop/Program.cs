@@ -41,68 +41,49 @@ public static class Program
             }
         }
         else Log.Warn($"the data folder {dataDir} cannot be used for writing ({folder.Problem}); progress will not be kept in this run");
+        GameStart? start = null;
         try
         {
             FrameProbe.Instance.Mark("main");
             var contentRoot = GameBoot.FindContentRoot();
-            var content = GameBoot.OpenContent(contentRoot);
-            FrameProbe.Instance.Mark("content open");
-            if (options.Command == "soak")
+            if (options.Command is "soak" or "verify-levels" or "replay")
             {
+                var content = GameBoot.OpenContent(contentRoot);
+                // These keep no data folder (each level a command plays opens the store on its own): its lock goes.
                 folder.Dispose();
-                return Soak(content, options);
-            }
-            if (options.Command == "verify-levels")
-            {
-                // Each level opens the store on its own; the folder's lock goes with it.
-                folder.Dispose();
-                return VerifyLevels(content, options, options.DataDir != null ? dataDir : null);
-            }
-            if (options.Command == "replay")
-            {
-                folder.Dispose();
-                return PlayReplay(content, contentRoot, options);
+                return options.Command switch
+                {
+                    "soak" => Soak(content, options),
+                    "verify-levels" => VerifyLevels(content, options, options.DataDir != null ? dataDir : null),
+                    _ => PlayReplay(content, contentRoot, options),
+                };
             }
             if (options.StartAt != null)
             {
                 foreach (var scene in new[] { StartPlace.SwitchFor(options.StartAt).LoadA, StartPlace.SwitchFor(options.StartAt).LoadB })
-                    if (scene.Length > 0 && !content.HasScene(scene))
+                    if (scene.Length > 0 && !ContentLibrary.HasSceneFile(contentRoot, scene))
                     {
                         Console.Error.WriteLine($"tengu: --start-at {options.StartAt}: the scene \"{scene}\" is not part of the game yet");
                         return 2;
                     }
             }
-            if (options.ViewScene != null && !content.HasScene(options.ViewScene))
+            if (options.ViewScene != null && !ContentLibrary.HasSceneFile(contentRoot, options.ViewScene))
             {
                 Console.Error.WriteLine($"tengu: --view-scene: there is no scene \"{options.ViewScene}\"");
                 return 2;
             }
-            // Reading the first scenes' pictures overlaps with opening the window.
+            // Screenshots keep the size they are asked for; a player's window comes back as it was left.
+            Tengu.Game.Core.GameServices.DataDirectory = dataDir;
+            if (options.Screenshot == null) options = WindowPlace.Restore(options);
+            // The content, the first pictures and the world are made on a worker while the window opens.
             var pictures = new Tengu.Desktop.Drawing.PictureRasterizer(contentRoot);
-            var firstScene = options.StartAt != null ? StartPlace.SwitchFor(options.StartAt).LoadA : options.ViewScene ?? "1 Logo";
-            pictures.Preload(Tengu.Desktop.Drawing.ScenePrewarm.CanvasPictures(content, GameBoot.LoaderScene, 1)
-                .Concat(Tengu.Desktop.Drawing.ScenePrewarm.CanvasPictures(content, firstScene, 1)).Select(p => p.Sprite.Path));
-            var world = GameBoot.Start(content, dataDir, folder: folder);
-            Tengu.Game.Core.GameServices.PlayGames = new Tengu.Game.Platform.PlayGames.LocalPlayGames(dataDir, content) { ReadOnly = !folder.IsWritable };
-            Tengu.Game.Core.GameServices.Browser = new Tengu.Game.Platform.SystemBrowser();
-            // The window is black until its first frame: the first switch starts behind the closed curtain.
-            Tengu.Game.Core.GameServices.FirstSwitchFromBlack = true;
-            if (options.StartAt != null) StartPlace.Apply(options.StartAt);
-            if (options.ViewScene != null) Tengu.Game.Core.GameServices.FirstSwitch = (options.ViewScene, "", "", "");
-            FrameProbe.Instance.Mark("loader scene built");
+            start = GameStart.Begin(options, contentRoot, dataDir, folder, pictures);
             // The data folder holds no stored value in the clear, the version included: it goes to the console only.
             if (Log.ToConsole) Console.WriteLine($"Tengu {Tengu.Game.Core.CellLib.verId}");
             Log.Info($"Tengu started: data in {dataDir}");
-            // Screenshots keep the size they are asked for; a player's window comes back as it was left.
-            if (options.Screenshot == null) options = WindowPlace.Restore(options);
-            using var game = new TenguGame(options, world, contentRoot)
-            {
-                GameContent = content,
-                Pictures = pictures,
-                PrewarmScenes = new[] { Tengu.Game.Core.GameServices.FirstSwitch.LoadA },
-            };
+            using var game = new TenguGame(options, start, contentRoot) { Pictures = pictures };
             game.Run();
-            world.Dispose();
+            game.World?.Dispose();
             return game.ExitCode;
         }
         catch (ContentException e)
@@ -113,6 +94,7 @@ public static class Program
         }
         finally
         {
+            start?.Settle();
             Tengu.Engine.Storage.Prefs.Current.Dispose();
             folder.Dispose();
             Log.CloseFile();

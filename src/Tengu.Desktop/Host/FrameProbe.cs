@@ -71,7 +71,7 @@ public sealed class FrameProbe
 
     public void Mark(string what)
     {
-        if (file != null) marks.Add(string.Create(CultureInfo.InvariantCulture, $"mark {SinceStart:0.0} {what}"));
+        if (file != null) lock (marks) marks.Add(string.Create(CultureInfo.InvariantCulture, $"mark {SinceStart:0.0} {what}"));
     }
 
     public void Waited(TimeSpan t) { if (file != null) wait += t.TotalMilliseconds; }

@@ -21,7 +21,8 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
 {
     readonly GraphicsDeviceManager graphics;
     readonly Options options;
-    readonly World world;
+    World world;
+    readonly GameStart? start;
     readonly string contentRoot;
     readonly Stopwatch clock = new();
     readonly FrameProbe probe = FrameProbe.Instance;
@@ -48,10 +49,19 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
     /// <summary>A replay shown (or written as a GIF) instead of the game taking the mouse.</summary>
     public ReplayView? Replay { get; init; }
 
-    public TenguGame(Options options, World world, string contentRoot)
+    public TenguGame(Options options, World world, string contentRoot) : this(options, contentRoot) => this.world = world;
+
+    /// <summary>A window whose world is still being started on a worker: it is taken once the GL device is open.</summary>
+    public TenguGame(Options options, GameStart start, string contentRoot) : this(options, contentRoot)
+    {
+        this.start = start;
+        PrewarmScenes = new[] { start.FirstScene };
+    }
+
+    TenguGame(Options options, string contentRoot)
     {
         this.options = options;
-        this.world = world;
+        world = null!; // given by the public constructors, or taken from the start in Initialize
         this.contentRoot = contentRoot;
         windowedWidth = options.Width;
         windowedHeight = options.Height;
@@ -76,6 +86,9 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
         Deactivated += (_, _) => SetPaused(true);
     }
 
+    /// <summary>The world the window runs (the start's, once taken).</summary>
+    public World? World => world;
+
     /// <summary>The process exit code once the window closed.</summary>
     public int ExitCode { get; private set; }
 
@@ -86,13 +99,26 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
             Window.Position = new Point(at.X, at.Y);
         pictures = Pictures ?? new PictureRasterizer(contentRoot);
         texts = new TextRasterizer(Path.Combine(contentRoot, "fonts"));
-        Tengu.Engine.Rendering.TextMetrics.Measurer = new RasterizerMeasure(texts);
         renderer = new CanvasRenderer(GraphicsDevice, new TextureCache(GraphicsDevice, pictures, texts));
         present = new SpriteBatch(GraphicsDevice);
         fence = new FrameFence();
+        var pp = GraphicsDevice.PresentationParameters;
+        float scale = Letterbox.For(pp.BackBufferWidth, pp.BackBufferHeight).Scale;
+        var content = GameContent;
+        if (start != null)
+        {
+            // The first scene's pictures are rasterised on workers from here, while the world is still being started.
+            renderer.Cache.Prewarm(start.FirstPictures().Select(p => (p.Sprite, p.Width * scale, p.Height * scale)));
+        }
         audio = new MonoGameAudio(contentRoot);
-        AudioSource.Backend = audio;
         audio.Preload(audio.EffectPaths());
+        if (start != null)
+        {
+            (content, world) = start.Take();
+            probe.Mark("world taken");
+        }
+        Tengu.Engine.Rendering.TextMetrics.Measurer = new RasterizerMeasure(texts);
+        AudioSource.Backend = audio;
         GameServicesQuit();
         clock.Start();
         displays = new WindowDisplays(() => Window.Handle);
@@ -101,12 +127,8 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
         ApplyDisplayRequests();
         if (cap.Period == TimeSpan.Zero) HoldToDisplayRate(); // not yet set by a vsync change just applied
         probe.Mark("window ready");
-        if (GameContent != null)
-        {
-            var pp = GraphicsDevice.PresentationParameters;
-            float scale = Letterbox.For(pp.BackBufferWidth, pp.BackBufferHeight).Scale;
-            foreach (var scene in PrewarmScenes) renderer.Cache.Prewarm(ScenePrewarm.CanvasPictures(GameContent, scene, scale));
-        }
+        if (start == null && content != null)
+            foreach (var scene in PrewarmScenes) renderer.Cache.Prewarm(ScenePrewarm.CanvasPictures(content, scene, scale));
     }
 
     // Software GL and some displays ignore vsync (and vsync may be off): frames are then held to the display's rate.

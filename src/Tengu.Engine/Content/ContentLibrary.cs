@@ -68,8 +68,11 @@ public sealed class ContentLibrary : ISceneSource
     public bool HasScene(string name)
     {
         lock (heldScenes) if (heldScenes.ContainsKey(name)) return true;
-        return File.Exists(ScenePath(name));
+        return HasSceneFile(Root, name);
     }
+
+    /// <summary>Whether the content folder has a scene file of that name (asked before a library is made).</summary>
+    public static bool HasSceneFile(string root, string name) => File.Exists(Path.Combine(root, "scenes", name + ".json"));
 
     readonly Dictionary<string, (string Text, string Label)> heldScenes = new(StringComparer.Ordinal);
 

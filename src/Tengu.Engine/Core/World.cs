@@ -17,6 +17,12 @@ public sealed class World : IDisposable
     /// <summary>The world on this thread (tests run one world per test).</summary>
     public static World? Current => current;
 
+    /// <summary>Makes this the calling thread's world: one started on a worker (while a window opens) runs on the window's thread.</summary>
+    public void MakeCurrent() => current = this;
+
+    /// <summary>The calling thread lets go of its world (the worker that started it hands it on).</summary>
+    public static void LeaveThread() => current = null;
+
     readonly ISceneSource source;
 
     /// <summary>Where the world's scenes come from.</summary>

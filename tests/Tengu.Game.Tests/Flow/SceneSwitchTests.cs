@@ -72,6 +72,35 @@ public class SceneSwitchTests
         Assert.InRange(Curtain().Color.a, 0.7f, 0.99f);
     }
 
+    [Fact]
+    public void A_world_started_on_a_worker_plays_its_first_switch_on_the_thread_that_takes_it()
+    {
+        // The desktop starts the world while its window opens: the worker builds the loader scene and lets go of it.
+        Log.ToConsole = false;
+        World? started = null, leftOnWorker = null;
+        var worker = new Thread(() =>
+        {
+            started = Boot.GameBoot.Start(GameFixture.Content, null);
+            GameServices.FirstSwitchFromBlack = true;
+            World.LeaveThread();
+            leftOnWorker = World.Current;
+        });
+        worker.Start();
+        worker.Join();
+        Assert.Null(leftOnWorker);
+        using var world = started!;
+        world.MakeCurrent();
+        Assert.Same(world, World.Current);
+        Assert.True(SceneManager.IsLoaded("0 Loading"));
+        const float dt = 1f / 60;
+        world.Step(dt);
+        Assert.Equal(1f, Curtain().Color.a);
+        Assert.InRange(world.RunUntil(() => SceneManager.IsLoaded("1 Logo"), 2, dt), 0, 0.05f);
+        Assert.InRange(world.RunUntil(() => Curtain().Color.a == 0, 2, dt), 0.27f, 0.34f);
+        world.Run(3 * dt, dt);
+        Assert.True(GameObject.Find("Canvas Main")!.GetComponent<GraphicRaycaster>()!.Enabled, "the title takes input once the curtain is open");
+    }
+
     static World WorldWithFixtures(out CodeSceneSource fixtures)
     {
         fixtures = new CodeSceneSource()

@@ -1,0 +1,128 @@
+using Tengu.Desktop.Drawing;
+using Tengu.Engine;
+using Tengu.Engine.Content;
+using Tengu.Engine.Rendering;
+using Tengu.Engine.Storage;
+using Tengu.Game.Boot;
+using Tengu.Game.Core;
+
+namespace Tengu.Desktop.Host;
+
+/// <summary>
+/// The game's start made on a worker while the window and its GL device open on the main thread: the content is
+/// read, the first scenes' pictures are found and read ahead, and the world is started with its loader scene. The
+/// window asks for the pictures as soon as it can rasterise them, then takes the world onto its own thread.
+/// </summary>
+public sealed class GameStart
+{
+    readonly TaskCompletionSource<IReadOnlyList<(Sprite Sprite, float Width, float Height)>> firstPictures =
+        new(TaskCreationOptions.RunContinuationsAsynchronously);
+    readonly Task<(ContentLibrary Content, World World)> started;
+
+    GameStart(Options options, string contentRoot, string dataDir, DataFolder folder, PictureRasterizer pictures)
+    {
+        // The first picture read compiles most of the SVG reader (a few hundred milliseconds); a small one of every
+        // kind the art uses is read on a thread of its own, so the first scene's pictures find that code ready.
+        new Thread(WarmPictureReader) { IsBackground = true, Name = "picture reader warm-up" }.Start();
+        FirstScene = options.StartAt != null ? StartPlace.SwitchFor(options.StartAt).LoadA : options.ViewScene ?? "1 Logo";
+        started = Task.Factory.StartNew(() => Run(options, contentRoot, dataDir, folder, pictures),
+            CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    }
+
+    /// <summary>Starts the game on a worker; the calling thread goes on to open the window.</summary>
+    public static GameStart Begin(Options options, string contentRoot, string dataDir, DataFolder folder, PictureRasterizer pictures) =>
+        new(options, contentRoot, dataDir, folder, pictures);
+
+    /// <summary>The scene the first switch loads.</summary>
+    public string FirstScene { get; }
+
+    (ContentLibrary, World) Run(Options options, string contentRoot, string dataDir, DataFolder folder, PictureRasterizer pictures)
+    {
+        try
+        {
+            var content = GameBoot.OpenContent(contentRoot);
+            FrameProbe.Instance.Mark("content open");
+            var first = ScenePrewarm.CanvasPictures(content, FirstScene, 1);
+            pictures.Preload(ScenePrewarm.CanvasPictures(content, GameBoot.LoaderScene, 1).Concat(first).Select(p => p.Sprite.Path));
+            firstPictures.SetResult(first);
+            var world = GameBoot.Start(content, dataDir, folder: folder);
+            GameServices.PlayGames = new Tengu.Game.Platform.PlayGames.LocalPlayGames(dataDir, content) { ReadOnly = !folder.IsWritable };
+            GameServices.Browser = new Tengu.Game.Platform.SystemBrowser();
+            // The window is black until its first frame: the first switch starts behind the closed curtain.
+            GameServices.FirstSwitchFromBlack = true;
+            if (options.StartAt != null) StartPlace.Apply(options.StartAt);
+            if (options.ViewScene != null) GameServices.FirstSwitch = (options.ViewScene, "", "", "");
+            FrameProbe.Instance.Mark("loader scene built");
+            return (content, world);
+        }
+        catch (Exception e)
+        {
+            firstPictures.TrySetException(e);
+            throw;
+        }
+        finally
+        {
+            // The world goes to the window's thread; this one keeps nothing of it.
+            World.LeaveThread();
+        }
+    }
+
+    const string WarmPicture = """
+        <svg xmlns="http://www.w3.org/2000/svg" width="16" height="16" viewBox="0 0 16 16">
+          <defs>
+            <linearGradient id="l" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="#fff" stop-opacity="0.5"/><stop offset="1" stop-color="#000"/></linearGradient>
+            <radialGradient id="r" cx="0.5" cy="0.5" r="0.5"><stop offset="0" stop-color="#f80"/><stop offset="1" stop-color="#f80" stop-opacity="0"/></radialGradient>
+            <filter id="b"><feGaussianBlur stdDeviation="1"/></filter>
+            <clipPath id="c"><rect width="8" height="8"/></clipPath>
+          </defs>
+          <rect width="16" height="16" rx="2" fill="url(#l)"/>
+          <g transform="translate(1 1) rotate(10) scale(0.9)" opacity="0.8" clip-path="url(#c)">
+            <path d="M1 1 L5 2 C6 3 7 4 8 5 Q9 6 10 7 A2 2 0 0 1 12 9 Z" fill="#123" stroke="#abc" stroke-width="0.5" stroke-linejoin="round" stroke-linecap="round"/>
+            <circle cx="8" cy="8" r="3" fill="url(#r)" filter="url(#b)"/>
+            <ellipse cx="4" cy="12" rx="2" ry="1" fill="#fff" opacity="0.3"/>
+            <polygon points="1,15 3,12 5,15" fill="#c33"/>
+          </g>
+        </svg>
+        """;
+
+    static void WarmPictureReader()
+    {
+        try
+        {
+            using var svg = new Svg.Skia.SKSvg();
+            using var picture = svg.FromSvg(WarmPicture);
+            if (picture == null) return;
+            using var surface = SkiaSharp.SKSurface.Create(new SkiaSharp.SKImageInfo(16, 16, SkiaSharp.SKColorType.Rgba8888, SkiaSharp.SKAlphaType.Premul));
+            surface.Canvas.DrawPicture(picture);
+            surface.Canvas.Flush();
+        }
+        catch (Exception e)
+        {
+            // Only time is lost: the real pictures are read as ever.
+            Log.Warn($"warming the picture reader failed: {e.Message}");
+        }
+    }
+
+    /// <summary>The first scene's pictures at the size they are shown on a 1080-pixel canvas; waits until they are known.</summary>
+    public IReadOnlyList<(Sprite Sprite, float Width, float Height)> FirstPictures() => firstPictures.Task.GetAwaiter().GetResult();
+
+    /// <summary>
+    /// Waits for the start and makes its world the calling thread's. A content error surfaces here as the
+    /// <see cref="ContentException"/> it is.
+    /// </summary>
+    public (ContentLibrary Content, World World) Take()
+    {
+        var (content, world) = started.GetAwaiter().GetResult();
+        world.MakeCurrent();
+        // What this thread read of the plain settings before the start (the window's place) is read again when asked.
+        PlainSettings.Forget();
+        return (content, world);
+    }
+
+    /// <summary>Waits for the worker to be done, whatever it came to (before the store and the data folder close).</summary>
+    public void Settle()
+    {
+        try { started.Wait(); }
+        catch (AggregateException) { }
+    }
+}
