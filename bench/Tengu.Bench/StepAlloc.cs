@@ -9,6 +9,8 @@ namespace Tengu.Bench;
 /// <summary>Bytes the headless engine step allocates: each level's attempt after its launch, and the title.</summary>
 static class StepAlloc
 {
+    const int AfterWin = 240;
+
     public static void Run(ContentLibrary content, string? only)
     {
         if (only == null || only == "title") Title(content);
@@ -21,7 +23,9 @@ static class StepAlloc
             var c = s.Controller!;
             long total = 0; int frames = 0, allocating = 0;
             var first = new List<string>();
-            for (int i = 0; i < 60 * 20 && !c.Succeeded && c.ResetCount == s.ResetsAtLaunch; i++)
+            // The attempt, and the success that follows it towards the results.
+            int after = 0;
+            for (int i = 0; i < 60 * 20 && c.ResetCount == s.ResetsAtLaunch && (!c.Succeeded || ++after < AfterWin); i++)
             {
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
                 s.World.Step(1 / 60f);

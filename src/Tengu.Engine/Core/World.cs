@@ -472,9 +472,15 @@ public sealed class World : IDisposable
     public List<GameObject> FindWithTag(string tag)
     {
         var list = new List<GameObject>();
-        for (int i = 0; i < SceneCount; i++)
-            foreach (var r in SceneAt(i).roots) CollectTag(r, tag, list);
+        FindWithTag(tag, list);
         return list;
+    }
+
+    /// <summary>Adds every active object with the tag to <paramref name="into"/>, in scene and tree order.</summary>
+    public void FindWithTag(string tag, List<GameObject> into)
+    {
+        for (int i = 0; i < SceneCount; i++)
+            foreach (var r in SceneAt(i).roots) CollectTag(r, tag, into);
     }
 
     /// <summary>The first active object with the tag, in scene and tree order (what <see cref="FindWithTag"/> lists first).</summary>

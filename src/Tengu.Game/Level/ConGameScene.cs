@@ -83,6 +83,7 @@ public sealed partial class ConGameScene : Component
         ResetCount++;
         ControlRaycaster(InputGate.Open);
         StopAllCoroutines();
+        ForgetTeleports();
         tmpBoolWater = false;
         CellLib.propsMoveNumber = 0;
         CellLib.tmpGetDebrisQuantity = 0;
