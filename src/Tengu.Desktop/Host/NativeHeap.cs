@@ -11,17 +11,23 @@ namespace Tengu.Desktop.Host;
 /// </summary>
 static partial class NativeHeap
 {
+    const int TrimThreshold = -1; // M_TRIM_THRESHOLD
     const int MmapThreshold = -3; // M_MMAP_THRESHOLD
     const int BigBlockBytes = 128 * 1024;
+    const int KeptTopBytes = 16 * 1024 * 1024;
 
     [LibraryImport("libc", EntryPoint = "mallopt")]
     private static partial int MallOpt(int option, int value);
 
-    /// <summary>Sets the threshold for this process; where the C library is not glibc, nothing changes.</summary>
+    /// <summary>Sets the thresholds for this process; where the C library is not glibc, nothing changes.</summary>
     public static void Configure()
     {
         if (!OperatingSystem.IsLinux()) return;
-        try { MallOpt(MmapThreshold, BigBlockBytes); }
+        try
+        {
+            MallOpt(TrimThreshold, KeptTopBytes);
+            MallOpt(MmapThreshold, BigBlockBytes);
+        }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 }
