@@ -111,7 +111,6 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
             renderer.Cache.Prewarm(start.FirstPictures().Select(p => (p.Sprite, p.Width * scale, p.Height * scale)));
         }
         audio = new MonoGameAudio(contentRoot);
-        audio.Preload(audio.EffectPaths());
         if (start != null)
         {
             (content, world) = start.Take();

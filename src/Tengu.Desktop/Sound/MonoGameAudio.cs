@@ -12,10 +12,9 @@ namespace Tengu.Desktop.Sound;
 public sealed class MonoGameAudio : IAudioBackend, IDisposable
 {
     readonly string contentRoot;
+    // An effect is read at its first play (a WAV of a few hundred KB reads in well under a millisecond) and kept:
+    // the title plays one or two of the twenty, and each one kept holds its samples in the mixer.
     readonly Dictionary<string, SoundEffect> effects = new(StringComparer.Ordinal);
-    // Effects decoded ahead on a worker, handed to the mixer a few a frame so that no first play reads a file.
-    readonly System.Collections.Concurrent.ConcurrentQueue<(string Path, WavPcm Pcm)> decoded = new();
-    Task? preload;
     readonly List<MusicVoice> streams = new();
     readonly SilentAudio silence = new();
     bool silent;
@@ -57,50 +56,12 @@ public sealed class MonoGameAudio : IAudioBackend, IDisposable
         }
     }
 
-    /// <summary>
-    /// Decodes these effects (paths under the content folder) on a worker; <see cref="Update"/> hands them to the
-    /// mixer, so that the first play of each during a level neither reads a file nor allocates its samples.
-    /// </summary>
-    public void Preload(IEnumerable<string> paths)
-    {
-        var list = paths.ToList();
-        preload = Task.Run(() =>
-        {
-            foreach (var path in list)
-            {
-                try { decoded.Enqueue((path, WavPcm.Read(Path.Combine(contentRoot, path)))); }
-                catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
-                {
-                    Log.Warn($"sound effect {path} not preloaded: {e.Message}");
-                }
-            }
-        });
-    }
-
-    /// <summary>The effects of the content's sound folder, as clip paths.</summary>
-    public IEnumerable<string> EffectPaths(string folder = "audio/sfx")
-    {
-        var dir = Path.Combine(contentRoot, folder);
-        if (!Directory.Exists(dir)) return Array.Empty<string>();
-        return Directory.EnumerateFiles(dir, "*.wav").Order(StringComparer.Ordinal).Select(f => folder + "/" + Path.GetFileName(f));
-    }
-
     static SoundEffect Create(WavPcm pcm) =>
-        new(pcm.Samples, pcm.SampleRate, pcm.Channels == 1 ? AudioChannels.Mono : AudioChannels.Stereo);
+        new(pcm.File, pcm.Offset, pcm.Count, pcm.SampleRate, pcm.Channels == 1 ? AudioChannels.Mono : AudioChannels.Stereo, 0, pcm.Count / (2 * pcm.Channels));
 
-    /// <summary>Feeds the music streams and hands preloaded effects to the mixer; call once per frame on the main thread.</summary>
+    /// <summary>Feeds the music streams; call once per frame on the main thread.</summary>
     public void Update()
     {
-        for (int n = 0; n < 2 && !silent && decoded.TryDequeue(out var item); n++)
-        {
-            if (effects.ContainsKey(item.Path)) continue;
-            try { effects[item.Path] = Create(item.Pcm); }
-            catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException or InvalidOperationException)
-            {
-                silent = true;
-                Log.Warn($"no sound device ({e.GetType().Name}): the game runs silent");
-            }
-        }
         for (int i = streams.Count - 1; i >= 0; i--)
         {
             if (!streams[i].Pump()) { streams[i].Dispose(); streams.RemoveAt(i); }
@@ -109,7 +70,6 @@ public sealed class MonoGameAudio : IAudioBackend, IDisposable
 
     public void Dispose()
     {
-        preload?.Wait();
         foreach (var s in streams) s.Dispose();
         streams.Clear();
         foreach (var e in effects.Values) e.Dispose();
