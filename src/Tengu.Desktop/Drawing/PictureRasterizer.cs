@@ -7,7 +7,7 @@ namespace Tengu.Desktop.Drawing;
 public sealed class PictureRasterizer : IDisposable
 {
     readonly string contentRoot;
-    readonly Dictionary<string, (SKSvg Owner, SKPicture Picture)> pictures = new(StringComparer.Ordinal);
+    readonly Dictionary<string, (SKSvg? Owner, SKPicture Picture)> pictures = new(StringComparer.Ordinal);
     readonly List<Task> preloads = new();
     volatile bool closing;
 
@@ -19,19 +19,45 @@ public sealed class PictureRasterizer : IDisposable
         lock (pictures)
             if (pictures.TryGetValue(path, out var p)) return p.Picture;
         // Read outside the lock, so a picture wanted now never waits behind others being read ahead.
-        var svg = new SKSvg();
-        var picture = svg.Load(Path.Combine(contentRoot, path)) ?? throw new InvalidDataException($"{path}: the picture cannot be read");
+        var (svg, picture) = Baked(path) is { } baked ? (null, baked) : ReadSvg(path);
         lock (pictures)
         {
             if (pictures.TryGetValue(path, out var other))
             {
                 picture.Dispose();
-                svg.Dispose();
+                svg?.Dispose();
                 return other.Picture;
             }
             pictures[path] = (svg, picture);
             return picture;
         }
+    }
+
+    (SKSvg, SKPicture) ReadSvg(string path)
+    {
+        var svg = new SKSvg();
+        var picture = svg.Load(Path.Combine(contentRoot, path)) ?? throw new InvalidDataException($"{path}: the picture cannot be read");
+        return (svg, picture);
+    }
+
+    /// <summary>The folder of pictures baked from SVGs (tools/svgpreview/bake_pictures.sh): "art/title/moon.svg" is "pictures/art/title/moon.skp".</summary>
+    public const string BakedFolder = "pictures";
+
+    public static string BakedPath(string path) => Path.Combine(BakedFolder, Path.ChangeExtension(path, ".skp"));
+
+    /// <summary>
+    /// The picture as baked ahead, when there is one: the first frames' pictures are, because the SVG reader costs a
+    /// few hundred milliseconds of compiling before its first picture. One Skia cannot read (another version) is
+    /// read from its SVG instead.
+    /// </summary>
+    SKPicture? Baked(string path)
+    {
+        var file = Path.Combine(contentRoot, BakedPath(path));
+        if (!File.Exists(file)) return null;
+        using var data = SKData.Create(file);
+        var picture = data == null ? null : SKPicture.Deserialize(data);
+        if (picture == null) Tengu.Engine.Log.Warn($"{BakedPath(path)}: this Skia cannot read the baked picture; reading {path} instead");
+        return picture;
     }
 
     /// <summary>Reads pictures ahead on a worker thread (reading an SVG costs more than drawing it small).</summary>
@@ -97,7 +123,7 @@ public sealed class PictureRasterizer : IDisposable
         foreach (var (owner, picture) in pictures.Values)
         {
             picture.Dispose();
-            owner.Dispose();
+            owner?.Dispose();
         }
         pictures.Clear();
     }

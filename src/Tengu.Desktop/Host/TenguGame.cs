@@ -113,6 +113,7 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
         audio = new MonoGameAudio(contentRoot);
         if (start != null)
         {
+            if (!start.Done) WarmDrawing();
             (content, world) = start.Take();
             probe.Mark("world taken");
         }
@@ -128,6 +129,27 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
         probe.Mark("window ready");
         if (start == null && content != null)
             foreach (var scene in PrewarmScenes) renderer.Cache.Prewarm(ScenePrewarm.CanvasPictures(content, scene, scale));
+    }
+
+    /// <summary>
+    /// Draws a few pixels the ways a frame draws (blended and opaque batches, into a target and the window) while the
+    /// world is still being started, so the first frame does not wait for the driver to compile its shaders.
+    /// </summary>
+    void WarmDrawing()
+    {
+        using var target = new RenderTarget2D(GraphicsDevice, 4, 4, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        using var texture = new Texture2D(GraphicsDevice, 1, 1);
+        texture.SetData(new[] { Microsoft.Xna.Framework.Color.White });
+        GraphicsDevice.SetRenderTarget(target);
+        GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Transparent);
+        present!.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, null, RasterizerState.CullNone, null, Matrix.CreateScale(1, 1, 1));
+        present.Draw(texture, new Rectangle(0, 0, 4, 4), Microsoft.Xna.Framework.Color.White);
+        present.End();
+        GraphicsDevice.SetRenderTarget(null);
+        present.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp);
+        present.Draw(target, new Rectangle(0, 0, 4, 4), Microsoft.Xna.Framework.Color.White);
+        present.End();
+        GlFinish.Wait();
     }
 
     // Software GL and some displays ignore vsync (and vsync may be off): frames are then held to the display's rate.
@@ -279,6 +301,8 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
     /// <summary>A scene that has just loaded has its pictures rasterised on workers, hidden ones included.</summary>
     void PrewarmNewScenes(int canvasHeight)
     {
+        // Until the first frame is drawn the workers rasterise what it shows; the rest of the scenes follows then.
+        if (!drawnOnce) return;
         var scenes = world.Scenes;
         for (int i = 0; i < scenes.Count; i++)
             if (scenes[i].IsLoaded && prewarmed.Add(scenes[i]))
