@@ -76,6 +76,10 @@ public sealed class MonoGameAudio : IAudioBackend, IDisposable
         effects.Clear();
     }
 
+    /// <summary>
+    /// An effect's instance, kept by its source once stopped (a stopped instance holds no device voice) and played
+    /// again when the source plays the effect again: an effect played in a level makes no new instance.
+    /// </summary>
     sealed class EffectVoice(SoundEffectInstance instance) : IAudioVoice
     {
         public bool IsPlaying => !instance.IsDisposed && instance.State == SoundState.Playing;
@@ -84,7 +88,24 @@ public sealed class MonoGameAudio : IAudioBackend, IDisposable
         {
             if (instance.IsDisposed) return;
             instance.Stop();
-            instance.Dispose();
+        }
+
+        public bool Restart(bool loop, float volume)
+        {
+            if (instance.IsDisposed) return false;
+            try
+            {
+                instance.Stop();
+                instance.IsLooped = loop;
+                instance.Volume = Math.Clamp(volume, 0, 1);
+                instance.Play();
+                return true;
+            }
+            catch (Exception e) when (e is InstancePlayLimitException or NoAudioHardwareException or InvalidOperationException)
+            {
+                // The mixer decides what a new voice gets (silence, most likely).
+                return false;
+            }
         }
     }
 

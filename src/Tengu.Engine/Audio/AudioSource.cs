@@ -8,6 +8,9 @@ public sealed class AudioSource : Component
 
     float level = 1f;
     IAudioVoice? voice;
+    // The voice stopped last and the clip it was made for: playing that clip again restarts it (effects play over and over).
+    IAudioVoice? spare;
+    AudioClip? voiceClip;
     int mixSeen;
 
     /// <summary>The master volume this source answers to (effects unless the game says it is the music).</summary>
@@ -30,14 +33,20 @@ public sealed class AudioSource : Component
 
     public void Play()
     {
+        var again = voice ?? spare;
         voice?.Stop();
+        voice = spare = null;
         mixSeen = AudioMix.Version;
-        voice = clip == null ? null : Backend.Play(clip, loop, Mixed);
+        if (clip == null) return;
+        if (again != null && ReferenceEquals(voiceClip, clip) && again.Restart(loop, Mixed)) { voice = again; return; }
+        voice = Backend.Play(clip, loop, Mixed);
+        voiceClip = clip;
     }
 
     public void Stop()
     {
         voice?.Stop();
+        if (voice != null) spare = voice;
         voice = null;
     }
 

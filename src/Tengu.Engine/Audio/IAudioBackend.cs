@@ -12,4 +12,10 @@ public interface IAudioVoice
     bool IsPlaying { get; }
     float Volume { set; }
     void Stop();
+
+    /// <summary>
+    /// Plays this voice's clip again from its start (stopping it first if it still plays), so that a source playing
+    /// the same clip again makes nothing new; false when this voice cannot, and the caller asks for a new one.
+    /// </summary>
+    bool Restart(bool loop, float volume) => false;
 }

@@ -7,10 +7,20 @@ public sealed class SilentAudio : IAudioBackend
 
     sealed class Voice(AudioClip clip, bool loop) : IAudioVoice
     {
-        readonly float end = Time.realtimeSinceStartup + (clip.length > 0 ? clip.length : 1f);
+        float end = EndFromNow(clip);
         bool stopped;
         public bool IsPlaying => !stopped && (loop || Time.realtimeSinceStartup < end);
         public float Volume { set { } }
         public void Stop() => stopped = true;
+
+        public bool Restart(bool again, float volume)
+        {
+            loop = again;
+            end = EndFromNow(clip);
+            stopped = false;
+            return true;
+        }
+
+        static float EndFromNow(AudioClip clip) => Time.realtimeSinceStartup + (clip.length > 0 ? clip.length : 1f);
     }
 }

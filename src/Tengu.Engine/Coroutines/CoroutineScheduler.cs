@@ -21,6 +21,12 @@ public sealed class CoroutineScheduler
 
     public int Count => running.Count + added.Count;
 
+    // Made with the world, so a scene's first timed calls make none.
+    public CoroutineScheduler()
+    {
+        for (int i = 0; i < 8; i++) freeCalls.Push(new Coroutine());
+    }
+
     internal Coroutine Start(Component owner, IEnumerator routine, string? name)
     {
         var co = new Coroutine(owner, routine, name);

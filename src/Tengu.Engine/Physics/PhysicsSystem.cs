@@ -592,6 +592,26 @@ public sealed class PhysicsSystem : IEngineSystem
 
     void IEngineSystem.FixedStep(float dt) => Step(dt);
 
+    readonly List<Collider2D> loading = new();
+
+    /// <summary>What the components on a loaded scene's colliders and their bodies hear of contacts is worked out
+    /// now, asleep ones too, so the step of a first contact does not.</summary>
+    void IEngineSystem.OnSceneLoaded(Scenes.Scene scene)
+    {
+        foreach (var root in scene.RootObjects)
+        {
+            loading.Clear();
+            root.GetComponentsInChildren(loading, includeInactive: true);
+            foreach (var c in loading)
+            {
+                ContactReceivers.Prepare(c.GameObject);
+                for (var t = c.Transform.Parent; t != null; t = t.Parent)
+                    if (t.GameObject.GetComponent<Rigidbody2D>() != null) { ContactReceivers.Prepare(t.GameObject); break; }
+            }
+        }
+        loading.Clear();
+    }
+
     /// <summary>One fixed step of <paramref name="dt"/> seconds (the world calls this; tests may too).</summary>
     public void Step(float dt)
     {

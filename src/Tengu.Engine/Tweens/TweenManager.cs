@@ -12,6 +12,14 @@ public sealed class TweenManager
 
     public int Count => tweens.Count + added.Count;
 
+    // Made with the world, so a scene's first tweens make none.
+    public TweenManager()
+    {
+        for (int i = 0; i < Ready; i++) free.Push(new Tween());
+    }
+
+    const int Ready = 16;
+
     /// <summary>A tween to configure, running from now on: an ended one, or a new one while none is free.</summary>
     internal Tween Take()
     {
