@@ -13,7 +13,8 @@ public sealed class MonoGameAudio : IAudioBackend, IDisposable
 {
     readonly string contentRoot;
     // An effect is read at its first play (a WAV of a few hundred KB reads in well under a millisecond) and kept:
-    // the title plays one or two of the twenty, and each one kept holds its samples in the mixer.
+    // the title plays one or two of the twenty, and each one kept holds its samples in the mixer. A level reads the
+    // rest as it opens (Ready), so that no sound of an attempt reads a file.
     readonly Dictionary<string, SoundEffect> effects = new(StringComparer.Ordinal);
     readonly List<MusicVoice> streams = new();
     readonly SilentAudio silence = new();
@@ -53,6 +54,27 @@ public sealed class MonoGameAudio : IAudioBackend, IDisposable
             silent = true;
             Log.Warn($"no sound device ({e.GetType().Name}): the game runs silent");
             return silence.Play(clip, loop, volume);
+        }
+    }
+
+    /// <summary>
+    /// A stopped instance of an effect, read now if it was not yet (a level asks as it opens, so none of its
+    /// effects is read at its first sound); null for music, or when the effect cannot be had.
+    /// </summary>
+    public IAudioVoice? Ready(AudioClip clip)
+    {
+        if (silent || clip.Path.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase)) return null;
+        try
+        {
+            if (!effects.TryGetValue(clip.Path, out var effect))
+                effects[clip.Path] = effect = Create(WavPcm.Read(Path.Combine(contentRoot, clip.Path)));
+            return new EffectVoice(effect.CreateInstance());
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException
+            or InstancePlayLimitException or NoAudioHardwareException or DllNotFoundException or TypeInitializationException or InvalidOperationException)
+        {
+            // Its first play finds out again and says why.
+            return null;
         }
     }
 

@@ -11,6 +11,7 @@ public sealed class AudioSource : Component
     // The voice stopped last and the clip it was made for: playing that clip again restarts it (effects play over and over).
     IAudioVoice? spare;
     AudioClip? voiceClip;
+    IAudioBackend? voiceBackend;
     int mixSeen;
 
     /// <summary>The master volume this source answers to (effects unless the game says it is the music).</summary>
@@ -38,9 +39,20 @@ public sealed class AudioSource : Component
         voice = spare = null;
         mixSeen = AudioMix.Version;
         if (clip == null) return;
-        if (again != null && ReferenceEquals(voiceClip, clip) && again.Restart(loop, Mixed)) { voice = again; return; }
+        if (again != null && ReferenceEquals(voiceClip, clip) && voiceBackend == Backend && again.Restart(loop, Mixed)) { voice = again; return; }
         voice = Backend.Play(clip, loop, Mixed);
         voiceClip = clip;
+        voiceBackend = Backend;
+    }
+
+    /// <summary>Has a voice for the clip made now, so that the first play in a level makes none.</summary>
+    public void Prepare()
+    {
+        if (clip == null || voice != null || (spare != null && ReferenceEquals(voiceClip, clip) && voiceBackend == Backend)) return;
+        if (Backend.Ready(clip) is not { } ready) return;
+        spare = ready;
+        voiceClip = clip;
+        voiceBackend = Backend;
     }
 
     public void Stop()

@@ -4,6 +4,10 @@ namespace Tengu.Engine.Audio;
 public interface IAudioBackend
 {
     IAudioVoice Play(AudioClip clip, bool loop, float volume);
+
+    /// <summary>A voice for the clip that does not play yet (its first <see cref="IAudioVoice.Restart"/> plays it), made
+    /// ahead of need; null when none can be made now.</summary>
+    IAudioVoice? Ready(AudioClip clip) => null;
 }
 
 /// <summary>One clip playing.</summary>

@@ -5,6 +5,13 @@ public sealed class SilentAudio : IAudioBackend
 {
     public IAudioVoice Play(AudioClip clip, bool loop, float volume) => new Voice(clip, loop);
 
+    public IAudioVoice? Ready(AudioClip clip)
+    {
+        var voice = new Voice(clip, false);
+        voice.Stop();
+        return voice;
+    }
+
     sealed class Voice(AudioClip clip, bool loop) : IAudioVoice
     {
         float end = EndFromNow(clip);

@@ -184,7 +184,9 @@ public sealed class PhysicsSystem : IEngineSystem
         if (body == null) return;
         rb.StoreState();
         // Its colliders go with the body; they are attached again to whatever holds them now.
-        var own = rb.colliders.ToArray();
+        var own = leaving;
+        own.Clear();
+        own.AddRange(rb.colliders);
         foreach (var c in own) Detach(c);
         foreach (var j in joints)
             if (j.builtA == rb || j.builtB == rb) DropJoint(j);
@@ -194,7 +196,10 @@ public sealed class PhysicsSystem : IEngineSystem
         rb.hasPose = false;
         foreach (var c in own)
             if (c.registered) Attach(c);
+        own.Clear();
     }
+
+    readonly List<Collider2D> leaving = new();
 
     static void SetAttached(Collider2D c, Rigidbody2D? rb)
     {

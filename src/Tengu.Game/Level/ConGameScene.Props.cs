@@ -101,12 +101,12 @@ public sealed partial class ConGameScene
         }
     }
 
+    // Made as the level starts, with the wind as the tween's state: a wind in the attempt makes no closure.
     Action<object>? windPushed;
 
     void WindPush(GameObject prop, SettingWind wind)
     {
         var ball = ballPlayer!.Transform;
-        // Made once, with the wind as the tween's state: a wind in the attempt makes no closure.
         windPushed ??= w => SettingWindForce(((SettingWind)w).Transform.Rotation, ((SettingWind)w).ForceValue);
         ball.TweenMove(prop.Transform.Position, 0.1f).SetEase(Ease.OutCirc).OnComplete(windPushed, wind);
     }
