@@ -49,6 +49,8 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
     /// <summary>A replay shown (or written as a GIF) instead of the game taking the mouse.</summary>
     public ReplayView? Replay { get; init; }
 
+    static TenguGame() => SoftwareGl.BeforeTheDriverLoads();
+
     public TenguGame(Options options, World world, string contentRoot) : this(options, contentRoot) => this.world = world;
 
     /// <summary>A window whose world is still being started on a worker: it is taken once the GL device is open.</summary>
@@ -73,6 +75,8 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
             HardwareModeSwitch = false,
             SynchronizeWithVerticalRetrace = true,
             GraphicsProfile = GraphicsProfile.HiDef,
+            // Everything is drawn in order with blending; a depth buffer would only be cleared and copied.
+            PreferredDepthStencilFormat = DepthFormat.None,
         };
         IsFixedTimeStep = false;
         IsMouseVisible = true;
@@ -95,6 +99,7 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
+        SoftwareGl.Detect(GraphicsDevice.Adapter.Description);
         if (options.Screenshot == null && WindowPlace.Position(options) is { } at && !graphics.IsFullScreen)
             Window.Position = new Point(at.X, at.Y);
         pictures = Pictures ?? new PictureRasterizer(contentRoot);
@@ -139,7 +144,10 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
     {
         using var target = new RenderTarget2D(GraphicsDevice, 4, 4, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         using var texture = new Texture2D(GraphicsDevice, 1, 1);
-        texture.SetData(new[] { Microsoft.Xna.Framework.Color.White });
+        // Stored as the frame's textures are, so the driver compiles the same shaders.
+        SoftwareGl.StoreAsBgra(target);
+        SoftwareGl.StoreAsBgra(texture);
+        SoftwareGl.SetPixels(texture, new[] { Microsoft.Xna.Framework.Color.White });
         GraphicsDevice.SetRenderTarget(target);
         GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Transparent);
         present!.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, null, RasterizerState.CullNone, null, Matrix.CreateScale(1, 1, 1));
