@@ -18,6 +18,8 @@ public static class SoftwareGl
     /// <summary>Rasteriser threads for llvmpipe: more only add the cost of handing tiles between them.</summary>
     public const int Threads = 3;
 
+    static string? threads;
+
     /// <summary>Whether the window's GL is llvmpipe (known once the graphics device exists).</summary>
     public static bool Active { get; private set; }
 
@@ -27,9 +29,11 @@ public static class SoftwareGl
     /// </summary>
     public static void BeforeTheDriverLoads()
     {
-        if (OperatingSystem.IsWindows() || Environment.GetEnvironmentVariable(ThreadsVariable) != null) return;
+        threads = Environment.GetEnvironmentVariable(ThreadsVariable);
+        if (OperatingSystem.IsWindows() || threads != null) return;
         // The process's own environment, which the driver reads (the runtime keeps a copy of its own).
-        try { _ = setenv(ThreadsVariable, Math.Min(Threads, Environment.ProcessorCount).ToString(System.Globalization.CultureInfo.InvariantCulture), 0); }
+        string count = Math.Min(Threads, Environment.ProcessorCount).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        try { if (setenv(ThreadsVariable, count, 0) == 0) threads = count; }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
@@ -37,7 +41,7 @@ public static class SoftwareGl
     public static void Detect(string? renderer)
     {
         Active = IsLlvmpipe(renderer);
-        if (Active) Log.Info($"software GL ({renderer}): textures stored as BGRA, {Environment.GetEnvironmentVariable(ThreadsVariable) ?? "default"} rasteriser threads");
+        if (Active) Log.Info($"software GL ({renderer}): textures stored as BGRA, {threads ?? "the driver's number of"} rasteriser threads");
     }
 
     public static bool IsLlvmpipe(string? renderer) => renderer != null && renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase);
