@@ -7,7 +7,7 @@ namespace Tengu.Desktop.Drawing;
 public sealed class PictureRasterizer : IDisposable
 {
     readonly string contentRoot;
-    readonly Dictionary<string, (SKSvg? Owner, SKPicture Picture)> pictures = new(StringComparer.Ordinal);
+    readonly Dictionary<string, SKPicture> pictures = new(StringComparer.Ordinal);
     readonly List<Task> preloads = new();
     volatile bool closing;
 
@@ -17,27 +17,32 @@ public sealed class PictureRasterizer : IDisposable
     {
         ObjectDisposedException.ThrowIf(closing, this);
         lock (pictures)
-            if (pictures.TryGetValue(path, out var p)) return p.Picture;
+            if (pictures.TryGetValue(path, out var p)) return p;
         // Read outside the lock, so a picture wanted now never waits behind others being read ahead.
-        var (svg, picture) = Baked(path) is { } baked ? (null, baked) : ReadSvg(path);
+        var picture = Baked(path) ?? Read(path);
         lock (pictures)
         {
             if (pictures.TryGetValue(path, out var other))
             {
                 picture.Dispose();
-                svg?.Dispose();
-                return other.Picture;
+                return other;
             }
-            pictures[path] = (svg, picture);
+            pictures[path] = picture;
             return picture;
         }
     }
 
-    (SKSvg, SKPicture) ReadSvg(string path)
+    /// <summary>
+    /// The picture of an SVG file as Skia's own drawing commands. The reader's document (a managed tree of the file's
+    /// elements, styles and caches, several times the file) is let go: only the recorded commands are drawn again.
+    /// </summary>
+    SKPicture Read(string path)
     {
-        var svg = new SKSvg();
-        var picture = svg.Load(Path.Combine(contentRoot, path)) ?? throw new InvalidDataException($"{path}: the picture cannot be read");
-        return (svg, picture);
+        using var svg = new SKSvg();
+        using var read = svg.Load(Path.Combine(contentRoot, path)) ?? throw new InvalidDataException($"{path}: the picture cannot be read");
+        using var recorder = new SKPictureRecorder();
+        recorder.BeginRecording(read.CullRect).DrawPicture(read);
+        return recorder.EndRecording();
     }
 
     /// <summary>The folder of pictures baked from SVGs (tools/svgpreview/bake_pictures.sh): "art/title/moon.svg" is "pictures/art/title/moon.skp".</summary>
@@ -120,11 +125,7 @@ public sealed class PictureRasterizer : IDisposable
         lock (preloads) running = preloads.ToArray();
         try { Task.WaitAll(running); }
         catch (AggregateException) { } // a worker that failed has stopped as well
-        foreach (var (owner, picture) in pictures.Values)
-        {
-            picture.Dispose();
-            owner?.Dispose();
-        }
+        foreach (var picture in pictures.Values) picture.Dispose();
         pictures.Clear();
     }
 }
