@@ -1,6 +1,5 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Tengu.Desktop.Host;
 using Tengu.Desktop.Text;
 using Tengu.Engine;
 using Tengu.Engine.Rendering;
@@ -27,8 +26,7 @@ public sealed class CanvasRenderer : IDisposable
         Cache = cache;
         batch = new SpriteBatch(device);
         white = new Texture2D(device, 1, 1);
-        SoftwareGl.StoreAsBgra(white);
-        SoftwareGl.SetPixels(white, new[] { XColor.White });
+        white.SetData(new[] { XColor.White });
     }
 
     public TextureCache Cache { get; }
@@ -45,7 +43,6 @@ public sealed class CanvasRenderer : IDisposable
         {
             Target?.Dispose();
             Target = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-            SoftwareGl.StoreAsBgra(Target);
         }
         return Target;
     }
@@ -254,7 +251,6 @@ public sealed class CanvasRenderer : IDisposable
             int tw = Math.Max(box.Width, layer.Target?.Width ?? 0), th = Math.Max(box.Height, layer.Target?.Height ?? 0);
             layer.Target?.Dispose();
             layer.Target = new RenderTarget2D(device, Math.Min(target.Width, (tw + 63) / 64 * 64), Math.Min(target.Height, (th + 63) / 64 * 64), false, SurfaceFormat.Color, DepthFormat.None);
-            SoftwareGl.StoreAsBgra(layer.Target);
         }
         StillPasses++;
         intoScratch = true;
@@ -461,7 +457,6 @@ public sealed class CanvasRenderer : IDisposable
             int tw = Math.Max(box.Width, layer.Target?.Width ?? 0), th = Math.Max(box.Height, layer.Target?.Height ?? 0);
             layer.Target?.Dispose();
             layer.Target = new RenderTarget2D(device, (tw + 63) / 64 * 64, (th + 63) / 64 * 64, false, SurfaceFormat.Color, DepthFormat.None);
-            SoftwareGl.StoreAsBgra(layer.Target);
         }
         MaskPasses++;
         intoScratch = true;

@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework.Graphics;
 using Tengu.Desktop.Text;
 using Tengu.Engine.Rendering;
+using Tengu.Engine.Scenes;
 
 namespace Tengu.Desktop.Drawing;
 
@@ -30,6 +31,9 @@ public sealed class TextureCache : IDisposable
         public TextBitmap? Text;
         /// <summary>Where the picture has anything and where it is opaque (pictures only).</summary>
         public PictureCoverage? Coverage;
+        /// <summary>The scene whose animation this size was made ahead for: kept while it is loaded, and drawn
+        /// scaled down while the picture passes through smaller sizes (<see cref="PrepareAnimated"/>).</summary>
+        public Scene? Keeper;
     }
 
     /// <summary>A picture rasterised on a worker, waiting to become a texture on the main thread. Its pixels are
@@ -43,12 +47,12 @@ public sealed class TextureCache : IDisposable
     readonly Dictionary<string, List<Entry>> sizes = new(StringComparer.Ordinal);
     readonly Dictionary<TextKey, Entry> textEntries = new();
     readonly ConcurrentQueue<Raster> finished = new();
-    readonly Dictionary<(string, int, int), Raster> ready = new();
+    readonly Dictionary<(string Path, int W, int H), Raster> ready = new();
     readonly HashSet<(string, int, int)> pending = new();
     /// <summary>Requests a worker has begun (1), or that the main thread took over before any did (2).</summary>
     readonly ConcurrentDictionary<(string, int, int), int> claims = new();
     readonly List<(string Path, int W, int H)> missing = new();
-    readonly List<(string, int, int)> scratchKeys = new();
+    readonly List<(string Path, int W, int H)> scratchKeys = new();
     readonly System.Diagnostics.Stopwatch rasterClock = new();
     readonly HashSet<string> whole = new(StringComparer.Ordinal);
     /// <summary>Rows of a raster on their way into a texture (main thread only).</summary>
@@ -82,19 +86,32 @@ public sealed class TextureCache : IDisposable
         LateDraws = 0;
         RasterMilliseconds = 0;
         while (finished.TryDequeue(out var r)) ready[r.Key] = r;
+        while (finishedTexts.TryDequeue(out var t))
+        {
+            pendingTexts.Remove(t.Key);
+            if (t.Bitmap != null) readyTexts[t.Key] = t.Bitmap;
+        }
     }
 
     static (string, int, int) KeyOf(Sprite sprite, float width, float height) =>
         (sprite.Path, TextureChoice.Bucket(Math.Min(width, 4096)), TextureChoice.Bucket(Math.Min(height, 4096)));
 
-    /// <summary>Turns up to <paramref name="budget"/> rasters finished ahead of need into textures.</summary>
+    /// <summary>Pixels of rasters finished ahead that are turned into textures in one frame beyond the
+    /// <see cref="UploadPrewarmed"/> budget's count: many small ones go at once, before they are needed.</summary>
+    const long UploadPixels = 512 * 512;
+
+    /// <summary>Turns up to <paramref name="budget"/> rasters finished ahead of need into textures, and more while they
+    /// are small (texts made ahead too).</summary>
     public void UploadPrewarmed(int budget)
     {
+        if (readyTexts.Count > 0) UploadTexts();
         if (ready.Count == 0) return;
         scratchKeys.Clear();
+        long pixels = 0;
         foreach (var key in ready.Keys)
         {
-            if (scratchKeys.Count >= budget) break;
+            if (scratchKeys.Count >= budget && pixels + (long)key.W * key.H > UploadPixels) break;
+            pixels += (long)key.W * key.H;
             scratchKeys.Add(key);
         }
         foreach (var key in scratchKeys) Upload(key);
@@ -111,7 +128,6 @@ public sealed class TextureCache : IDisposable
             if (sprites.TryGetValue(key, out var have)) return have;
             var box = whole.Contains(key.Path) ? new Microsoft.Xna.Framework.Rectangle(0, 0, key.W, key.H) : PicturePart.Kept(r.Coverage);
             var tex = new Texture2D(device, box.Width, box.Height, false, SurfaceFormat.Color);
-            Host.SoftwareGl.StoreAsBgra(tex);
             CopyRows(r.Pixels, key.W, box, tex);
             return Add(key, tex, box, r.Coverage);
         }
@@ -134,7 +150,7 @@ public sealed class TextureCache : IDisposable
 
     Entry Add((string Path, int W, int H) key, Texture2D tex, Microsoft.Xna.Framework.Rectangle box, PictureCoverage coverage)
     {
-        var e = new Entry { Texture = tex, W = key.W, H = key.H, X = box.X, Y = box.Y, LastUsed = frame, Coverage = coverage };
+        var e = new Entry { Texture = tex, W = key.W, H = key.H, X = box.X, Y = box.Y, LastUsed = frame, Coverage = coverage, Keeper = keepers.GetValueOrDefault(key) };
         sprites[key] = e;
         if (!sizes.TryGetValue(key.Path, out var list)) sizes[key.Path] = list = new();
         list.Add(e);
@@ -173,6 +189,13 @@ public sealed class TextureCache : IDisposable
     void Request((string Path, int W, int H) key)
     {
         if (sprites.ContainsKey(key) || ready.ContainsKey(key) || !pending.Add(key)) return;
+        RasterizeAhead(key);
+    }
+
+    // In a method of its own: the worker's closure would otherwise be allocated on every call, even one that finds
+    // the picture already asked for (a late picture asks every frame).
+    void RasterizeAhead((string Path, int W, int H) key)
+    {
         claims[key] = 0;
         Interlocked.Increment(ref workers);
         Task.Run(() =>
@@ -198,8 +221,36 @@ public sealed class TextureCache : IDisposable
             if (w >= 0.5f && h >= 0.5f) Request(KeyOf(sprite, w, h));
     }
 
-    /// <summary>The texture that stands for the picture at this size now, if any: the exact one, a near one, or
-    /// one uploaded from a finished raster.</summary>
+    /// <summary>Sizes made ahead for a scene's animations, by the scene (see <see cref="Entry.Keeper"/>).</summary>
+    readonly Dictionary<(string Path, int W, int H), Scene> keepers = new();
+
+    /// <summary>
+    /// Rasterises on workers the sizes a loaded scene's animations scale its pictures to (<see cref="ScenePrewarm.AnimatedSizes"/>),
+    /// so that none is made while they play; they are kept while the scene is loaded (an animation may play again).
+    /// </summary>
+    public void PrepareAnimated(IEnumerable<ScenePrewarm.AnimatedSize> wanted, Scene scene)
+    {
+        foreach (var (sprite, w, h, mask) in wanted)
+        {
+            if (mask) KeepWhole(sprite);
+            var key = (sprite.Path, w, h);
+            keepers[key] = scene;
+            if (sprites.TryGetValue(key, out var e)) e.Keeper = scene;
+            else Request(key);
+        }
+    }
+
+    static bool Kept(Entry e) => e.Keeper is { IsLoaded: true };
+
+    /// <summary>A made-ahead size drawn for a size it stands in for this long is taken to rest there: that size is made.</summary>
+    const int RestFrames = 20;
+    /// <summary>Sizes drawn through a made-ahead stand-in: the frames the run of such draws began and last was. Room
+    /// for every size a few animations pass through between two clearings, so adding one allocates nothing.</summary>
+    const int StandInRoom = 1024;
+    readonly Dictionary<(string, int, int), (int First, int Last)> standIns = new(StandInRoom);
+
+    /// <summary>The texture that stands for the picture at this size now, if any: the exact one, a near one, one
+    /// uploaded from a finished raster, or a larger one made ahead for an animation scaling the picture.</summary>
     Entry? Find((string Path, int W, int H) key)
     {
         if (sprites.TryGetValue(key, out var e)) return e;
@@ -207,7 +258,15 @@ public sealed class TextureCache : IDisposable
         if (!sizes.TryGetValue(key.Path, out var list)) return null;
         // Of several near ones, the one already in use, so two sizes do not take turns.
         int i = TextureChoice.Pick(list, key.W, key.H);
-        return i < 0 ? null : list[i];
+        if (i >= 0) return list[i];
+        i = TextureChoice.Covering(list, key.W, key.H, static s => s.Keeper != null);
+        if (i < 0) return null;
+        // Passing through, the picture is drawn with the larger size; should it stay, its own size is made.
+        var run = standIns.TryGetValue(key, out var r) && r.Last >= frame - 1 ? (r.First, frame) : (frame, frame);
+        if (standIns.Count >= StandInRoom && !standIns.ContainsKey(key)) standIns.Clear();
+        standIns[key] = run;
+        if (frame - run.Item1 >= RestFrames) Request(key);
+        return list[i];
     }
 
     /// <summary>The closest texture of the picture at any size (for a late draw), or null when it has none.</summary>
@@ -293,15 +352,89 @@ public sealed class TextureCache : IDisposable
     {
         if (!textEntries.TryGetValue(key, out var e))
         {
-            var bmp = texts.Rasterize(new TextRequest(key.Text, key.Family, key.Language, key.Pixels, key.Align, key.Width, key.LineSpacing, key.Bold));
-            var tex = new Texture2D(device, Math.Max(1, bmp.Width), Math.Max(1, bmp.Height), false, SurfaceFormat.Color);
-            Host.SoftwareGl.StoreAsBgra(tex);
-            if (bmp.Width > 0 && bmp.Height > 0) Host.SoftwareGl.SetPixels(tex, bmp.Pixels);
-            bmp.Pixels = []; // the texture has them; the entry keeps only the layout
-            textEntries[key] = e = new Entry { Texture = tex, Text = bmp };
+            if (!readyTexts.Remove(key, out var bmp))
+                bmp = texts.Rasterize(new TextRequest(key.Text, key.Family, key.Language, key.Pixels, key.Align, key.Width, key.LineSpacing, key.Bold));
+            e = AddText(key, bmp);
+            PrepareNumbers(key);
         }
         e.LastUsed = frame;
         return e;
+    }
+
+    Entry AddText(in TextKey key, TextBitmap bmp)
+    {
+        var tex = new Texture2D(device, Math.Max(1, bmp.Width), Math.Max(1, bmp.Height), false, SurfaceFormat.Color);
+        if (bmp.Width > 0 && bmp.Height > 0) tex.SetData(bmp.Pixels);
+        bmp.Pixels = []; // the texture has them; the entry keeps only the layout
+        return textEntries[key] = new Entry { Texture = tex, Text = bmp, LastUsed = frame };
+    }
+
+    /// <summary>Texts rasterised on a worker ahead of need, waiting to become textures on the main thread.</summary>
+    readonly ConcurrentQueue<(TextKey Key, TextBitmap? Bitmap)> finishedTexts = new();
+    readonly Dictionary<TextKey, TextBitmap> readyTexts = new();
+    readonly HashSet<TextKey> pendingTexts = new();
+    readonly List<TextKey> scratchTexts = new();
+
+    /// <summary>The largest number shown whose neighbours are made ahead (a level's timer counts at most 60 s).</summary>
+    public const int MaxPreparedNumber = 99;
+    static readonly string[] Numbers = Enumerable.Range(0, MaxPreparedNumber + 2).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+
+    /// <summary>The texts to make ahead when <paramref name="text"/> shows: for a whole number up to
+    /// <see cref="MaxPreparedNumber"/> (written plainly), every number from 0 to the one after it; otherwise none.</summary>
+    public static ReadOnlySpan<string> NumbersAhead(string text)
+    {
+        if (text.Length is 0 or > 2 || !char.IsAsciiDigit(text[0]) || (text.Length == 2 && (!char.IsAsciiDigit(text[1]) || text[0] == '0'))) return default;
+        int n = text.Length == 1 ? text[0] - '0' : (text[0] - '0') * 10 + text[1] - '0';
+        return Numbers.AsSpan(0, n + 2);
+    }
+
+    /// <summary>
+    /// A whole number shown (a timer's seconds) has the numbers around it rasterised ahead in the same style on a
+    /// worker (<see cref="NumbersAhead"/>), so a counter that runs down (or up by one) never rasterises on the main thread.
+    /// </summary>
+    void PrepareNumbers(in TextKey key)
+    {
+        var numbers = NumbersAhead(key.Text);
+        if (numbers.IsEmpty) return;
+        List<TextKey>? batch = null;
+        foreach (var number in numbers)
+        {
+            var k = key with { Text = number };
+            if (!textEntries.ContainsKey(k) && !readyTexts.ContainsKey(k) && pendingTexts.Add(k)) (batch ??= new()).Add(k);
+        }
+        if (batch != null) RasterizeTextsAhead(batch);
+    }
+
+    // In a method of its own: the worker's closure would otherwise be allocated on every call, even with nothing to do.
+    void RasterizeTextsAhead(List<TextKey> batch)
+    {
+        Interlocked.Increment(ref workers);
+        Task.Run(() =>
+        {
+            try
+            {
+                foreach (var k in batch)
+                {
+                    TextBitmap? bmp = null;
+                    try { bmp = texts.Rasterize(new TextRequest(k.Text, k.Family, k.Language, k.Pixels, k.Align, k.Width, k.LineSpacing, k.Bold)); }
+                    catch (ArgumentException) { } // drawn on the main thread when wanted, which reports it
+                    finishedTexts.Enqueue((k, bmp));
+                }
+            }
+            finally { Interlocked.Decrement(ref workers); }
+        });
+    }
+
+    /// <summary>Texts made ahead become textures, all at once: they are small.</summary>
+    void UploadTexts()
+    {
+        scratchTexts.Clear();
+        foreach (var k in readyTexts.Keys) scratchTexts.Add(k);
+        foreach (var k in scratchTexts)
+        {
+            readyTexts.Remove(k, out var bmp);
+            if (!textEntries.ContainsKey(k)) AddText(k, bmp!);
+        }
     }
 
     /// <summary>Drops what has not been drawn for <paramref name="frames"/> frames.</summary>
@@ -309,7 +442,7 @@ public sealed class TextureCache : IDisposable
     {
         List<(string Path, int W, int H)>? gone = null;
         foreach (var (k, e) in sprites)
-            if (frame - e.LastUsed > frames) (gone ??= new()).Add(k);
+            if (frame - e.LastUsed > frames && !Kept(e)) (gone ??= new()).Add(k);
         if (gone != null)
             foreach (var k in gone) Drop(k);
         List<TextKey>? oldTexts = null;
@@ -341,9 +474,14 @@ public sealed class TextureCache : IDisposable
             foreach (var e in list) drawnNow |= frame - e.LastUsed <= 1;
             if (!drawnNow) continue;
             foreach (var e in list)
-                if (frame - e.LastUsed > OutgrownFrames) outgrown.Add((path, e.W, e.H));
+                if (frame - e.LastUsed > OutgrownFrames && !Kept(e)) outgrown.Add((path, e.W, e.H));
         }
         foreach (var k in outgrown) Drop(k);
+        standIns.Clear();
+        scratchKeys.Clear();
+        foreach (var (k, scene) in keepers)
+            if (!scene.IsLoaded) scratchKeys.Add(k);
+        foreach (var k in scratchKeys) keepers.Remove(k);
     }
 
     void Drop((string Path, int W, int H) k)

@@ -18,6 +18,10 @@ public static class TextureChoice
     /// <summary>Whether a texture <paramref name="have"/> pixels long may stand in for one of <paramref name="want"/>.</summary>
     public static bool Near(int have, int want) => have >= want ? have <= want * 1.2f + 1 : have * 1.1f + 1 >= want;
 
+    /// <summary>Whether a texture <paramref name="have"/> pixels long covers <paramref name="want"/> scaled down by at most
+    /// half (a size made ahead for an animation, drawn while the picture passes through smaller ones).</summary>
+    public static bool Covers(int have, int want) => have >= want && have <= 2 * want + 1;
+
     /// <summary>One texture size of a picture, and when it was last drawn.</summary>
     public interface ISize
     {
@@ -36,6 +40,20 @@ public static class TextureChoice
             if (s.W == w && s.H == h) return i;
             if (!Near(s.W, w) || !Near(s.H, h)) continue;
             if (best < 0 || s.LastUsed > sizes[best].LastUsed) best = i;
+        }
+        return best;
+    }
+
+    /// <summary>The index of the smallest size that covers (w, h) (<see cref="Covers"/>) among those <paramref name="eligible"/>
+    /// allows; -1 when none does.</summary>
+    public static int Covering<T>(List<T> sizes, int w, int h, Func<T, bool> eligible) where T : ISize
+    {
+        int best = -1;
+        for (int i = 0; i < sizes.Count; i++)
+        {
+            var s = sizes[i];
+            if (!Covers(s.W, w) || !Covers(s.H, h) || !eligible(s)) continue;
+            if (best < 0 || (long)s.W * s.H < (long)sizes[best].W * sizes[best].H) best = i;
         }
         return best;
     }

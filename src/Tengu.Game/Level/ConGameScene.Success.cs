@@ -19,8 +19,7 @@ namespace Tengu.Game.Level;
 // Success: the ball has reached the goal.
 public sealed partial class ConGameScene
 {
-    /// <summary>How long the ball and the goal fade before the ball goes.</summary>
-    const float SuccessHold = 1.5f;
+    static readonly WaitForSeconds SuccessHold = new(1.5f);
 
     /// <summary>True once the ball has reached the goal in this scene.</summary>
     public bool Succeeded { get; private set; }
@@ -33,13 +32,12 @@ public sealed partial class ConGameScene
         StopLevelTimer();
         // The tutorial is over once the level is won: its cards and hand must not show behind the results.
         TeachingRoot()?.SetActive(false);
-        SuccessBegins();
+        StartCoroutine(nameof(SuccessIEnumerator));
     }
 
     int Rescue => reinforcements?.GetComponent<SuccessAnimControl>()?.tenguType ?? 0;
 
-    /// <summary>The ball and the goal fade, the clouds come and the win is recorded; the ball goes after a while.</summary>
-    void SuccessBegins()
+    public IEnumerator SuccessIEnumerator()
     {
         var ball = ballPlayer!;
         var body = ball.GetComponent<Rigidbody2D>();
@@ -58,11 +56,7 @@ public sealed partial class ConGameScene
         // A level a player made keeps its own records, apart from the story's progress.
         if (LevelRules.IsUserLevel(LevelName)) UserLevels.UserLevelPlay.Succeeded(this);
         else RecordProgress(LevelName);
-        Invoke(nameof(SuccessHeld), SuccessHold, ball);
-    }
-
-    public void SuccessHeld(GameObject ball)
-    {
+        yield return SuccessHold;
         ball.SetActive(false);
         CellLib.tmpProps?.Transform.Parent?.GameObject.SetActive(false);
     }
