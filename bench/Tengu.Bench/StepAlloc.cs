@@ -9,6 +9,8 @@ namespace Tengu.Bench;
 /// <summary>Bytes the headless engine step allocates: each level's attempt after its launch, and the title.</summary>
 static class StepAlloc
 {
+    const int AfterWin = 240;
+
     public static void Run(ContentLibrary content, string? only)
     {
         if (only == null || only == "title") Title(content);
@@ -16,12 +18,16 @@ static class StepAlloc
         foreach (var level in LevelVerifier.Levels(content))
         {
             if (only != null && only != level) continue;
+            // A level played once before in this process: what is made once per process is made by then.
+            if (Environment.GetEnvironmentVariable("STEP_ALLOC_TWICE") == "1") LevelVerifier.Verify(content, level);
             using var s = LevelVerifier.Launch(content, level);
             if (s.Error != null) { Console.WriteLine($"{level}: {s.Error}"); continue; }
             var c = s.Controller!;
             long total = 0; int frames = 0, allocating = 0;
             var first = new List<string>();
-            for (int i = 0; i < 60 * 20 && !c.Succeeded && c.ResetCount == s.ResetsAtLaunch; i++)
+            // The attempt, and the success that follows it towards the results.
+            int after = 0;
+            for (int i = 0; i < 60 * 20 && c.ResetCount == s.ResetsAtLaunch && (!c.Succeeded || ++after < AfterWin); i++)
             {
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
                 s.World.Step(1 / 60f);

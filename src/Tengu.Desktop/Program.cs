@@ -9,6 +9,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        NativeHeap.Configure();
         Options options;
         try { options = Options.Parse(args); }
         catch (FormatException e)

@@ -148,13 +148,14 @@ for row in comp:
         o["children"] = [dict(text("TapStart", "TapStart", x, y, w - 60, h, 46, color="#fbf7ec", bold=True,
                     comps=[{"type": "IdleMotion", "fadeTo": 0.55, "period": 1.1}]), position=[0, 2])]
         kids.append(o)
-        # A glint that crosses the button now and then, cut to the button's band by a corner mask.
+        # A glint that crosses the button now and then. Its streak fades out before its own top and bottom, and a
+        # corner mask keeps it to the band's solid middle: the brushed ends taper and the ornaments sit there.
         bx, by = x + w/2 - 960, 540 - (y + h/2)
-        kids.append(img("Button Gleam", "art/title/button_gleam.svg", x, y - 20, 90, h + 40))
+        kids.append(img("Button Gleam", "art/title/button_gleam.svg", x, y + h/2 - 30, 90, 60))
         kids[-1]["components"][0]["Material"] = "ButtonGleam"
         kids[-1]["components"].append({"type": "Animator", "Controller": "animations/title_gleam.json"})
         kids.append({"name": "Button Clip", "position": [round(bx, 1), round(by, 1)],
-                     "components": [{"type": "SpriteMask", "maskSize": [-228, -34, 456, 68], "maskMaterials": ["ButtonGleam"]}]})
+                     "components": [{"type": "SpriteMask", "maskSize": [-195, -30, 390, 60], "maskMaterials": ["ButtonGleam"]}]})
         continue
     kids.append(o)
 

@@ -19,6 +19,9 @@ public static class Program
         svgpreview compose LAYERS.txt OUT.png [--scale S] [--bg COLOR]
             layered picture; LAYERS.txt lines: `canvas W H` then `FILE X Y W H [ROT] [OPACITY]`
             (X,Y = top-left in canvas px, ROT degrees about the layer centre; paths relative to the txt)
+        svgpreview bake CONTENT DIR...
+            writes each SVG of the folders DIR (relative to CONTENT) read as the game reads it, as a Skia picture:
+            CONTENT/pictures/DIR/NAME.skp; the game reads those instead of the SVGs (tools/svgpreview/bake_pictures.sh)
         COLOR: #rrggbb, #rrggbbaa, `checker` (default) or `none`
         Every command prints each SVG's parse and raster time, so heavy art shows up early.
         """;
@@ -34,6 +37,7 @@ public static class Program
                 "render" => Render(opts),
                 "sheet" => Sheet(opts),
                 "compose" => Compose(opts),
+                "bake" => Bake(opts),
                 _ => Fail($"unknown command {args[0]}"),
             };
         }
@@ -130,6 +134,35 @@ public static class Program
         foreach (var (art, rect, rot, opacity) in layers) art.Draw(canvas, rect, rot, opacity);
         Console.WriteLine($"composed {layers.Count} layers in {sw.Elapsed.TotalMilliseconds:0} ms");
         Save(surface, o.Positional[1]);
+        return 0;
+    }
+
+    static int Bake(Options o)
+    {
+        if (o.Positional.Count < 2) return Fail("bake needs CONTENT and at least one DIR");
+        var content = o.Positional[0];
+        var outRoot = Path.Combine(content, "pictures");
+        int n = 0;
+        foreach (var dir in o.Positional.Skip(1))
+        {
+            var from = Path.Combine(content, dir);
+            if (!Directory.Exists(from)) return Fail($"no folder {from}");
+            var to = Path.Combine(outRoot, dir);
+            // What is baked is exactly what the folder holds now: pictures of removed SVGs go too.
+            if (Directory.Exists(to))
+                foreach (var old in Directory.GetFiles(to, "*.skp", SearchOption.AllDirectories)) File.Delete(old);
+            foreach (var svgFile in Directory.GetFiles(from, "*.svg", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            {
+                using var svg = new SKSvg();
+                using var picture = svg.Load(svgFile) ?? throw new InvalidOperationException($"{svgFile}: Svg.Skia could not read it");
+                var target = Path.Combine(to, Path.ChangeExtension(Path.GetRelativePath(from, svgFile), ".skp"));
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                using var data = picture.Serialize();
+                using (var f = File.Create(target)) data.SaveTo(f);
+                n++;
+            }
+        }
+        Console.WriteLine($"baked {n} pictures into {outRoot}");
         return 0;
     }
 

@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Tengu.Desktop.Host;
 using Tengu.Desktop.Text;
 using Tengu.Engine;
 using Tengu.Engine.Rendering;
@@ -26,7 +27,8 @@ public sealed class CanvasRenderer : IDisposable
         Cache = cache;
         batch = new SpriteBatch(device);
         white = new Texture2D(device, 1, 1);
-        white.SetData(new[] { XColor.White });
+        SoftwareGl.StoreAsBgra(white);
+        SoftwareGl.SetPixels(white, new[] { XColor.White });
     }
 
     public TextureCache Cache { get; }
@@ -43,6 +45,7 @@ public sealed class CanvasRenderer : IDisposable
         {
             Target?.Dispose();
             Target = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            SoftwareGl.StoreAsBgra(Target);
         }
         return Target;
     }
@@ -251,6 +254,7 @@ public sealed class CanvasRenderer : IDisposable
             int tw = Math.Max(box.Width, layer.Target?.Width ?? 0), th = Math.Max(box.Height, layer.Target?.Height ?? 0);
             layer.Target?.Dispose();
             layer.Target = new RenderTarget2D(device, Math.Min(target.Width, (tw + 63) / 64 * 64), Math.Min(target.Height, (th + 63) / 64 * 64), false, SurfaceFormat.Color, DepthFormat.None);
+            SoftwareGl.StoreAsBgra(layer.Target);
         }
         StillPasses++;
         intoScratch = true;
@@ -457,6 +461,7 @@ public sealed class CanvasRenderer : IDisposable
             int tw = Math.Max(box.Width, layer.Target?.Width ?? 0), th = Math.Max(box.Height, layer.Target?.Height ?? 0);
             layer.Target?.Dispose();
             layer.Target = new RenderTarget2D(device, (tw + 63) / 64 * 64, (th + 63) / 64 * 64, false, SurfaceFormat.Color, DepthFormat.None);
+            SoftwareGl.StoreAsBgra(layer.Target);
         }
         MaskPasses++;
         intoScratch = true;

@@ -7,7 +7,7 @@ namespace Tengu.Desktop.Drawing;
 public sealed class PictureRasterizer : IDisposable
 {
     readonly string contentRoot;
-    readonly Dictionary<string, (SKSvg Owner, SKPicture Picture)> pictures = new(StringComparer.Ordinal);
+    readonly Dictionary<string, SKPicture> pictures = new(StringComparer.Ordinal);
     readonly List<Task> preloads = new();
     volatile bool closing;
 
@@ -17,21 +17,52 @@ public sealed class PictureRasterizer : IDisposable
     {
         ObjectDisposedException.ThrowIf(closing, this);
         lock (pictures)
-            if (pictures.TryGetValue(path, out var p)) return p.Picture;
+            if (pictures.TryGetValue(path, out var p)) return p;
         // Read outside the lock, so a picture wanted now never waits behind others being read ahead.
-        var svg = new SKSvg();
-        var picture = svg.Load(Path.Combine(contentRoot, path)) ?? throw new InvalidDataException($"{path}: the picture cannot be read");
+        var picture = Baked(path) ?? Read(path);
         lock (pictures)
         {
             if (pictures.TryGetValue(path, out var other))
             {
                 picture.Dispose();
-                svg.Dispose();
-                return other.Picture;
+                return other;
             }
-            pictures[path] = (svg, picture);
+            pictures[path] = picture;
             return picture;
         }
+    }
+
+    /// <summary>
+    /// The picture of an SVG file as Skia's own drawing commands. The reader's document (a managed tree of the file's
+    /// elements, styles and caches, several times the file) is let go: only the recorded commands are drawn again.
+    /// </summary>
+    SKPicture Read(string path)
+    {
+        using var svg = new SKSvg();
+        using var read = svg.Load(Path.Combine(contentRoot, path)) ?? throw new InvalidDataException($"{path}: the picture cannot be read");
+        using var recorder = new SKPictureRecorder();
+        recorder.BeginRecording(read.CullRect).DrawPicture(read);
+        return recorder.EndRecording();
+    }
+
+    /// <summary>The folder of pictures baked from SVGs (tools/svgpreview/bake_pictures.sh): "art/title/moon.svg" is "pictures/art/title/moon.skp".</summary>
+    public const string BakedFolder = "pictures";
+
+    public static string BakedPath(string path) => Path.Combine(BakedFolder, Path.ChangeExtension(path, ".skp"));
+
+    /// <summary>
+    /// The picture as baked ahead, when there is one: the first frames' pictures are, because the SVG reader costs a
+    /// few hundred milliseconds of compiling before its first picture. One Skia cannot read (another version) is
+    /// read from its SVG instead.
+    /// </summary>
+    SKPicture? Baked(string path)
+    {
+        var file = Path.Combine(contentRoot, BakedPath(path));
+        if (!File.Exists(file)) return null;
+        using var data = SKData.Create(file);
+        var picture = data == null ? null : SKPicture.Deserialize(data);
+        if (picture == null) Tengu.Engine.Log.Warn($"{BakedPath(path)}: this Skia cannot read the baked picture; reading {path} instead");
+        return picture;
     }
 
     /// <summary>Reads pictures ahead on a worker thread (reading an SVG costs more than drawing it small).</summary>
@@ -94,11 +125,7 @@ public sealed class PictureRasterizer : IDisposable
         lock (preloads) running = preloads.ToArray();
         try { Task.WaitAll(running); }
         catch (AggregateException) { } // a worker that failed has stopped as well
-        foreach (var (owner, picture) in pictures.Values)
-        {
-            picture.Dispose();
-            owner.Dispose();
-        }
+        foreach (var picture in pictures.Values) picture.Dispose();
         pictures.Clear();
     }
 }

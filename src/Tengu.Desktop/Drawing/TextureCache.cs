@@ -128,6 +128,7 @@ public sealed class TextureCache : IDisposable
             if (sprites.TryGetValue(key, out var have)) return have;
             var box = whole.Contains(key.Path) ? new Microsoft.Xna.Framework.Rectangle(0, 0, key.W, key.H) : PicturePart.Kept(r.Coverage);
             var tex = new Texture2D(device, box.Width, box.Height, false, SurfaceFormat.Color);
+            Host.SoftwareGl.StoreAsBgra(tex);
             CopyRows(r.Pixels, key.W, box, tex);
             return Add(key, tex, box, r.Coverage);
         }
@@ -364,7 +365,8 @@ public sealed class TextureCache : IDisposable
     Entry AddText(in TextKey key, TextBitmap bmp)
     {
         var tex = new Texture2D(device, Math.Max(1, bmp.Width), Math.Max(1, bmp.Height), false, SurfaceFormat.Color);
-        if (bmp.Width > 0 && bmp.Height > 0) tex.SetData(bmp.Pixels);
+        Host.SoftwareGl.StoreAsBgra(tex);
+        if (bmp.Width > 0 && bmp.Height > 0) Host.SoftwareGl.SetPixels(tex, bmp.Pixels);
         bmp.Pixels = []; // the texture has them; the entry keeps only the layout
         return textEntries[key] = new Entry { Texture = tex, Text = bmp, LastUsed = frame };
     }

@@ -21,8 +21,9 @@ public sealed class GameStart
 
     GameStart(Options options, string contentRoot, string dataDir, DataFolder folder, PictureRasterizer pictures)
     {
-        // The first picture read compiles most of the SVG reader (a few hundred milliseconds); a small one of every
-        // kind the art uses is read on a thread of its own, so the first scene's pictures find that code ready.
+        // The first SVG read compiles most of the SVG reader (a few hundred milliseconds); a small one of every kind the
+        // art uses is read on a thread of its own, so the pictures not baked ahead (the scenes after the title) find
+        // that code ready.
         new Thread(WarmPictureReader) { IsBackground = true, Name = "picture reader warm-up" }.Start();
         FirstScene = options.StartAt != null ? StartPlace.SwitchFor(options.StartAt).LoadA : options.ViewScene ?? "1 Logo";
         started = Task.Factory.StartNew(() => Run(options, contentRoot, dataDir, folder, pictures),
@@ -102,6 +103,9 @@ public sealed class GameStart
             Log.Warn($"warming the picture reader failed: {e.Message}");
         }
     }
+
+    /// <summary>Whether the world is ready to be taken (or the start has failed).</summary>
+    public bool Done => started.IsCompleted;
 
     /// <summary>The first scene's pictures at the size they are shown on a 1080-pixel canvas; waits until they are known.</summary>
     public IReadOnlyList<(Sprite Sprite, float Width, float Height)> FirstPictures() => firstPictures.Task.GetAwaiter().GetResult();

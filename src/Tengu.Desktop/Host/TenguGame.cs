@@ -49,6 +49,8 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
     /// <summary>A replay shown (or written as a GIF) instead of the game taking the mouse.</summary>
     public ReplayView? Replay { get; init; }
 
+    static TenguGame() => SoftwareGl.BeforeTheDriverLoads();
+
     public TenguGame(Options options, World world, string contentRoot) : this(options, contentRoot) => this.world = world;
 
     /// <summary>A window whose world is still being started on a worker: it is taken once the GL device is open.</summary>
@@ -73,6 +75,8 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
             HardwareModeSwitch = false,
             SynchronizeWithVerticalRetrace = true,
             GraphicsProfile = GraphicsProfile.HiDef,
+            // Everything is drawn in order with blending; a depth buffer would only be cleared and copied.
+            PreferredDepthStencilFormat = DepthFormat.None,
         };
         IsFixedTimeStep = false;
         IsMouseVisible = true;
@@ -95,6 +99,7 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
+        SoftwareGl.Detect(GraphicsDevice.Adapter.Description);
         if (options.Screenshot == null && WindowPlace.Position(options) is { } at && !graphics.IsFullScreen)
             Window.Position = new Point(at.X, at.Y);
         pictures = Pictures ?? new PictureRasterizer(contentRoot);
@@ -111,9 +116,9 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
             renderer.Cache.Prewarm(start.FirstPictures().Select(p => (p.Sprite, p.Width * scale, p.Height * scale)));
         }
         audio = new MonoGameAudio(contentRoot);
-        audio.Preload(audio.EffectPaths());
         if (start != null)
         {
+            if (!start.Done) WarmDrawing();
             (content, world) = start.Take();
             probe.Mark("world taken");
         }
@@ -129,6 +134,30 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
         probe.Mark("window ready");
         if (start == null && content != null)
             foreach (var scene in PrewarmScenes) renderer.Cache.Prewarm(ScenePrewarm.CanvasPictures(content, scene, scale));
+    }
+
+    /// <summary>
+    /// Draws a few pixels the ways a frame draws (blended and opaque batches, into a target and the window) while the
+    /// world is still being started, so the first frame does not wait for the driver to compile its shaders.
+    /// </summary>
+    void WarmDrawing()
+    {
+        using var target = new RenderTarget2D(GraphicsDevice, 4, 4, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        using var texture = new Texture2D(GraphicsDevice, 1, 1);
+        // Stored as the frame's textures are, so the driver compiles the same shaders.
+        SoftwareGl.StoreAsBgra(target);
+        SoftwareGl.StoreAsBgra(texture);
+        SoftwareGl.SetPixels(texture, new[] { Microsoft.Xna.Framework.Color.White });
+        GraphicsDevice.SetRenderTarget(target);
+        GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Transparent);
+        present!.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, null, RasterizerState.CullNone, null, Matrix.CreateScale(1, 1, 1));
+        present.Draw(texture, new Rectangle(0, 0, 4, 4), Microsoft.Xna.Framework.Color.White);
+        present.End();
+        GraphicsDevice.SetRenderTarget(null);
+        present.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp);
+        present.Draw(target, new Rectangle(0, 0, 4, 4), Microsoft.Xna.Framework.Color.White);
+        present.End();
+        GlFinish.Wait();
     }
 
     // Software GL and some displays ignore vsync (and vsync may be off): frames are then held to the display's rate.
@@ -280,6 +309,8 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
     /// <summary>A scene that has just loaded has its pictures rasterised on workers, hidden ones included.</summary>
     void PrewarmNewScenes(int canvasHeight)
     {
+        // Until the first frame is drawn the workers rasterise what it shows; the rest of the scenes follows then.
+        if (!drawnOnce) return;
         var scenes = world.Scenes;
         for (int i = 0; i < scenes.Count; i++)
             if (scenes[i].IsLoaded && prewarmed.Add(scenes[i]))

@@ -12,10 +12,10 @@ namespace Tengu.Desktop.Sound;
 public sealed class MonoGameAudio : IAudioBackend, IDisposable
 {
     readonly string contentRoot;
+    // An effect is read at its first play (a WAV of a few hundred KB reads in well under a millisecond) and kept:
+    // the title plays one or two of the twenty, and each one kept holds its samples in the mixer. A level reads the
+    // rest as it opens (Ready), so that no sound of an attempt reads a file.
     readonly Dictionary<string, SoundEffect> effects = new(StringComparer.Ordinal);
-    // Effects decoded ahead on a worker, handed to the mixer a few a frame so that no first play reads a file.
-    readonly System.Collections.Concurrent.ConcurrentQueue<(string Path, WavPcm Pcm)> decoded = new();
-    Task? preload;
     readonly List<MusicVoice> streams = new();
     readonly SilentAudio silence = new();
     bool silent;
@@ -58,49 +58,32 @@ public sealed class MonoGameAudio : IAudioBackend, IDisposable
     }
 
     /// <summary>
-    /// Decodes these effects (paths under the content folder) on a worker; <see cref="Update"/> hands them to the
-    /// mixer, so that the first play of each during a level neither reads a file nor allocates its samples.
+    /// A stopped instance of an effect, read now if it was not yet (a level asks as it opens, so none of its
+    /// effects is read at its first sound); null for music, or when the effect cannot be had.
     /// </summary>
-    public void Preload(IEnumerable<string> paths)
+    public IAudioVoice? Ready(AudioClip clip)
     {
-        var list = paths.ToList();
-        preload = Task.Run(() =>
+        if (silent || clip.Path.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase)) return null;
+        try
         {
-            foreach (var path in list)
-            {
-                try { decoded.Enqueue((path, WavPcm.Read(Path.Combine(contentRoot, path)))); }
-                catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
-                {
-                    Log.Warn($"sound effect {path} not preloaded: {e.Message}");
-                }
-            }
-        });
-    }
-
-    /// <summary>The effects of the content's sound folder, as clip paths.</summary>
-    public IEnumerable<string> EffectPaths(string folder = "audio/sfx")
-    {
-        var dir = Path.Combine(contentRoot, folder);
-        if (!Directory.Exists(dir)) return Array.Empty<string>();
-        return Directory.EnumerateFiles(dir, "*.wav").Order(StringComparer.Ordinal).Select(f => folder + "/" + Path.GetFileName(f));
+            if (!effects.TryGetValue(clip.Path, out var effect))
+                effects[clip.Path] = effect = Create(WavPcm.Read(Path.Combine(contentRoot, clip.Path)));
+            return new EffectVoice(effect.CreateInstance());
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException
+            or InstancePlayLimitException or NoAudioHardwareException or DllNotFoundException or TypeInitializationException or InvalidOperationException)
+        {
+            // Its first play finds out again and says why.
+            return null;
+        }
     }
 
     static SoundEffect Create(WavPcm pcm) =>
-        new(pcm.Samples, pcm.SampleRate, pcm.Channels == 1 ? AudioChannels.Mono : AudioChannels.Stereo);
+        new(pcm.File, pcm.Offset, pcm.Count, pcm.SampleRate, pcm.Channels == 1 ? AudioChannels.Mono : AudioChannels.Stereo, 0, pcm.Count / (2 * pcm.Channels));
 
-    /// <summary>Feeds the music streams and hands preloaded effects to the mixer; call once per frame on the main thread.</summary>
+    /// <summary>Feeds the music streams; call once per frame on the main thread.</summary>
     public void Update()
     {
-        for (int n = 0; n < 2 && !silent && decoded.TryDequeue(out var item); n++)
-        {
-            if (effects.ContainsKey(item.Path)) continue;
-            try { effects[item.Path] = Create(item.Pcm); }
-            catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException or InvalidOperationException)
-            {
-                silent = true;
-                Log.Warn($"no sound device ({e.GetType().Name}): the game runs silent");
-            }
-        }
         for (int i = streams.Count - 1; i >= 0; i--)
         {
             if (!streams[i].Pump()) { streams[i].Dispose(); streams.RemoveAt(i); }
@@ -109,13 +92,16 @@ public sealed class MonoGameAudio : IAudioBackend, IDisposable
 
     public void Dispose()
     {
-        preload?.Wait();
         foreach (var s in streams) s.Dispose();
         streams.Clear();
         foreach (var e in effects.Values) e.Dispose();
         effects.Clear();
     }
 
+    /// <summary>
+    /// An effect's instance, kept by its source once stopped (a stopped instance holds no device voice) and played
+    /// again when the source plays the effect again: an effect played in a level makes no new instance.
+    /// </summary>
     sealed class EffectVoice(SoundEffectInstance instance) : IAudioVoice
     {
         public bool IsPlaying => !instance.IsDisposed && instance.State == SoundState.Playing;
@@ -124,7 +110,24 @@ public sealed class MonoGameAudio : IAudioBackend, IDisposable
         {
             if (instance.IsDisposed) return;
             instance.Stop();
-            instance.Dispose();
+        }
+
+        public bool Restart(bool loop, float volume)
+        {
+            if (instance.IsDisposed) return false;
+            try
+            {
+                instance.Stop();
+                instance.IsLooped = loop;
+                instance.Volume = Math.Clamp(volume, 0, 1);
+                instance.Play();
+                return true;
+            }
+            catch (Exception e) when (e is InstancePlayLimitException or NoAudioHardwareException or InvalidOperationException)
+            {
+                // The mixer decides what a new voice gets (silence, most likely).
+                return false;
+            }
         }
     }
 

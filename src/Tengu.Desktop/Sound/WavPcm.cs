@@ -2,14 +2,20 @@ using System.Buffers.Binary;
 
 namespace Tengu.Desktop.Sound;
 
-/// <summary>A sound effect's samples read from its WAV: 16-bit PCM, ready for the mixer without parsing on the main thread.</summary>
-public sealed record WavPcm(byte[] Samples, int SampleRate, int Channels)
+/// <summary>
+/// A sound effect's samples in its WAV file: 16-bit PCM, found in the file's bytes and left there (the mixer copies
+/// them, so a second copy would only be garbage the size of the effect).
+/// </summary>
+public sealed record WavPcm(byte[] File, int Offset, int Count, int SampleRate, int Channels)
 {
-    /// <summary>Reads a RIFF/WAVE file of 16-bit PCM (mono or stereo); anything else is refused with the reason.</summary>
-    public static WavPcm Read(string path) => Parse(File.ReadAllBytes(path), path);
+    public ReadOnlySpan<byte> Samples => File.AsSpan(Offset, Count);
 
-    public static WavPcm Parse(ReadOnlySpan<byte> file, string name)
+    /// <summary>Reads a RIFF/WAVE file of 16-bit PCM (mono or stereo); anything else is refused with the reason.</summary>
+    public static WavPcm Read(string path) => Parse(System.IO.File.ReadAllBytes(path), path);
+
+    public static WavPcm Parse(byte[] bytes, string name)
     {
+        ReadOnlySpan<byte> file = bytes;
         if (file.Length < 12 || !file[..4].SequenceEqual("RIFF"u8) || !file.Slice(8, 4).SequenceEqual("WAVE"u8))
             throw new InvalidDataException($"{name}: not a RIFF/WAVE file");
         int rate = 0, channels = 0, bits = 0, pos = 12;
@@ -33,7 +39,7 @@ public sealed record WavPcm(byte[] Samples, int SampleRate, int Channels)
             {
                 if (channels == 0) throw new InvalidDataException($"{name}: data before its fmt chunk");
                 int frame = channels * 2;
-                return new WavPcm(body[..(size - size % frame)].ToArray(), rate, channels);
+                return new WavPcm(bytes, pos + 8, size - size % frame, rate, channels);
             }
             pos += 8 + size + (size & 1);  // chunks are padded to even sizes
         }

@@ -16,9 +16,15 @@ public sealed class AnimationSystem : IEngineSystem
     public static AnimationSystem Install(World world, ContentLibrary content)
     {
         var system = For(world);
+        RegisterAssets(content);
+        return system;
+    }
+
+    /// <summary>Teaches the content library to read controller and clip files, so scenes can be built before any world runs.</summary>
+    public static void RegisterAssets(ContentLibrary content)
+    {
         content.RegisterAsset((path, place) => AnimationFileReader.ReadController(content, path, place));
         content.RegisterAsset((path, place) => AnimationFileReader.ReadClipFile(content, path, place));
-        return system;
     }
 
     /// <summary>The world's system, added on first use (worlds built in code need no install step).</summary>

@@ -471,11 +471,13 @@ public sealed class Animator : Component
         }
     }
 
+    /// <summary>Whether a component here has the method; each one is asked (and its answer kept), as an event asks them all.</summary>
     bool HasReceiver(string method)
     {
+        bool any = false;
         foreach (var comp in GameObject.Components)
-            if (MethodCache.Get(comp.GetType(), method) != null) return true;
-        return false;
+            any |= MethodCache.Get(comp.GetType(), method) != null;
+        return any;
     }
 
     /// <summary>Each problem is logged once per animator, however often game code repeats it.</summary>

@@ -6,8 +6,9 @@ namespace Tengu.Engine;
 /// </summary>
 internal sealed class BehaviourList
 {
-    readonly List<Component> items = new();
-    readonly List<Component> added = new();
+    // Room for a busy scene's components, so one that wakes during a level grows no list.
+    readonly List<Component> items = new(256);
+    readonly List<Component> added = new(64);
     bool running, holes;
 
     public int Count => items.Count;

@@ -54,6 +54,16 @@ public abstract class Component
         GameObject.World!.Coroutines.Start(this, MethodCache.InvokeRoutine(this, methodName, argument), methodName);
 
     public void StopCoroutine(string methodName) => GameObject.World?.Coroutines.Stop(this, methodName);
+
+    /// <summary>
+    /// Calls a method by name (no parameter or one, given <paramref name="argument"/>) after <paramref name="seconds"/>
+    /// of game time, as a routine that waited and then called it would, without making a routine: a level's frames
+    /// use it for their timers. <see cref="CancelInvoke"/> (or stopping routines by that name) cancels it.
+    /// </summary>
+    public void Invoke(string methodName, float seconds, object? argument = null) =>
+        GameObject.World!.Coroutines.Invoke(this, methodName, seconds, argument);
+
+    public void CancelInvoke(string methodName) => StopCoroutine(methodName);
     public void StopCoroutine(Coroutine? routine) { if (routine != null) GameObject.World?.Coroutines.Stop(routine); }
     public void StopAllCoroutines() => GameObject.World?.Coroutines.StopAll(this);
 

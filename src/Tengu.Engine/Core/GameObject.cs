@@ -119,6 +119,13 @@ public sealed class GameObject
     /// <summary>Every active object with the tag, across the loaded scenes.</summary>
     public static List<GameObject> FindGameObjectsWithTag(string tag) => World.Current?.FindWithTag(tag) ?? new List<GameObject>();
 
+    /// <summary>The same into a list of the caller's (emptied first), for code that asks often.</summary>
+    public static void FindGameObjectsWithTag(string tag, List<GameObject> into)
+    {
+        into.Clear();
+        World.Current?.FindWithTag(tag, into);
+    }
+
     /// <summary>The first active object with the tag, without building the list.</summary>
     public static GameObject? FindWithTag(string tag) => World.Current?.FindFirstWithTag(tag);
 

@@ -29,8 +29,8 @@ public sealed class World : IDisposable
     public ISceneSource Source => source;
     readonly List<Scene> scenes = new();
     readonly BehaviourList updaters = new(), fixedUpdaters = new(), lateUpdaters = new();
-    readonly List<Component> startQueue = new();
-    readonly List<(GameObject obj, float at)> destroyQueue = new();
+    readonly List<Component> startQueue = new(256);
+    readonly List<(GameObject obj, float at)> destroyQueue = new(64);
     float nextDestroyAt = float.PositiveInfinity;   // the earliest time in the queue, so a waiting queue costs nothing
     readonly List<SceneOperation> pendingOps = new();
     readonly List<IEngineSystem> systems = new();
@@ -201,6 +201,8 @@ public sealed class World : IDisposable
         ActiveScene ??= scene;
         foreach (var r in roots) AttachRoot(r, scene);
         scene.IsLoaded = true;
+        // Which lifecycle calls each type of the scene takes, asleep objects' too, is known before one wakes in a level.
+        foreach (var r in roots) NoteHooks(r);
         foreach (var r in roots) Activate(r);
         for (int i = 0; i < systems.Count; i++) systems[i].OnSceneLoaded(scene);
         return scene;
@@ -327,6 +329,13 @@ public sealed class World : IDisposable
             }
             Coroutines.StopAllOn(obj);
         }
+    }
+
+    static void NoteHooks(GameObject obj)
+    {
+        var list = obj.Components;
+        for (int i = 0; i < list.Count; i++) Hooks.For(list[i].GetType());
+        for (int i = 0; i < obj.Transform.ChildCount; i++) NoteHooks(obj.Transform.GetChild(i).GameObject);
     }
 
     void Wake(Component c)
@@ -472,9 +481,15 @@ public sealed class World : IDisposable
     public List<GameObject> FindWithTag(string tag)
     {
         var list = new List<GameObject>();
-        for (int i = 0; i < SceneCount; i++)
-            foreach (var r in SceneAt(i).roots) CollectTag(r, tag, list);
+        FindWithTag(tag, list);
         return list;
+    }
+
+    /// <summary>Adds every active object with the tag to <paramref name="into"/>, in scene and tree order.</summary>
+    public void FindWithTag(string tag, List<GameObject> into)
+    {
+        for (int i = 0; i < SceneCount; i++)
+            foreach (var r in SceneAt(i).roots) CollectTag(r, tag, into);
     }
 
     /// <summary>The first active object with the tag, in scene and tree order (what <see cref="FindWithTag"/> lists first).</summary>

@@ -9,12 +9,23 @@ namespace Tengu.Engine.Coroutines;
 /// </summary>
 public sealed class CoroutineScheduler
 {
-    readonly List<Coroutine> running = new();
-    readonly List<Coroutine> added = new();
+    readonly List<Coroutine> running = new(Room);
+    readonly List<Coroutine> added = new(Room);
+    readonly Stack<Coroutine> freeCalls = new(Room);
+    // More than a scene runs at once; the lists grow past it if need be.
+    const int Room = 32;
+    // What a timed call waits on: its time, as a routine waiting for seconds would.
+    static readonly WaitForSeconds CallTime = new(0);
     bool stepping;
     int frame;
 
     public int Count => running.Count + added.Count;
+
+    // Made with the world, so a scene's first timed calls make none.
+    public CoroutineScheduler()
+    {
+        for (int i = 0; i < 8; i++) freeCalls.Push(new Coroutine());
+    }
 
     internal Coroutine Start(Component owner, IEnumerator routine, string? name)
     {
@@ -28,6 +39,32 @@ public sealed class CoroutineScheduler
         Advance(co, Time.time, Time.realtimeSinceStartup);
         if (!co.IsDone) (stepping ? added : running).Add(co);
         return co;
+    }
+
+    /// <summary>
+    /// Calls the method after <paramref name="seconds"/> of game time, where a routine that waited that long and then
+    /// called it would: in the routines' pass, in start order, not when the object is inactive, ended with it, and
+    /// stopped by the method's name. Nothing is allocated once a few calls have been made.
+    /// </summary>
+    internal void Invoke(Component owner, string methodName, float seconds, object? argument)
+    {
+        var call = MethodCache.Get(owner.GetType(), methodName)
+            ?? throw new MissingMethodException($"{owner.GetType().Name} on '{owner.name}' has no method '{methodName}'");
+        if (!owner.GameObject.ActiveInHierarchy)
+        {
+            Log.Warn($"call of {methodName} not made: '{owner.name}' is inactive");
+            return;
+        }
+        var co = freeCalls.Count > 0 ? freeCalls.Pop() : new Coroutine();
+        co.Owner = owner;
+        co.Name = methodName;
+        co.IsDone = false;
+        co.ResumeFrame = 0;
+        co.Call = call;
+        co.Argument = argument;
+        co.Waiting = CallTime;
+        co.WaitUntilTime = Time.time + seconds;
+        (stepping ? added : running).Add(co);
     }
 
     internal void Stop(Coroutine co) => co.IsDone = true;
@@ -65,12 +102,28 @@ public sealed class CoroutineScheduler
             if (!co.IsDone && co.ResumeFrame <= frame) Advance(co, now, real);
         }
         stepping = false;
-        running.RemoveAll(static c => c.IsDone);
+        int kept = 0;
+        for (int i = 0; i < running.Count; i++)
+        {
+            var co = running[i];
+            if (!co.IsDone) running[kept++] = co;
+            else if (co.Call != null) Recycle(co);
+        }
+        running.RemoveRange(kept, running.Count - kept);
         if (added.Count > 0)
         {
             running.AddRange(added);
             added.Clear();
         }
+    }
+
+    void Recycle(Coroutine co)
+    {
+        co.Call = null;
+        co.Argument = null;
+        co.Owner = null!;
+        co.Waiting = null;
+        freeCalls.Push(co);
     }
 
     static bool StillWaiting(Coroutine co, float now, float real)
@@ -90,6 +143,13 @@ public sealed class CoroutineScheduler
     {
         if (StillWaiting(co, now, real)) return;
         co.Waiting = null;
+        if (co.Call != null)
+        {
+            co.IsDone = true;
+            try { co.Call(co.Owner, co.Argument); }
+            catch (Exception e) { Log.Error($"call of {co.Name} on '{co.Owner.name}' failed: {e}"); }
+            return;
+        }
         while (co.Stack.Count > 0 && !co.IsDone)
         {
             var top = co.Stack.Peek();

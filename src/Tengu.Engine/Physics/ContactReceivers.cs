@@ -19,6 +19,13 @@ internal static class ContactReceivers
     static ContactReceiver For(Component c) =>
         c.contactReceiver ??= Cache.GetOrAdd(c.GetType(), static type => new ContactReceiver(type, Names));
 
+    /// <summary>Works out now what the components of an object that can touch hear, so its first contact does not.</summary>
+    public static void Prepare(GameObject obj)
+    {
+        var list = obj.Components;
+        for (int i = 0; i < list.Count; i++) For(list[i]);
+    }
+
     /// <summary>
     /// Delivers one event to every live component of an active object. Like the engines this game's code is
     /// written for, disabled components hear contacts too (so a handler can switch its component back on).

@@ -29,15 +29,22 @@ internal sealed class ContactTracker
         public bool Exit;
     }
 
-    readonly Dictionary<long, Pair> pairs = new();
-    readonly Stack<Pair> pool = new();
-    readonly List<long> removals = new();
-    readonly List<Pending> events = new();
-    readonly List<Pending> exits = new();   // pairs ended by a collider leaving the simulation
+    // Room for more pairs than a level has touching at once, so its first contacts grow nothing.
+    const int Room = 64;
+    readonly Dictionary<long, Pair> pairs = new(Room);
+    readonly Stack<Pair> pool = new(Room);
+    readonly List<long> removals = new(Room);
+    readonly List<Pending> events = new(Room);
+    readonly List<Pending> exits = new(Room);   // pairs ended by a collider leaving the simulation
     int stamp;
     bool delivering;
 
     public bool TriggersDetectTriggers = true;
+
+    public ContactTracker()
+    {
+        for (int i = 0; i < Room; i++) pool.Push(new Pair());
+    }
 
     static long Key(Collider2D a, Collider2D b) => a.id < b.id ? ((long)a.id << 32) | (uint)b.id : ((long)b.id << 32) | (uint)a.id;
 

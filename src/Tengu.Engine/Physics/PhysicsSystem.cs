@@ -184,7 +184,9 @@ public sealed class PhysicsSystem : IEngineSystem
         if (body == null) return;
         rb.StoreState();
         // Its colliders go with the body; they are attached again to whatever holds them now.
-        var own = rb.colliders.ToArray();
+        var own = leaving;
+        own.Clear();
+        own.AddRange(rb.colliders);
         foreach (var c in own) Detach(c);
         foreach (var j in joints)
             if (j.builtA == rb || j.builtB == rb) DropJoint(j);
@@ -194,7 +196,10 @@ public sealed class PhysicsSystem : IEngineSystem
         rb.hasPose = false;
         foreach (var c in own)
             if (c.registered) Attach(c);
+        own.Clear();
     }
+
+    readonly List<Collider2D> leaving = new();
 
     static void SetAttached(Collider2D c, Rigidbody2D? rb)
     {
@@ -591,6 +596,26 @@ public sealed class PhysicsSystem : IEngineSystem
     }
 
     void IEngineSystem.FixedStep(float dt) => Step(dt);
+
+    readonly List<Collider2D> loading = new();
+
+    /// <summary>What the components on a loaded scene's colliders and their bodies hear of contacts is worked out
+    /// now, asleep ones too, so the step of a first contact does not.</summary>
+    void IEngineSystem.OnSceneLoaded(Scenes.Scene scene)
+    {
+        foreach (var root in scene.RootObjects)
+        {
+            loading.Clear();
+            root.GetComponentsInChildren(loading, includeInactive: true);
+            foreach (var c in loading)
+            {
+                ContactReceivers.Prepare(c.GameObject);
+                for (var t = c.Transform.Parent; t != null; t = t.Parent)
+                    if (t.GameObject.GetComponent<Rigidbody2D>() != null) { ContactReceivers.Prepare(t.GameObject); break; }
+            }
+        }
+        loading.Clear();
+    }
 
     /// <summary>One fixed step of <paramref name="dt"/> seconds (the world calls this; tests may too).</summary>
     public void Step(float dt)

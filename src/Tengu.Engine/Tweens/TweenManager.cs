@@ -1,16 +1,29 @@
 namespace Tengu.Engine.Tweens;
 
-/// <summary>Steps the running tweens once per frame, after routines.</summary>
+/// <summary>Steps the running tweens once per frame, after routines. Tweens that ended are kept for the next ones.</summary>
 public sealed class TweenManager
 {
-    readonly List<Tween> tweens = new();
-    readonly List<Tween> added = new();
+    readonly List<Tween> tweens = new(Room);
+    readonly List<Tween> added = new(Room);
+    readonly Stack<Tween> free = new(Room);
     bool stepping;
+    // More tweens than a scene runs at once; the lists grow past it if need be.
+    const int Room = 64;
 
     public int Count => tweens.Count + added.Count;
 
-    internal Tween Add(Tween t)
+    // Made with the world, so a scene's first tweens make none.
+    public TweenManager()
     {
+        for (int i = 0; i < Ready; i++) free.Push(new Tween());
+    }
+
+    const int Ready = 16;
+
+    /// <summary>A tween to configure, running from now on: an ended one, or a new one while none is free.</summary>
+    internal Tween Take()
+    {
+        var t = free.Count > 0 ? free.Pop() : new Tween();
         (stepping ? added : tweens).Add(t);
         return t;
     }
@@ -25,16 +38,26 @@ public sealed class TweenManager
             catch (Exception e) { Log.Error($"tween on {t.Target} failed: {e}"); t.Kill(); }
         }
         stepping = false;
-        tweens.RemoveAll(static t => !t.IsActive);
+        int kept = 0;
+        for (int i = 0; i < tweens.Count; i++)
+        {
+            var t = tweens[i];
+            if (t.IsActive) tweens[kept++] = t;
+            else { t.Release(); free.Push(t); }
+        }
+        tweens.RemoveRange(kept, tweens.Count - kept);
         if (added.Count > 0) { tweens.AddRange(added); added.Clear(); }
     }
 
     /// <summary>Kills every tween of the target (a transform, a renderer, a material ...).</summary>
     public int Kill(object target, bool complete = false)
     {
+        // Only the tweens there were when the kill began: a completion may start new ones, which are added after them.
         int n = 0;
-        foreach (var t in tweens.ToArray()) if (ReferenceEquals(t.Target, target) && t.IsActive) { t.Kill(complete); n++; }
-        foreach (var t in added.ToArray()) if (ReferenceEquals(t.Target, target) && t.IsActive) { t.Kill(complete); n++; }
+        for (int i = 0, count = tweens.Count; i < count; i++)
+            if (tweens[i] is var t && t.IsActive && ReferenceEquals(t.Target, target)) { t.Kill(complete); n++; }
+        for (int i = 0, count = added.Count; i < count; i++)
+            if (added[i] is var t && t.IsActive && ReferenceEquals(t.Target, target)) { t.Kill(complete); n++; }
         return n;
     }
 

@@ -34,7 +34,10 @@ public static class GameBoot
         GameServices.Settings = settings;
         CellLib.ApplySettings(settings);
         var texts = new TextTable(Path.Combine(contentRoot, "text"), CellLib.languageStr);
-        return new ContentLibrary(contentRoot, new ComponentRegistry(typeof(GameBoot).Assembly), texts);
+        var library = new ContentLibrary(contentRoot, new ComponentRegistry(typeof(GameBoot).Assembly), texts);
+        // Scenes can be built from here on, before a world runs (the host reads the first scene's pictures ahead).
+        Tengu.Engine.Animation.AnimationSystem.RegisterAssets(library);
+        return library;
     }
 
     /// <summary>

@@ -20,13 +20,6 @@ public sealed record GameSettings
     /// <summary>The fixed ten-digit text written as the cloud save's content.</summary>
     public string CloudSavePayload { get; init; } = "";
 
-    // Keys exactly as written (a key in another case, or one the game does not know, is an error, not ignored).
-    static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
-    };
-
     /// <summary>Reads the settings file; a missing or malformed file is a content error naming the file and the place.</summary>
     public static GameSettings Load(string path)
     {
@@ -35,7 +28,7 @@ public sealed record GameSettings
         if (root.ValueKind != JsonValueKind.Object) throw new Tengu.Engine.Content.ContentException($"{path}: expected an object of settings");
         try
         {
-            var settings = root.Deserialize<GameSettings>(Options) ?? throw new JsonException("the settings are null");
+            var settings = root.Deserialize(GameSettingsJson.Default.GameSettings) ?? throw new JsonException("the settings are null");
             if (settings.Achievements == null || settings.FbLink == null || settings.SupportContact == null || settings.DevelopModeKey == null || settings.CloudSavePayload == null)
                 throw new JsonException("a setting is null");
             return settings;

@@ -90,7 +90,7 @@ public sealed partial class ConGameScene
         if (SceneManager.IsLoaded("Chapter 01 2") && Prefs.GetBool("teaching_Game[1-2]")) return;
         var place = CellLib.touchMenuButton ?? LevelName;
         int seconds = LevelRules.TimerSeconds(place);
-        StartCoroutine(nameof(FailureTimer), seconds);
+        Invoke(nameof(FailureTimer), seconds);
         TimerEndsAt = Time.time + seconds;
         TimerSeconds = seconds;
         Log.Info($"level timer: {seconds} s");
@@ -98,7 +98,7 @@ public sealed partial class ConGameScene
 
     public void StopLevelTimer()
     {
-        StopCoroutine(nameof(FailureTimer));
+        CancelInvoke(nameof(FailureTimer));
         TimerEndsAt = float.NaN;
     }
 
@@ -109,9 +109,5 @@ public sealed partial class ConGameScene
     public int TimerSeconds { get; private set; }
 
     /// <summary>Resets the level when the attempt's time (game time: a pause does not count) is up.</summary>
-    public IEnumerator FailureTimer(int seconds)
-    {
-        yield return new WaitForSeconds(seconds);
-        Init();
-    }
+    public void FailureTimer() => Init();
 }

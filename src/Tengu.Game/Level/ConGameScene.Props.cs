@@ -20,7 +20,8 @@ namespace Tengu.Game.Level;
 public sealed partial class ConGameScene
 {
     const string StatusStandby = "BallStatus_Standby", StatusWater = "BallStatus_Water", StatusFire = "BallStatus_Fire";
-    static readonly WaitForSeconds TeleportDelay = new(1f);
+    /// <summary>How long the ball stays in a thunder entry.</summary>
+    const float TeleportDelay = 1f;
 
     /// <summary>One action per contact text (compared in this order); any other text does nothing.</summary>
     public void CollisionProps(string text)
@@ -100,11 +101,14 @@ public sealed partial class ConGameScene
         }
     }
 
+    // Made as the level starts, with the wind as the tween's state: a wind in the attempt makes no closure.
+    Action<object>? windPushed;
+
     void WindPush(GameObject prop, SettingWind wind)
     {
         var ball = ballPlayer!.Transform;
-        ball.TweenMove(prop.Transform.Position, 0.1f).SetEase(Ease.OutCirc)
-            .OnComplete(() => SettingWindForce(prop.Transform.Rotation, wind.ForceValue));
+        windPushed ??= w => SettingWindForce(((SettingWind)w).Transform.Rotation, ((SettingWind)w).ForceValue);
+        ball.TweenMove(prop.Transform.Position, 0.1f).SetEase(Ease.OutCirc).OnComplete(windPushed, wind);
     }
 
     /// <summary>The ball's velocity becomes the unit vector at <paramref name="angle"/> + 90 degrees times the force.</summary>
@@ -125,22 +129,56 @@ public sealed partial class ConGameScene
         ballPlayer!.Transform.TweenMove(entry.Transform.Position, 0.15f).SetEase(Ease.InOutSine);
         var body = ballPlayer.GetComponent<Rigidbody2D>();
         if (body != null) body.Constraints = RigidbodyConstraints2D.FreezePosition;
-        StartCoroutine(nameof(SettingBallPlayerPos), entry);
+        SettingBallPlayerPos(entry);
     }
 
-    /// <summary>The teleport: after a second, out of one of the entry's exits chosen at random.</summary>
-    public IEnumerator SettingBallPlayerPos(GameObject entry)
+    /// <summary>A teleport under way: the entry, and the exit drawn for it.</summary>
+    sealed class Teleporting
+    {
+        public GameObject entry = null!;
+        public int bind, max, r;
+    }
+
+    readonly Stack<Teleporting> freeTeleports = new();
+    readonly List<Teleporting> teleports = new();
+    readonly List<GameObject> exitsFound = new();
+
+    /// <summary>The teleport: after a second, out of one of the entry's exits chosen at random (drawn now).</summary>
+    void SettingBallPlayerPos(GameObject entry)
     {
         int bind = entry.GetComponent<SettingMineIn>()?.BindId ?? 0;
         int max = 0;
-        foreach (var exit in GameObject.FindGameObjectsWithTag(PropTags.MineOut))
+        GameObject.FindGameObjectsWithTag(PropTags.MineOut, exitsFound);
+        foreach (var exit in exitsFound)
         {
             var s = exit.GetComponent<SettingMineOut>();
             if (s != null && s.BindId == bind && s.BundleId > max) max = s.BundleId;
         }
+        exitsFound.Clear();
         int r = GameServices.Random.Range(0, max + 1);
-        yield return TeleportDelay;
-        if (bind < 0 || bind > 10 || max > 5) { Init(); yield break; }
+        if (!freeTeleports.TryPop(out var t)) teleports.Add(t = new Teleporting());
+        (t.entry, t.bind, t.max, t.r) = (entry, bind, max, r);
+        Invoke(nameof(TeleportOut), TeleportDelay, t);
+    }
+
+    /// <summary>Routines and calls were stopped (a reset): no teleport is under way any more.</summary>
+    void ForgetTeleports()
+    {
+        freeTeleports.Clear();
+        foreach (var t in teleports) { t.entry = null!; freeTeleports.Push(t); }
+    }
+
+    void TeleportOut(Teleporting t)
+    {
+        var (entry, bind, max, r) = (t.entry, t.bind, t.max, t.r);
+        t.entry = null!;
+        freeTeleports.Push(t);
+        TeleportFrom(entry, bind, max, r);
+    }
+
+    void TeleportFrom(GameObject entry, int bind, int max, int r)
+    {
+        if (bind < 0 || bind > 10 || max > 5) { Init(); return; }
         var target = CellLib.mineOutProps[bind, r];
         if (target == null || target.IsDestroyed)
         {
@@ -151,7 +189,7 @@ public sealed partial class ConGameScene
             {
                 Log.Warn($"thunder entry '{entry.Name}': no exit of bind id {bind}; the attempt ends");
                 Init();
-                yield break;
+                return;
             }
             int pick = GameServices.Random.Range(0, present);
             for (int k = 0; k <= max; k++)
@@ -165,7 +203,7 @@ public sealed partial class ConGameScene
         TweenExtensions.Kill(ball.Transform);
         ball.Transform.Position = target.Transform.Position;
         var body = ball.GetComponent<Rigidbody2D>();
-        if (body == null) yield break;
+        if (body == null) return;
         body.Constraints = RigidbodyConstraints2D.None;
         float force = target.GetComponent<SettingMineOut>()?.ForceValue ?? 0;
         body.Velocity = CellFun.Vector2FromAngle(CellLib.mineOutInitRotationZ[bind, r] + 90) * force;
@@ -173,8 +211,8 @@ public sealed partial class ConGameScene
 
     void WaterStatus(GameObject water)
     {
-        StopCoroutine(nameof(SettingWaterTimer));
-        StartCoroutine(nameof(SettingWaterTimer), water.GetComponent<SettingWater>()?.waterStatusTime ?? 0f);
+        CancelInvoke(nameof(SettingWaterTimer));
+        Invoke(nameof(SettingWaterTimer), water.GetComponent<SettingWater>()?.waterStatusTime ?? 0f);
         SetStatus(StatusWater);
         SetWaterGates(false);
         SetFireObstaclesSolid(true);
@@ -186,9 +224,8 @@ public sealed partial class ConGameScene
     }
 
     /// <summary>The end of the water status.</summary>
-    public IEnumerator SettingWaterTimer(float seconds)
+    public void SettingWaterTimer()
     {
-        yield return new WaitForSeconds(seconds);
         SetStatus(StatusStandby);
         foreach (var w in tmpWind)
         {
@@ -257,7 +294,7 @@ public sealed partial class ConGameScene
         SetStatus(StatusFire);
         SetFireObstaclesSolid(false);
         SetWaterGates(true);
-        StopCoroutine(nameof(SettingWaterTimer));
+        CancelInvoke(nameof(SettingWaterTimer));
     }
 
     void Burn(GameObject obstacle)

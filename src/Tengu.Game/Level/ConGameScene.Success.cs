@@ -19,7 +19,8 @@ namespace Tengu.Game.Level;
 // Success: the ball has reached the goal.
 public sealed partial class ConGameScene
 {
-    static readonly WaitForSeconds SuccessHold = new(1.5f);
+    /// <summary>How long the ball and the goal fade before the ball goes.</summary>
+    const float SuccessHold = 1.5f;
 
     /// <summary>True once the ball has reached the goal in this scene.</summary>
     public bool Succeeded { get; private set; }
@@ -32,12 +33,13 @@ public sealed partial class ConGameScene
         StopLevelTimer();
         // The tutorial is over once the level is won: its cards and hand must not show behind the results.
         TeachingRoot()?.SetActive(false);
-        StartCoroutine(nameof(SuccessIEnumerator));
+        SuccessBegins();
     }
 
     int Rescue => reinforcements?.GetComponent<SuccessAnimControl>()?.tenguType ?? 0;
 
-    public IEnumerator SuccessIEnumerator()
+    /// <summary>The ball and the goal fade, the clouds come and the win is recorded; the ball goes after a while.</summary>
+    void SuccessBegins()
     {
         var ball = ballPlayer!;
         var body = ball.GetComponent<Rigidbody2D>();
@@ -56,7 +58,11 @@ public sealed partial class ConGameScene
         // A level a player made keeps its own records, apart from the story's progress.
         if (LevelRules.IsUserLevel(LevelName)) UserLevels.UserLevelPlay.Succeeded(this);
         else RecordProgress(LevelName);
-        yield return SuccessHold;
+        Invoke(nameof(SuccessHeld), SuccessHold, ball);
+    }
+
+    public void SuccessHeld(GameObject ball)
+    {
         ball.SetActive(false);
         CellLib.tmpProps?.Transform.Parent?.GameObject.SetActive(false);
     }

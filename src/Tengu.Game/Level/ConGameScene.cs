@@ -7,6 +7,7 @@ using Tengu.Engine;
 using Tengu.Game.Characters;
 using Tengu.Game.Core;
 using Tengu.Game.LevelMenu;
+using Tengu.Game.Media;
 using Tengu.Game.Props;
 
 namespace Tengu.Game.Level;
@@ -51,6 +52,10 @@ public sealed partial class ConGameScene : Component
 
     protected override void Start()
     {
+        // The effects' voices are made as the level opens, not at their first sound in an attempt.
+        ConAudio.PrepareEffects();
+        reveal?.GetComponent<AudioSource>()?.Prepare();
+        windPushed = w => SettingWindForce(((SettingWind)w).Transform.Rotation, ((SettingWind)w).ForceValue);
         tmpballPlayerPos = ballPlayer!.Transform.LocalPosition;
         CellLib.propsMoveNumber = 0;
         CellLib.tmpGetDebrisQuantity = 0;
@@ -83,6 +88,7 @@ public sealed partial class ConGameScene : Component
         ResetCount++;
         ControlRaycaster(InputGate.Open);
         StopAllCoroutines();
+        ForgetTeleports();
         tmpBoolWater = false;
         CellLib.propsMoveNumber = 0;
         CellLib.tmpGetDebrisQuantity = 0;

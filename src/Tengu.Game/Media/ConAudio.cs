@@ -37,6 +37,8 @@ public sealed class ConAudio : Component
 
     static readonly WaitForSeconds Step = new(0.1f);
 
+    const int ReadyInstances = 3, IdleRoom = 8;
+
     /// <summary>Effect instances that have played out, by template, waiting to be played again.</summary>
     static readonly Dictionary<GameObject, Stack<GameObject>> idle = new();
 
@@ -54,9 +56,14 @@ public sealed class ConAudio : Component
         audioBGM = _audioBGM;
         soundEffect = _soundEffect;
         idle.Clear();
-        // One instance of each effect is made now, so even an effect's first sound in a level makes nothing.
+        // Instances of each effect are made now, enough for it to sound a few times at once (three winds in a row),
+        // so that an effect's sounds in a level make nothing.
         foreach (var template in _soundEffect)
-            if (template != null && !idle.ContainsKey(template)) idle[template] = new Stack<GameObject>(new[] { Instance(template) });
+        {
+            if (template == null || idle.ContainsKey(template)) continue;
+            var spare = idle[template] = new Stack<GameObject>(IdleRoom);
+            for (int i = 0; i < ReadyInstances; i++) spare.Push(Instance(template));
+        }
         instance = this;
         fade = null;
         fadeTrack = int.MinValue;
@@ -169,13 +176,24 @@ public sealed class ConAudio : Component
         return copy;
     }
 
+    /// <summary>
+    /// Every waiting effect instance gets its voice from the mixer now (a level calls this as it starts), so that no
+    /// effect's first sound in the level makes one.
+    /// </summary>
+    public static void PrepareEffects()
+    {
+        foreach (var spare in idle.Values)
+            foreach (var obj in spare)
+                obj.GetComponent<AudioSource>()?.Prepare();
+    }
+
     /// <summary>An effect instance has played out: it leaves the scene and waits for its next turn.</summary>
     internal static void Release(GameObject played, GameObject template)
     {
         var world = played.Scene?.World;
         if (world == null) return;
         world.Detach(played);
-        if (!idle.TryGetValue(template, out var spare)) idle[template] = spare = new Stack<GameObject>();
+        if (!idle.TryGetValue(template, out var spare)) idle[template] = spare = new Stack<GameObject>(IdleRoom);
         spare.Push(played);
     }
 

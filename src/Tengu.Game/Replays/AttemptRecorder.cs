@@ -35,6 +35,9 @@ public sealed class AttemptRecorder
     List<ReplayProp> props = new();
     ReplayRandom? random;
     Platform.IRandom? randomBefore;
+    // Made ready at the launch, so the frame that ends the attempt only fills in how it ended.
+    Replay? replay;
+    string? lastFile, winFile;
 
     AttemptRecorder(World world)
     {
@@ -123,6 +126,12 @@ public sealed class AttemptRecorder
         randomBefore = GameServices.Random;
         random = ReplayRandom.Recording(randomBefore, () => frames.Count - 1);
         GameServices.Random = random;
+        replay = content != null && ReplayFile.IsReplayable(levelName)
+            ? new Replay { Level = levelName, Tutorial = tutorial, FixedPhase = phase, Props = props, Draws = random.Draws, Frames = frames }
+            : null;
+        lastFile = FileOf(levelName, false);
+        winFile = FileOf(levelName, true);
+        if (replay != null && lastFile != null) StartWriter();
     }
 
     /// <summary>The level's tutorial flag: true while its tutorial is still to come.</summary>
@@ -148,18 +157,53 @@ public sealed class AttemptRecorder
         WaitForWrites();
     }
 
-    // Replay files are written by a worker, one after the other, so the frame that ends an attempt does not wait
-    // on the disk; whoever reads them back waits for the writes first.
+    // Replay files are written by a worker thread, one after the other, so the frame that ends an attempt neither
+    // waits on the disk nor allocates; whoever reads them back waits for the writes first.
     static readonly object WritesLock = new();
-    static Task writes = Task.CompletedTask;
-    static bool waitAtExit;
+    static readonly Queue<(Replay Replay, string Last, string? Win)> toWrite = new();
+    static long writesAsked, writesDone;
+    static Thread? writer;
 
     /// <summary>Returns once every replay file asked for so far has been written.</summary>
     public static void WaitForWrites()
     {
-        Task last;
-        lock (WritesLock) last = writes;
-        last.Wait();
+        lock (WritesLock)
+        {
+            long target = writesAsked;
+            while (writesDone < target) Monitor.Wait(WritesLock);
+        }
+    }
+
+    static void StartWriter()
+    {
+        lock (WritesLock)
+        {
+            if (writer != null) return;
+            writer = new Thread(WriteInTurn) { IsBackground = true, Name = "replay writer" };
+            writer.Start();
+            AppDomain.CurrentDomain.ProcessExit += static (_, _) => WaitForWrites();
+        }
+    }
+
+    static void WriteInTurn()
+    {
+        while (true)
+        {
+            (Replay Replay, string Last, string? Win) job;
+            lock (WritesLock)
+            {
+                while (toWrite.Count == 0) Monitor.Wait(WritesLock);
+                job = toWrite.Peek();
+            }
+            try { Save(job.Replay, job.Last); if (job.Win != null) Save(job.Replay, job.Win); }
+            catch (Exception e) { Log.Error($"replay: writing {job.Last} failed: {e}"); }
+            lock (WritesLock)
+            {
+                toWrite.Dequeue();
+                writesDone++;
+                Monitor.PulseAll(WritesLock);
+            }
+        }
     }
 
     void OnFrame(float seconds)
@@ -191,41 +235,26 @@ public sealed class AttemptRecorder
         var content = world.Source as Tengu.Engine.Content.ContentLibrary;
         var hash = contentHash;
         contentHash = null;
-        if (content == null || !ReplayFile.IsReplayable(scene.LevelName)) return;
+        var ended = replay;
+        replay = null;
+        if (content == null || ended == null) return;
         // The replay keeps the attempt's own lists: the recording random is dropped here, and the next attempt
         // starts a frame list of its own.
         framesGiven = true;
-        var replay = new Replay
-        {
-            Level = scene.LevelName,
-            ContentHash = hash?.Result ?? Replay.HashOf(content, scene.LevelName),
-            Tutorial = tutorial,
-            FixedPhase = phase,
-            Props = props,
-            Draws = random?.Draws ?? Array.Empty<ReplayDraw>(),
-            Frames = frames,
-            Won = won,
-            Shards = CellLib.tmpGetDebrisQuantity,
-            Ball = new Vector2(ball.X, ball.Y),
-        };
-        Last = replay;
-        if (won) LastWin = replay;
+        ended.ContentHash = hash?.Result ?? Replay.HashOf(content, scene.LevelName);
+        ended.Won = won;
+        ended.Shards = CellLib.tmpGetDebrisQuantity;
+        ended.Ball = new Vector2(ball.X, ball.Y);
+        Last = ended;
+        if (won) LastWin = ended;
         random = null;
-        var last = FileOf(replay.Level, false);
+        var last = lastFile;
         if (last == null || GameServices.Folder is { IsWritable: false }) return;
-        var win = won ? FileOf(replay.Level, true) : null;
         lock (WritesLock)
         {
-            if (!waitAtExit)
-            {
-                waitAtExit = true;
-                AppDomain.CurrentDomain.ProcessExit += static (_, _) => WaitForWrites();
-            }
-            writes = writes.ContinueWith(_ =>
-            {
-                try { Save(replay, last); if (win != null) Save(replay, win); }
-                catch (Exception e) { Log.Error($"replay: writing {last} failed: {e}"); }
-            }, TaskScheduler.Default);
+            toWrite.Enqueue((ended, last, won ? winFile : null));
+            writesAsked++;
+            Monitor.PulseAll(WritesLock);
         }
     }
 

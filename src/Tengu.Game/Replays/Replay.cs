@@ -14,16 +14,17 @@ namespace Tengu.Game.Replays;
 public sealed class Replay
 {
     public required string Level { get; init; }
-    public required string ContentHash { get; init; }
+    /// <summary>Set by the recorder as the attempt ends (its replay is made ready at the launch).</summary>
+    public string ContentHash { get; internal set; } = "";
     public bool Tutorial { get; init; }
     public float FixedPhase { get; init; }
     public required IReadOnlyList<ReplayProp> Props { get; init; }
     public required IReadOnlyList<ReplayDraw> Draws { get; init; }
     public required IReadOnlyList<ReplayFrame> Frames { get; init; }
-    public bool Won { get; init; }
-    public int Shards { get; init; }
+    public bool Won { get; internal set; }
+    public int Shards { get; internal set; }
     /// <summary>Where the ball was after the last frame.</summary>
-    public Vector2 Ball { get; init; }
+    public Vector2 Ball { get; internal set; }
 
     /// <summary>Game time the attempt lasted, from the press on the Tengu to its end.</summary>
     public float Seconds => Frames.Sum(f => f.Seconds);

@@ -48,6 +48,16 @@ public sealed class RoutineTests
             Note("after other");
         }
 
+        public IEnumerator WaitThenCall(float seconds)
+        {
+            yield return new WaitForSeconds(seconds);
+            Called("routine");
+        }
+
+        public int calls;
+        public void Called(string how) => Note(how);
+        public void Counted() => calls++;
+
         // Started by name with an argument.
         IEnumerator Count(int n) => Frames("count", n);
         IEnumerator Forever() { while (true) { Note("tick"); yield return null; } }
@@ -214,5 +224,86 @@ public sealed class RoutineTests
         var co = r.StartCoroutine(r.Frames("x", 3));
         Assert.True(co.IsDone);
         Assert.Empty(r.Seen);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    [InlineData(1.3f)]
+    public void A_timed_call_comes_in_the_frame_and_order_a_routine_waiting_as_long_would_call(float seconds)
+    {
+        var (w, r) = Setup();
+        using var _ = w;
+        w.Frames(3);
+        r.StartCoroutine(r.WaitThenCall(seconds));
+        r.Invoke(nameof(RoutineRunner.Called), seconds, "call");
+        r.StartCoroutine(r.WaitThenCall(seconds));
+        w.Frames(100);
+        Assert.Equal(3, r.Seen.Count);
+        Assert.Equal(r.Seen[0].Replace("routine", "call"), r.Seen[1]);
+        Assert.Equal(r.Seen[0], r.Seen[2]);
+        Assert.Equal(0, w.Coroutines.Count);
+    }
+
+    public enum Cancel { ByName, AllOfTheComponent, Deactivated, Destroyed }
+
+    [Theory]
+    [InlineData(Cancel.ByName)]
+    [InlineData(Cancel.AllOfTheComponent)]
+    [InlineData(Cancel.Deactivated)]
+    [InlineData(Cancel.Destroyed)]
+    public void A_timed_call_ends_as_a_routine_would(Cancel how)
+    {
+        var (w, r) = Setup();
+        using var _ = w;
+        r.Invoke(nameof(RoutineRunner.Counted), 0.1f);
+        r.Invoke(nameof(RoutineRunner.Called), 0.1f, "kept");
+        switch (how)
+        {
+            case Cancel.ByName: r.CancelInvoke(nameof(RoutineRunner.Counted)); break;
+            case Cancel.AllOfTheComponent: r.StopAllCoroutines(); break;
+            case Cancel.Deactivated: r.GameObject.SetActive(false); break;
+            case Cancel.Destroyed: Component.Destroy(r.GameObject); break;
+        }
+        w.Frames(2);
+        if (how == Cancel.Deactivated) r.GameObject.SetActive(true);
+        w.Frames(10);
+        Assert.Equal(0, r.calls);
+        Assert.Equal(how == Cancel.ByName ? 1 : 0, r.Seen.Count);
+        Assert.Equal(0, w.Coroutines.Count);
+        // Not made on an inactive object, as a routine is not started there.
+        if (how != Cancel.Deactivated) return;
+        r.GameObject.SetActive(false);
+        r.Invoke(nameof(RoutineRunner.Counted), 0);
+        r.GameObject.SetActive(true);
+        w.Frames(3);
+        Assert.Equal(0, r.calls);
+    }
+
+    [Fact]
+    public void Timed_calls_allocate_nothing_once_some_have_been_made()
+    {
+        var (w, r) = Setup();
+        using var _ = w;
+        for (int i = 0; i < 4; i++) r.Invoke(nameof(RoutineRunner.Counted), 0.05f * i);
+        w.Frames(10);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int round = 0; round < 3; round++)
+        {
+            for (int i = 0; i < 4; i++) r.Invoke(nameof(RoutineRunner.Counted), 0.05f * i);
+            r.CancelInvoke(nameof(RoutineRunner.Called));
+            w.Frames(10);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(16, r.calls);
+    }
+
+    [Fact]
+    public void A_timed_call_of_an_unknown_method_fails_with_its_name()
+    {
+        var (w, r) = Setup();
+        using var _ = w;
+        var e = Assert.Throws<MissingMethodException>(() => r.Invoke("Nope", 1));
+        Assert.Contains("Nope", e.Message);
     }
 }

@@ -258,4 +258,47 @@ public sealed class TweenTests
         w.Frames(4, Frame);
         Assert.Equal(0.75f, go.Transform.LocalPosition.X, 4);
     }
+
+    [Fact]
+    public void A_tween_made_from_an_ended_one_starts_fresh_and_allocates_nothing()
+    {
+        var (w, go) = Setup();
+        using var _ = w;
+        var sr = go.AddComponent<SpriteRenderer>();
+        int completions = 0, withState = 0;
+        // The first round leaves ended tweens behind, set up every way a tween can be.
+        go.Transform.TweenLocalMove(new Vector3(4, 0, 0), 0.25f).SetEase(Ease.InBack).SetDelay(0.5f).SetLoops(3, LoopType.Yoyo)
+            .OnComplete(() => completions++);
+        sr.TweenFade(0, 0.25f).SetUpdate(true).OnComplete(static s => ((int[])s)[0]++, new int[1]);
+        w.Frames(16, Frame);
+        Assert.Equal(1, completions);
+        Assert.Equal(0, w.Tweens.Count);
+
+        var counter = new int[1];
+        Action<object> count = static s => ((int[])s)[0]++;
+        void Round()
+        {
+            go.Transform.TweenLocalMove(new Vector3(1, 0, 0), 1).OnComplete(count, counter);
+            sr.TweenColor(new Color(1, 1, 1, 1), 1);
+            w.Frames(8, Frame);
+        }
+        go.Transform.LocalPosition = Vector3.Zero;
+        Round();
+        // Fresh: the default ease, no delay, one play, and none of the earlier completions.
+        Near(new Vector3(1, 0, 0), go.Transform.LocalPosition);
+        Assert.Equal(1f, sr.Color.a);
+        Assert.Equal(1, completions);
+        Assert.Equal(1, counter[0]);
+        var t = go.Transform.TweenLocalMove(Vector3.Zero, 1);
+        Assert.Equal(Ease.OutQuad, t.Ease);
+        Assert.Equal(1, t.Loops);
+        t.Kill();
+        w.Frames(1, Frame);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Round();
+        withState = counter[0];
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2, withState);
+    }
 }

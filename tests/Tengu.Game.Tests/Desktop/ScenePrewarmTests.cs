@@ -26,4 +26,19 @@ public class ScenePrewarmTests
         Assert.True(ahead.Count < paths.Count);
         Assert.Subset(paths, ahead);
     }
+
+    [Fact]
+    public void The_titles_pictures_are_listed_from_fresh_content_before_any_world_runs()
+    {
+        // The desktop lists them on a worker while the window opens, before the world and its systems exist.
+        List<(Tengu.Engine.Rendering.Sprite Sprite, float Width, float Height)>? found = null;
+        var worker = new Thread(() => found = ScenePrewarm.CanvasPictures(Boot.GameBoot.OpenContent(Boot.GameBoot.FindContentRoot()), "1 Logo", 1));
+        worker.Start();
+        worker.Join();
+        var paths = found!.Select(p => p.Sprite.Path).ToHashSet();
+        Assert.Contains("art/title/logo.svg", paths);
+        Assert.Contains("art/title/sky.svg", paths);
+        var logo = found!.First(p => p.Sprite.Path == "art/title/logo.svg");
+        Assert.InRange(logo.Width, 600, 1200);
+    }
 }

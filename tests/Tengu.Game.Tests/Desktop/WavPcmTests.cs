@@ -2,7 +2,7 @@ using Tengu.Desktop.Sound;
 
 namespace Tengu.Game.Tests.Desktop;
 
-/// <summary>The effects decoded ahead of their first play: every shipped WAV reads, and a bad one says why.</summary>
+/// <summary>The effects read at their first play: every shipped WAV reads, and a bad one says why.</summary>
 public class WavPcmTests
 {
     public static TheoryData<string> Effects()
@@ -30,7 +30,7 @@ public class WavPcmTests
     public void Chunks_before_the_samples_are_skipped_with_their_padding()
     {
         var pcm = WavPcm.Parse(Wav(extraChunk: new byte[] { 1, 2, 3 }, samples: new byte[] { 10, 0, 20, 0, 30, 0 }, channels: 1), "t.wav");
-        Assert.Equal(new byte[] { 10, 0, 20, 0, 30, 0 }, pcm.Samples);
+        Assert.Equal(new byte[] { 10, 0, 20, 0, 30, 0 }, pcm.Samples.ToArray());
         Assert.Equal(1, pcm.Channels);
     }
 
