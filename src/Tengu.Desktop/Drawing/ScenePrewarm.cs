@@ -20,6 +20,18 @@ public static class ScenePrewarm
         return found;
     }
 
+    /// <summary>A part of a canvas prefab (its path below the root), hidden objects' pictures too, as it will be drawn.</summary>
+    public static List<(Sprite Sprite, float Width, float Height)> PrefabPictures(ContentLibrary content, string prefab, string part, float pixelScale)
+    {
+        var found = new List<(Sprite, float, float)>();
+        Transform? t;
+        try { t = content.Prefab(prefab, "the pictures read ahead").Transform; }
+        catch (ContentException) { return found; } // the real use reports it
+        if (part.Length > 0) t = t.Find(part);
+        if (t != null) Walk(t, found, pixelScale, true);
+        return found;
+    }
+
     /// <summary>
     /// The pictures of a scene that has just loaded, hidden objects' too (effects, windows and panels shown
     /// later), so that they are rasterised while its curtain is still closed rather than when they first appear.

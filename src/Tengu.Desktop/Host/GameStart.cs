@@ -21,10 +21,6 @@ public sealed class GameStart
 
     GameStart(Options options, string contentRoot, string dataDir, DataFolder folder, PictureRasterizer pictures)
     {
-        // The first SVG read compiles most of the SVG reader (a few hundred milliseconds); a small one of every kind the
-        // art uses is read on a thread of its own, so the pictures not baked ahead (the scenes after the title) find
-        // that code ready.
-        new Thread(WarmPictureReader) { IsBackground = true, Name = "picture reader warm-up" }.Start();
         FirstScene = options.StartAt != null ? StartPlace.SwitchFor(options.StartAt).LoadA : options.ViewScene ?? "1 Logo";
         started = Task.Factory.StartNew(() => Run(options, contentRoot, dataDir, folder, pictures),
             CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
@@ -43,9 +39,10 @@ public sealed class GameStart
         {
             var content = GameBoot.OpenContent(contentRoot);
             FrameProbe.Instance.Mark("content open");
-            var first = ScenePrewarm.CanvasPictures(content, FirstScene, 1);
-            pictures.Preload(ScenePrewarm.CanvasPictures(content, GameBoot.LoaderScene, 1).Concat(first).Select(p => p.Sprite.Path));
-            firstPictures.SetResult(first);
+            // The first scenes' pictures are listed from a library of their own (a library is not shared between
+            // threads) on another thread, while this one starts the world.
+            var sibling = GameBoot.SiblingOf(content);
+            new Thread(() => ListFirstPictures(sibling, pictures)) { IsBackground = true, Name = "first pictures" }.Start();
             var world = GameBoot.Start(content, dataDir, folder: folder);
             GameServices.PlayGames = new Tengu.Game.Platform.PlayGames.LocalPlayGames(dataDir, content) { ReadOnly = !folder.IsWritable };
             GameServices.Browser = new Tengu.Game.Platform.SystemBrowser();
@@ -68,6 +65,24 @@ public sealed class GameStart
         }
     }
 
+    void ListFirstPictures(ContentLibrary content, PictureRasterizer pictures)
+    {
+        try
+        {
+            var first = ScenePrewarm.CanvasPictures(content, FirstScene, 1);
+            // Over the title the first frames may show the Play Games sign-in question (a first run's title does).
+            if (FirstScene == "1 Logo") first.AddRange(ScenePrewarm.PrefabPictures(content, Tengu.Game.Platform.PlayGames.PlayGamesScreens.PrefabName, "Sign In", 1));
+            pictures.Preload(ScenePrewarm.CanvasPictures(content, GameBoot.LoaderScene, 1).Concat(first).Select(p => p.Sprite.Path));
+            firstPictures.TrySetResult(first);
+        }
+        catch (Exception e)
+        {
+            // Only time is lost: the first frame rasterises what it shows itself, and the real load reports a fault.
+            Log.Warn($"listing the first scene's pictures ahead failed: {e.Message}");
+            firstPictures.TrySetResult(Array.Empty<(Sprite, float, float)>());
+        }
+    }
+
     const string WarmPicture = """
         <svg xmlns="http://www.w3.org/2000/svg" width="16" height="16" viewBox="0 0 16 16">
           <defs>
@@ -85,6 +100,13 @@ public sealed class GameStart
           </g>
         </svg>
         """;
+
+    /// <summary>
+    /// Once the first frame is shown: the first SVG read compiles most of the SVG reader (a few hundred milliseconds of
+    /// a core); a small picture of every kind the art uses is read on a thread of its own, so the pictures not baked
+    /// ahead (the scenes after the title) find that code ready.
+    /// </summary>
+    public void FirstFrameShown() => new Thread(WarmPictureReader) { IsBackground = true, Name = "picture reader warm-up" }.Start();
 
     static void WarmPictureReader()
     {

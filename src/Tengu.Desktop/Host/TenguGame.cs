@@ -417,6 +417,7 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
         present.End();
         fence?.MarkFrame();
         base.Draw(gameTime);
+        if (!drawnOnce) start?.FirstFrameShown();
         drawnOnce = true;
     }
 

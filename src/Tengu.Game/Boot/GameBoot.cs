@@ -41,6 +41,17 @@ public static class GameBoot
     }
 
     /// <summary>
+    /// A library on the same content, registry and texts with caches of its own: scenes can be built from it on
+    /// another thread while a world runs on the first (a library is not shared between threads).
+    /// </summary>
+    public static ContentLibrary SiblingOf(ContentLibrary content)
+    {
+        var library = new ContentLibrary(content.Root, content.Registry, content.Texts, content.FontFamilies);
+        Tengu.Engine.Animation.AnimationSystem.RegisterAssets(library);
+        return library;
+    }
+
+    /// <summary>
     /// A world on the content, with the engine's systems installed and, unless told otherwise, the loader scene
     /// loaded (which opens the store in <paramref name="dataDirectory"/> and makes the first switch).
     /// </summary>

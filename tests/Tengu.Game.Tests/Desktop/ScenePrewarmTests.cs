@@ -31,8 +31,14 @@ public class ScenePrewarmTests
     public void The_titles_pictures_are_listed_from_fresh_content_before_any_world_runs()
     {
         // The desktop lists them on a worker while the window opens, before the world and its systems exist.
-        List<(Tengu.Engine.Rendering.Sprite Sprite, float Width, float Height)>? found = null;
-        var worker = new Thread(() => found = ScenePrewarm.CanvasPictures(Boot.GameBoot.OpenContent(Boot.GameBoot.FindContentRoot()), "1 Logo", 1));
+        List<(Tengu.Engine.Rendering.Sprite Sprite, float Width, float Height)>? found = null, signIn = null;
+        var worker = new Thread(() =>
+        {
+            var content = Boot.GameBoot.OpenContent(Boot.GameBoot.FindContentRoot());
+            found = ScenePrewarm.CanvasPictures(content, "1 Logo", 1);
+            // The sign-in question a first run's title shows, hidden in its prefab until asked.
+            signIn = ScenePrewarm.PrefabPictures(content, global::Tengu.Game.Platform.PlayGames.PlayGamesScreens.PrefabName, "Sign In", 1);
+        });
         worker.Start();
         worker.Join();
         var paths = found!.Select(p => p.Sprite.Path).ToHashSet();
@@ -40,5 +46,6 @@ public class ScenePrewarmTests
         Assert.Contains("art/title/sky.svg", paths);
         var logo = found!.First(p => p.Sprite.Path == "art/title/logo.svg");
         Assert.InRange(logo.Width, 600, 1200);
+        Assert.Contains(signIn!, p => p.Sprite.Path == "art/online/card.svg" && p.Width > 500);
     }
 }
