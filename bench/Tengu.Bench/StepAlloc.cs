@@ -18,8 +18,8 @@ static class StepAlloc
         foreach (var level in LevelVerifier.Levels(content))
         {
             if (only != null && only != level) continue;
-            // A level played once before in this process: what is made once per process is made by then.
-            if (Environment.GetEnvironmentVariable("STEP_ALLOC_TWICE") == "1") LevelVerifier.Verify(content, level);
+            // With STEP_ALLOC_WARM=1 the level is played once before: what is made once per process is made by then.
+            if (Environment.GetEnvironmentVariable("STEP_ALLOC_WARM") == "1") LevelVerifier.Verify(content, level);
             using var s = LevelVerifier.Launch(content, level);
             if (s.Error != null) { Console.WriteLine($"{level}: {s.Error}"); continue; }
             var c = s.Controller!;

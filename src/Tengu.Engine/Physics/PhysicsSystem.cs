@@ -199,7 +199,7 @@ public sealed class PhysicsSystem : IEngineSystem
         own.Clear();
     }
 
-    readonly List<Collider2D> leaving = new();
+    readonly List<Collider2D> leaving = new(8);
 
     static void SetAttached(Collider2D c, Rigidbody2D? rb)
     {
@@ -315,8 +315,16 @@ public sealed class PhysicsSystem : IEngineSystem
     // Where the bodies' origins are, in cells of 0.001 units (ten times the distance that counts as the same
     // point), so adding a body looks at its neighbours only. Rebuilt when bodies have moved since.
     const float OriginCell = 1000f;
-    readonly Dictionary<(long, long), List<Rigidbody2D>> origins = new();
-    readonly Stack<List<Rigidbody2D>> spareCells = new();
+    // Made with room, and with spare cells, so a body moved by hand during a level (a tween, a teleport) makes none.
+    readonly Dictionary<(long, long), List<Rigidbody2D>> origins = new(64);
+    readonly Stack<List<Rigidbody2D>> spareCells = SpareCells();
+
+    static Stack<List<Rigidbody2D>> SpareCells()
+    {
+        var cells = new Stack<List<Rigidbody2D>>(64);
+        for (int i = 0; i < 16; i++) cells.Push(new List<Rigidbody2D>(4));
+        return cells;
+    }
     bool originsStale = true;
 
     static (long, long) CellOf(AVec p) => ((long)MathF.Floor(p.X * OriginCell), (long)MathF.Floor(p.Y * OriginCell));

@@ -3,7 +3,8 @@ namespace Tengu.Engine.Scenes;
 /// <summary>A loaded scene: its root objects in order.</summary>
 public sealed class Scene
 {
-    internal readonly List<GameObject> roots = new();
+    // Room for the objects a scene takes in while it runs (sound effects join the persistent one), so none grows it.
+    internal readonly List<GameObject> roots = new(64);
 
     internal Scene(World world, string name)
     {

@@ -9,5 +9,7 @@ public sealed class RevealMoonControl : Component
 {
     protected override void Start() => RandomAnimation();
 
-    public void RandomAnimation() => GetComponent<Animator>()?.SetTrigger("Moon_Standby_" + GameServices.Random.Range(1, 4));
+    static readonly IdleTrigger Idle = new("Moon_Standby_", 3);
+
+    public void RandomAnimation() => GetComponent<Animator>()?.SetTrigger(Idle[GameServices.Random.Range(1, 4)]);
 }

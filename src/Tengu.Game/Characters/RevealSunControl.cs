@@ -9,5 +9,7 @@ public sealed class RevealSunControl : Component
 {
     protected override void Start() => RandomAnimation();
 
-    public void RandomAnimation() => GetComponent<Animator>()?.SetTrigger("Sun_Standby_" + GameServices.Random.Range(1, 3));
+    static readonly IdleTrigger Idle = new("Sun_Standby_", 2);
+
+    public void RandomAnimation() => GetComponent<Animator>()?.SetTrigger(Idle[GameServices.Random.Range(1, 3)]);
 }

@@ -22,9 +22,11 @@ public sealed class TenguControl : Component
         var animator = GetComponent<Animator>();
         if (animator == null || animator.GetBool("Turned")) return;
         int n = GameServices.Random.Range(1, 3);
-        if (tenguType == TenguType.Tengu) animator.SetTrigger("Tengu_Standby_" + n);
-        else if (tenguType == TenguType.Crow) animator.SetTrigger("BlackTengu_Standby_" + n);
+        if (tenguType == TenguType.Tengu) animator.SetTrigger(TenguIdle[n]);
+        else if (tenguType == TenguType.Crow) animator.SetTrigger(CrowIdle[n]);
     }
+
+    static readonly IdleTrigger TenguIdle = new("Tengu_Standby_", 2), CrowIdle = new("BlackTengu_Standby_", 2);
 
     /// <summary>The end of the turning animation: launch the ball.</summary>
     public void TenguToBall_End() => scriptControl?.GetComponent<ConGameScene>()?.ForceTheBall();

@@ -135,13 +135,14 @@ public sealed partial class ConGameScene
     /// <summary>A teleport under way: the entry, and the exit drawn for it.</summary>
     sealed class Teleporting
     {
-        public GameObject entry = null!;
+        public GameObject? entry;
         public int bind, max, r;
     }
 
-    readonly Stack<Teleporting> freeTeleports = new();
-    readonly List<Teleporting> teleports = new();
-    readonly List<GameObject> exitsFound = new();
+    // Kept for the next teleports (one is ready from the start, so the first of an attempt makes nothing); one
+    // without an entry is free.
+    readonly List<Teleporting> teleports = new(4) { new Teleporting() };
+    readonly List<GameObject> exitsFound = new(16);
 
     /// <summary>The teleport: after a second, out of one of the entry's exits chosen at random (drawn now).</summary>
     void SettingBallPlayerPos(GameObject entry)
@@ -156,7 +157,8 @@ public sealed partial class ConGameScene
         }
         exitsFound.Clear();
         int r = GameServices.Random.Range(0, max + 1);
-        if (!freeTeleports.TryPop(out var t)) teleports.Add(t = new Teleporting());
+        var t = teleports.Find(static x => x.entry == null);
+        if (t == null) teleports.Add(t = new Teleporting());
         (t.entry, t.bind, t.max, t.r) = (entry, bind, max, r);
         Invoke(nameof(TeleportOut), TeleportDelay, t);
     }
@@ -164,15 +166,13 @@ public sealed partial class ConGameScene
     /// <summary>Routines and calls were stopped (a reset): no teleport is under way any more.</summary>
     void ForgetTeleports()
     {
-        freeTeleports.Clear();
-        foreach (var t in teleports) { t.entry = null!; freeTeleports.Push(t); }
+        foreach (var t in teleports) t.entry = null;
     }
 
     void TeleportOut(Teleporting t)
     {
-        var (entry, bind, max, r) = (t.entry, t.bind, t.max, t.r);
-        t.entry = null!;
-        freeTeleports.Push(t);
+        var (entry, bind, max, r) = (t.entry!, t.bind, t.max, t.r);
+        t.entry = null;
         TeleportFrom(entry, bind, max, r);
     }
 
@@ -315,10 +315,19 @@ public sealed partial class ConGameScene
         if (shard.Transform.ChildCount > 0) SetOrder(shard.Transform.GetChild(0).GameObject, 37);
     }
 
-    List<GameObject>? channels;
+    // Gathered at the first water or fire contact, into a list made with the controller.
+    readonly List<GameObject> channels = new(8);
+    bool channelsFound;
 
     /// <summary>The level's water channels, gathered once: every water and fire contact opens or shuts their gates.</summary>
-    List<GameObject> Channels => channels ??= GameObject.FindGameObjectsWithTag(PropTags.WaterAisle);
+    List<GameObject> Channels
+    {
+        get
+        {
+            if (!channelsFound) { GameObject.FindGameObjectsWithTag(PropTags.WaterAisle, channels); channelsFound = true; }
+            return channels;
+        }
+    }
 
     void SetFireObstaclesSolid(bool solid)
     {

@@ -10,7 +10,8 @@ namespace Tengu.Game.Props;
 /// </summary>
 public abstract class OverlapRecorder : Component, ITriggerEnter2D, ITriggerExit2D
 {
-    readonly List<GameObject> inside = new();
+    // With room from the start: the first thing to enter during an attempt grows nothing.
+    readonly List<GameObject> inside = new(4);
 
     public virtual void OnTriggerEnter2D(Collider2D other)
     {

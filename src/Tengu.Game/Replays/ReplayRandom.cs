@@ -23,7 +23,8 @@ public sealed class ReplayRandom : IRandom
         this.frame = frame;
     }
 
-    public static ReplayRandom Recording(IRandom inner, Func<int> frame) => new(inner, new List<ReplayDraw>(), frame);
+    // Room for an attempt's draws (the goal's and the Tengu's idles draw every few seconds), so no draw grows the list.
+    public static ReplayRandom Recording(IRandom inner, Func<int> frame) => new(inner, new List<ReplayDraw>(256), frame);
 
     public static ReplayRandom Playing(IReadOnlyList<ReplayDraw> draws, Func<int> frame) => new(null, draws.ToList(), frame);
 
