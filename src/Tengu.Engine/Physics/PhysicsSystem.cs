@@ -164,7 +164,14 @@ public sealed class PhysicsSystem : IEngineSystem
         var pos = XY(t.Position);
         float rot = t.Rotation;
         if (rb.BodyType == RigidbodyType2D.Dynamic) pos = AwayFromOthers(rb, pos);
-        var body = aw.CreateBody(ToAether(pos), rot * DegToRad, rb.AetherType);
+        // As the world's CreateBody makes one; the body the rigidbody left with when it was switched off is used again
+        // (the ball's, each throw), so that switching it on makes nothing.
+        var body = rb.spareBody ?? new Body();
+        rb.spareBody = null;
+        body.Position = ToAether(pos);
+        body.Rotation = rot * DegToRad;
+        body.BodyType = rb.AetherType;
+        aw.Add(body);
         body.Tag = rb;
         rb.body = body;
         NoteOrigin(rb);
@@ -192,6 +199,11 @@ public sealed class PhysicsSystem : IEngineSystem
             if (j.builtA == rb || j.builtB == rb) DropJoint(j);
         ForgetOrigin(rb);
         aw.Remove(body);
+        // Out of the world, without fixtures or joints, it is as a new body once at rest: going to sleep clears its
+        // velocities, forces and sleep time, and waking sets it awake as a new one is. The rest is set as it is used.
+        body.Awake = false;
+        body.Awake = true;
+        rb.spareBody = body;
         rb.body = null;
         rb.hasPose = false;
         foreach (var c in own)

@@ -24,6 +24,8 @@ public sealed class Rigidbody2D : Component
     /// <summary>The colliders whose fixtures sit on this body.</summary>
     internal readonly List<Collider2D> colliders = new();
     internal ABody? body;
+    /// <summary>The body it had when it was last taken out of the simulation, used again when it comes back.</summary>
+    internal ABody? spareBody;
     internal bool stateDirty = true;
     internal int syncedVersion = -1;
     // Simulated poses after the last two steps, for drawing in between.
