@@ -8,7 +8,8 @@ namespace Tengu.Engine.Animation;
 /// </summary>
 public sealed class AnimationSystem : IEngineSystem
 {
-    readonly List<Animator?> animators = new();
+    // Room for a busy scene's animators, so one that wakes during a level (a flash, an effect) grows nothing.
+    readonly List<Animator?> animators = new(256);
     bool stepping, holes;
 
     /// <summary>Adds the system to the world and teaches the content library to read controller and clip files

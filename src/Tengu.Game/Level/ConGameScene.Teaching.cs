@@ -36,8 +36,11 @@ public sealed partial class ConGameScene
     {
         var scene = GameObject.Scene;
         if (scene == null) return null;
-        foreach (var root in scene.RootObjects)
+        // By index: the roots are a read-only list, and enumerating it would allocate (the win asks).
+        var roots = scene.RootObjects;
+        for (int i = 0; i < roots.Count; i++)
         {
+            var root = roots[i];
             if (root.Name == TeachingRootName) return root;
             var t = root.Transform.Find(TeachingRootName);
             if (t != null) return t.GameObject;
