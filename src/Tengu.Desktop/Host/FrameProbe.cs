@@ -134,7 +134,7 @@ public sealed class FrameProbe
 
     static bool CurtainOpen()
     {
-        var curtain = Tengu.Engine.GameObject.Find("Canvas Loading/Image Transitions")?.GetComponent<Tengu.Engine.Rendering.Image>();
+        var curtain = LoaderCurtain.Find();
         return curtain == null || curtain.Color.a <= 0;
     }
 

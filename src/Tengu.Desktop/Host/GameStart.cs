@@ -72,7 +72,9 @@ public sealed class GameStart
             var first = ScenePrewarm.CanvasPictures(content, FirstScene, 1);
             // Over the title the first frames may show the Play Games sign-in question (a first run's title does).
             if (FirstScene == "1 Logo") first.AddRange(ScenePrewarm.PrefabPictures(content, Tengu.Game.Platform.PlayGames.PlayGamesScreens.PrefabName, "Sign In", 1));
-            pictures.Preload(ScenePrewarm.CanvasPictures(content, GameBoot.LoaderScene, 1).Concat(first).Select(p => p.Sprite.Path));
+            var paths = ScenePrewarm.CanvasPictures(content, GameBoot.LoaderScene, 1).Concat(first).Select(p => p.Sprite.Path).ToList();
+            firstReadSvg = paths.Exists(p => !File.Exists(Path.Combine(content.Root, PictureRasterizer.BakedPath(p))));
+            pictures.Preload(paths);
             firstPictures.TrySetResult(first);
         }
         catch (Exception e)
@@ -102,11 +104,28 @@ public sealed class GameStart
         """;
 
     /// <summary>
-    /// Once the first frame is shown: the first SVG read compiles most of the SVG reader (a few hundred milliseconds of
-    /// a core); a small picture of every kind the art uses is read on a thread of its own, so the pictures not baked
-    /// ahead (the scenes after the title) find that code ready.
+    /// Once the first frame is shown, when the first scenes need an SVG read (not all their pictures baked); otherwise
+    /// as the first switch away from them begins (the title's pictures are all baked, and the reader's code and
+    /// libraries are some 10 MB the title need not hold).
     /// </summary>
-    public void FirstFrameShown() => new Thread(WarmPictureReader) { IsBackground = true, Name = "picture reader warm-up" }.Start();
+    public void FirstFrameShown()
+    {
+        if (firstReadSvg) WarmPictureReaderNow();
+    }
+
+    volatile bool firstReadSvg;
+    static int warmed;
+
+    /// <summary>
+    /// The first SVG read compiles most of the SVG reader (a few hundred milliseconds of a core): a small picture of
+    /// every kind the art uses is read on a thread of its own, so that the pictures not baked ahead find that code
+    /// ready. Once per process.
+    /// </summary>
+    public static void WarmPictureReaderNow()
+    {
+        if (Interlocked.Exchange(ref warmed, 1) == 0)
+            new Thread(WarmPictureReader) { IsBackground = true, Name = "picture reader warm-up" }.Start();
+    }
 
     static void WarmPictureReader()
     {
