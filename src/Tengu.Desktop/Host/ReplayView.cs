@@ -1,7 +1,4 @@
 using Microsoft.Xna.Framework.Input;
-using SixLabors.ImageSharp;
-using SixLabors.ImageSharp.Formats.Gif;
-using SixLabors.ImageSharp.PixelFormats;
 using Tengu.Game.Replays;
 
 namespace Tengu.Desktop.Host;
@@ -21,7 +18,7 @@ public sealed class ReplayView : IDisposable
     readonly ReplayRun run;
     readonly string? gif;
     readonly int fps;
-    readonly Image<Rgba32>? frames;
+    readonly ReplayGif? frames;
     float owed, gameTime, nextPicture, after, resultsFor;
     bool paused, fast, spaceWas, fWas, nWas, done;
 
@@ -32,7 +29,7 @@ public sealed class ReplayView : IDisposable
         this.fps = fps;
         Width = width;
         Height = width * 9 / 16;
-        if (gif != null) frames = new Image<Rgba32>(Width, Height);
+        if (gif != null) frames = new ReplayGif(Width, Height, fps);
         // Watched in the window, the line over the level names the keys; a GIF shows the level alone.
         else Tengu.Engine.GameObject.Find(Tengu.Game.LevelMenu.ConGameSceneMenu.ObjectName)
             ?.GetComponent<Tengu.Game.LevelMenu.ConGameSceneMenu>()?.replayHint?.SetActive(true);
@@ -93,16 +90,7 @@ public sealed class ReplayView : IDisposable
     public void AddPicture(byte[] rgba)
     {
         if (frames == null) return;
-        using var picture = Image.LoadPixelData<Rgba32>(rgba, Width, Height);
-        var meta = picture.Frames.RootFrame.Metadata.GetGifMetadata();
-        meta.FrameDelay = (int)MathF.Round(100f / fps);
-        meta.DisposalMethod = GifDisposalMethod.NotDispose;
-        if (Pictures == 0)
-        {
-            frames.Frames.InsertFrame(0, picture.Frames.RootFrame);
-            frames.Frames.RemoveFrame(1);
-        }
-        else frames.Frames.AddFrame(picture.Frames.RootFrame);
+        frames.Add(rgba);
         Pictures++;
     }
 
@@ -111,16 +99,7 @@ public sealed class ReplayView : IDisposable
         if (done) return;
         done = true;
         if (frames == null || gif == null) return;
-        frames.Metadata.GetGifMetadata().RepeatCount = 0;
-        var dir = Path.GetDirectoryName(Path.GetFullPath(gif));
-        if (dir != null) Directory.CreateDirectory(dir);
-        frames.SaveAsGif(gif, new GifEncoder
-        {
-            ColorTableMode = GifColorTableMode.Local,
-            // Without dithering the still parts of the stage stay the same pixels frame to frame and pack small.
-            Quantizer = new SixLabors.ImageSharp.Processing.Processors.Quantization.WuQuantizer(
-                new SixLabors.ImageSharp.Processing.Processors.Quantization.QuantizerOptions { Dither = null }),
-        });
+        frames.Save(gif);
     }
 
     public void Dispose()
