@@ -117,6 +117,13 @@ public sealed class TextureCache : IDisposable
         foreach (var key in scratchKeys) Upload(key);
     }
 
+    /// <summary>Turns every raster finished so far into a texture (the window does it while it waits before its first frame).</summary>
+    public void UploadFinished()
+    {
+        while (finished.TryDequeue(out var r)) ready[r.Key] = r;
+        UploadPrewarmed(int.MaxValue);
+    }
+
     Entry? Upload((string Path, int W, int H) key)
     {
         if (!ready.Remove(key, out var r)) return null;

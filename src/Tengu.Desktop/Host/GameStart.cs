@@ -76,11 +76,16 @@ public sealed class GameStart
             firstReadSvg = paths.Exists(p => !File.Exists(Path.Combine(content.Root, PictureRasterizer.BakedPath(p))));
             pictures.Preload(paths);
             firstPictures.TrySetResult(first);
+            // The text drawing is compiled here too, with faces of its own let go at once: the window's first texts
+            // then only read their faces.
+            using var texts = new Tengu.Desktop.Text.TextRasterizer(Path.Combine(content.Root, "fonts"));
+            texts.Rasterize(new Tengu.Desktop.Text.TextRequest("Tengu 1.2.5", "Ct", "English", 40, MaxWidth: 300));
+            texts.Rasterize(new Tengu.Desktop.Text.TextRequest("Sign in", "Ct", "English", 40, Bold: true));
         }
         catch (Exception e)
         {
             // Only time is lost: the first frame rasterises what it shows itself, and the real load reports a fault.
-            Log.Warn($"listing the first scene's pictures ahead failed: {e.Message}");
+            Log.Warn($"preparing the first scene's pictures and texts ahead failed: {e.Message}");
             firstPictures.TrySetResult(Array.Empty<(Sprite, float, float)>());
         }
     }
@@ -147,6 +152,9 @@ public sealed class GameStart
 
     /// <summary>Whether the world is ready to be taken (or the start has failed).</summary>
     public bool Done => started.IsCompleted;
+
+    /// <summary>Waits up to <paramref name="milliseconds"/> for the world (or the start's failure); whether it is done.</summary>
+    public bool WaitDone(int milliseconds) => ((IAsyncResult)started).AsyncWaitHandle.WaitOne(milliseconds);
 
     /// <summary>The first scene's pictures at the size they are shown on a 1080-pixel canvas; waits until they are known.</summary>
     public IReadOnlyList<(Sprite Sprite, float Width, float Height)> FirstPictures() => firstPictures.Task.GetAwaiter().GetResult();

@@ -119,6 +119,8 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
         if (start != null)
         {
             if (!start.Done) WarmDrawing();
+            // The first scene's pictures rasterised so far become textures while the world is still being started.
+            while (!start.WaitDone(2)) renderer.Cache.UploadFinished();
             (content, world) = start.Take();
             probe.Mark("world taken");
         }
