@@ -270,12 +270,20 @@ public sealed class CanvasRenderer : IDisposable
     void DrawStill(StillLayer layer)
     {
         var box = layer.Box;
+        var target = Target!;
         batch.End();
-        batch.Begin(SpriteSortMode.Deferred, layer.Opaque ? BlendState.Opaque : BlendState.AlphaBlend, SamplerState.PointClamp, null, RasterizerState.CullNone, null, Matrix.Identity);
         var source = new Rectangle(0, 0, box.Width, box.Height);
-        batch.Draw(layer.Target, new XVector2(box.X, box.Y), source, XColor.White);
-        float scale = Target!.Height / (float)Screen.ReferenceHeight;
+        float scale = target.Height / (float)Screen.ReferenceHeight;
         recording?.Add(new PlainQuad(layer.Target!, new XVector2(box.X, box.Y) / scale, source, XColor.White, 0, XVector2.Zero, new XVector2(1 / scale), SpriteEffects.None));
+        // The opaque bottom replaces the whole canvas: software GL copies its pixels, several times cheaper than
+        // drawing them through a shader.
+        if (layer.Opaque && box == target.Bounds && layer.Target!.Bounds == target.Bounds && SoftwareGl.CopyWhole(layer.Target, target))
+        {
+            batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, null, RasterizerState.CullNone, null, view);
+            return;
+        }
+        batch.Begin(SpriteSortMode.Deferred, layer.Opaque ? BlendState.Opaque : BlendState.AlphaBlend, SamplerState.PointClamp, null, RasterizerState.CullNone, null, Matrix.Identity);
+        batch.Draw(layer.Target, new XVector2(box.X, box.Y), source, XColor.White);
         Restart(BlendState.AlphaBlend, RasterizerState.CullNone);
     }
 

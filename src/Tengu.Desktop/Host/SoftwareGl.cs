@@ -79,6 +79,25 @@ public static class SoftwareGl
     public static void SetPixels<T>(Texture2D texture, T[] data) where T : struct =>
         texture.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, 0, texture.Width, texture.Height), data, 0, data.Length);
 
+    /// <summary>
+    /// On llvmpipe, copies all of <paramref name="from"/> into <paramref name="to"/>, a texture of the same size and
+    /// storage, as a copy of memory (the driver draws a quad through a shader otherwise). False when not done: the
+    /// caller draws it.
+    /// </summary>
+    public static unsafe bool CopyWhole(Texture2D from, Texture2D to)
+    {
+        if (!Active || !copies || from.Width != to.Width || from.Height != to.Height || from.Format != to.Format) return false;
+        if (Calls.CopyImageSubData == null || Calls.GetError == null) return copies = false;
+        while (Calls.GetError() != 0) { }
+        Calls.CopyImageSubData((uint)GlTexture(from), Texture2DTarget, 0, 0, 0, 0, (uint)GlTexture(to), Texture2DTarget, 0, 0, 0, 0, from.Width, from.Height, 1);
+        uint error = Calls.GetError();
+        if (error == 0) return true;
+        Log.Warn($"software GL: copying a texture failed (GL error 0x{error:x}); layers are drawn instead");
+        return copies = false;
+    }
+
+    static bool copies = true;
+
     const uint Texture2DTarget = 0x0DE1, TextureBinding2D = 0x8069, Rgba = 0x1908, Bgra = 0x80E1, UnsignedByte = 0x1401;
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "glTexture")]
@@ -95,6 +114,8 @@ public static class SoftwareGl
         public static readonly delegate* unmanaged<uint> GetError = (delegate* unmanaged<uint>)SdlExports.GlFunction("glGetError");
         public static readonly delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> TexImage2D =
             (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)SdlExports.GlFunction("glTexImage2D");
+        public static readonly delegate* unmanaged<uint, uint, int, int, int, int, uint, uint, int, int, int, int, int, int, int, void> CopyImageSubData =
+            (delegate* unmanaged<uint, uint, int, int, int, int, uint, uint, int, int, int, int, int, int, int, void>)SdlExports.GlFunction("glCopyImageSubData");
         public static bool Ready => BindTexture != null && GetIntegerv != null && GetError != null && TexImage2D != null;
     }
 }
