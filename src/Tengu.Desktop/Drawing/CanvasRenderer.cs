@@ -653,7 +653,49 @@ public sealed class CanvasRenderer : IDisposable
         float pw = sx * scale, ph = MathF.Abs(sy) * scale;
         if (pw < 0.5f || ph < 0.5f) return;
         var e = Cache.SpriteEntry(item.Sprite, pw, ph);
+        if (!measuring && e.Coverage is { HasClearCells: true } c && c.Width == e.W && c.Height == e.H && DrawUsedCells(e, c, item)) return;
         DrawQuad(e.Texture, item, e.W, e.H, e.X, e.Y);
+    }
+
+    /// <summary>
+    /// An upright, unmirrored picture with clear cells is drawn as bands of rows, each band as the runs of its cells
+    /// that have anything: the clear ones cost software GL as much as the rest. A band's top is the band above's
+    /// bottom to the bit (the batch's own sum), so no row of pixels is drawn twice or left out. False: not such a picture.
+    /// </summary>
+    bool DrawUsedCells(TextureCache.Entry e, PictureCoverage c, in DrawItem item)
+    {
+        var m = item.Transform;
+        Axes(m, out float sx, out float sy, out float rot);
+        if (rot != 0 || sx <= 0 || sy <= 0 || item.FlipX || item.FlipY || item.Fill is FillMethod.Horizontal or FillMethod.Vertical) return false;
+        var tex = e.Texture;
+        var held = new Rectangle(e.X, e.Y, tex.Width, tex.Height);
+        const int cell = PictureCoverage.Cell;
+        int cx0 = held.X / cell, cx1 = (held.Right + cell - 1) / cell;
+        int cy0 = held.Y / cell, cy1 = (held.Bottom + cell - 1) / cell;
+        if (cx1 - cx0 < 2 || cy1 - cy0 < 2) return false;
+        int tw = e.W, th = e.H;
+        var k = new XVector2(sx / tw, sy / th);
+        var color = Premultiply(item.Color);
+        // Where the batch puts the held part's top-left for the whole quad (position minus origin times scale).
+        float left = m.M31, y = m.M32 - (th * 0.5f - held.Y) * k.Y;
+        int bandFrom = cy0;
+        for (int cy = cy0; cy < cy1; cy++)
+        {
+            if (cy + 1 < cy1 && c.SameCells(cy, cy + 1, cx0, cx1)) continue;
+            int r0 = Math.Max(bandFrom * cell, held.Y), r1 = Math.Min((cy + 1) * cell, held.Bottom);
+            for (int cx = cx0; cx < cx1;)
+            {
+                if (!c.CellUsed(cx, cy)) { cx++; continue; }
+                int end = cx + 1;
+                while (end < cx1 && c.CellUsed(end, cy)) end++;
+                int x0 = Math.Max(cx * cell, held.X), x1 = Math.Min(end * cell, held.Right);
+                Put(tex, new XVector2(left - (tw * 0.5f - x0) * k.X, y), new Rectangle(x0 - held.X, r0 - held.Y, x1 - x0, r1 - r0), color, 0, XVector2.Zero, k, SpriteEffects.None);
+                cx = end;
+            }
+            y += (r1 - r0) * k.Y;
+            bandFrom = cy + 1;
+        }
+        return true;
     }
 
     /// <summary>A picture of tw × th pixels whose texture <paramref name="tex"/> holds its part at (ox, oy).</summary>

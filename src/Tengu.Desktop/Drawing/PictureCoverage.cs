@@ -2,11 +2,18 @@ namespace Tengu.Desktop.Drawing;
 
 /// <summary>
 /// Where a rasterised picture has anything (its box of non-transparent pixels) and where it is fully opaque
-/// (each row's longest run of opaque pixels), so that a mask known to be opaque over what it clips can be skipped.
+/// (each row's longest run of opaque pixels), so that a mask known to be opaque over what it clips can be skipped;
+/// and which cells of <see cref="Cell"/> × <see cref="Cell"/> pixels have nothing, so they need not be drawn.
 /// </summary>
 public sealed class PictureCoverage
 {
+    /// <summary>The side of a cell in pixels.</summary>
+    public const int Cell = 32;
+
     readonly int[] runStart, runEnd;
+    /// <summary>Per cell, row after row: 1 where the cell or a pixel next to it has any alpha (filtering reads one
+    /// pixel past a quad's texture area), 0 where a quad over the cell draws nothing.</summary>
+    readonly byte[] cells;
 
     PictureCoverage(int width, int height)
     {
@@ -14,7 +21,22 @@ public sealed class PictureCoverage
         Height = height;
         runStart = new int[height];
         runEnd = new int[height];
+        CellColumns = (width + Cell - 1) / Cell;
+        CellRows = (height + Cell - 1) / Cell;
+        cells = new byte[CellColumns * CellRows];
     }
+
+    public int CellColumns { get; }
+    public int CellRows { get; }
+    /// <summary>Whether any cell inside the box with anything is clear (else drawing it in cells saves nothing).</summary>
+    public bool HasClearCells { get; private set; }
+
+    /// <summary>Whether the cell draws something (see <see cref="cells"/>).</summary>
+    public bool CellUsed(int column, int row) => cells[row * CellColumns + column] != 0;
+
+    /// <summary>Whether two rows of cells are used alike over the columns [from, to).</summary>
+    public bool SameCells(int row, int otherRow, int from, int to) =>
+        cells.AsSpan(row * CellColumns + from, to - from).SequenceEqual(cells.AsSpan(otherRow * CellColumns + from, to - from));
 
     public int Width { get; }
     public int Height { get; }
@@ -29,10 +51,12 @@ public sealed class PictureCoverage
     {
         var c = new PictureCoverage(width, height);
         int left = width, right = 0, top = height, bottom = 0;
+        var rowCells = new byte[c.CellColumns];
         for (int y = 0; y < height; y++)
         {
             var row = rgba.Slice(y * width * 4, width * 4);
             int bestStart = 0, bestLength = 0, start = -1;
+            bool rowUsed = false;
             for (int x = 0; x < width; x++)
             {
                 byte a = row[x * 4 + 3];
@@ -42,6 +66,11 @@ public sealed class PictureCoverage
                     if (x >= right) right = x + 1;
                     if (y < top) top = y;
                     bottom = y + 1;
+                    // The pixel counts for its own cell and for a cell that begins or ends next to it.
+                    rowCells[x / Cell] = 1;
+                    if (x % Cell == 0 && x > 0) rowCells[(x - 1) / Cell] = 1;
+                    if (x % Cell == Cell - 1 && x + 1 < width) rowCells[(x + 1) / Cell] = 1;
+                    rowUsed = true;
                 }
                 if (a == 255) { if (start < 0) start = x; }
                 else if (start >= 0)
@@ -53,8 +82,17 @@ public sealed class PictureCoverage
             if (start >= 0 && width - start > bestLength) { bestStart = start; bestLength = width - start; }
             c.runStart[y] = bestStart;
             c.runEnd[y] = bestStart + bestLength;
+            if (rowUsed)
+            {
+                for (int cy = Math.Max(0, y - 1) / Cell; cy <= Math.Min(height - 1, y + 1) / Cell; cy++)
+                    for (int cx = 0; cx < rowCells.Length; cx++) c.cells[cy * c.CellColumns + cx] |= rowCells[cx];
+                Array.Clear(rowCells);
+            }
         }
         (c.Left, c.Top, c.Right, c.Bottom) = right > left ? (left, top, right, bottom) : (0, 0, 0, 0);
+        for (int cy = c.Top / Cell; cy < (c.Bottom + Cell - 1) / Cell && !c.HasClearCells; cy++)
+            for (int cx = c.Left / Cell; cx < (c.Right + Cell - 1) / Cell; cx++)
+                if (!c.CellUsed(cx, cy)) { c.HasClearCells = true; break; }
         return c;
     }
 
