@@ -19,6 +19,8 @@ public sealed class BoxCollider2D : Collider2D, Content.IContentChecked
     /// <summary>A negative size in content is a mistake, not a box turned inside out.</summary>
     public string? ContentProblem() => asked.X < 0 || asked.Y < 0 ? $"a negative size ({asked.X}, {asked.Y})" : null;
 
+    internal override Vector4 ShapeNumbers => new(size.X, size.Y, Offset.X, Offset.Y);
+
     void Corners(Matrix3x2 m, Span<Vector2> into)
     {
         var h = size / 2;

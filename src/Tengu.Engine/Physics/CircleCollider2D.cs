@@ -18,6 +18,8 @@ public sealed class CircleCollider2D : Collider2D, Content.IContentChecked
     /// <summary>A negative radius in content is a mistake, not a circle of none.</summary>
     public string? ContentProblem() => asked < 0 ? $"a negative radius ({asked})" : null;
 
+    internal override Vector4 ShapeNumbers => new(radius, Offset.X, Offset.Y, 0);
+
     internal static float ScaleOf(Vector3 s) => Math.Max(Math.Abs(s.X), Math.Abs(s.Y));
 
     internal override Shape? BuildShape(Matrix3x2 toBody, Vector3 lossyScale)

@@ -25,12 +25,42 @@ public abstract class Collider2D : Component
     internal bool shapeDirty = true, attachDirty = true, triggerChanged;
     internal int seenVersion = -1, layer = -1;
     internal Matrix3x2 shapeMatrix;       // collider space to body space, with scale, as last built
-    // The fixture (and static body) of the last time the collider left the simulation, with what its shape was
-    // built from: a collider switched on again with the same shape takes them back instead of building anew.
-    internal AFixture? spareFixture;
+    internal Vector3 fixtureScale;        // and the scale and shape numbers it was built from
+    internal Vector4 fixtureShape;
+    // The static body of the last time the collider left the simulation, and its last two fixtures with what they
+    // were built from: a collider switched on again, or given back a shape it had (a wind's trigger shrinks at a
+    // launch and grows at a reset), takes them back instead of building anew.
     internal ABody? spareBody;
-    internal Matrix3x2 spareMatrix;
-    internal Vector3 spareScale;
+    internal SpareFixture spare, otherSpare;
+
+    internal struct SpareFixture
+    {
+        public AFixture? Fixture;
+        public Matrix3x2 Matrix;
+        public Vector3 Scale;
+        public Vector4 Shape;
+
+        public readonly bool Fits(Matrix3x2 m, Vector3 scale, Vector4 shape) => Fixture != null && Matrix == m && Scale == scale && Shape == shape;
+    }
+
+    /// <summary>A fixture built before from these numbers, taken out of the spares; null when there is none.</summary>
+    internal AFixture? TakeSpare(Matrix3x2 m, Vector3 scale, Vector4 shape)
+    {
+        AFixture? f = null;
+        if (spare.Fits(m, scale, shape)) { f = spare.Fixture; spare = otherSpare; otherSpare = default; }
+        else if (otherSpare.Fits(m, scale, shape)) { f = otherSpare.Fixture; otherSpare = default; }
+        return f;
+    }
+
+    /// <summary>The fixture that leaves the body is kept, the older spare moving back (a third is let go).</summary>
+    internal void KeepSpare(AFixture f)
+    {
+        otherSpare = spare;
+        spare = new SpareFixture { Fixture = f, Matrix = shapeMatrix, Scale = fixtureScale, Shape = fixtureShape };
+    }
+
+    /// <summary>The numbers the shape is built from (size or radius, and offset), to tell a spare fixture fits.</summary>
+    internal abstract Vector4 ShapeNumbers { get; }
 
     /// <summary>A trigger reports overlaps and lets bodies pass.</summary>
     public bool IsTrigger
@@ -82,11 +112,7 @@ public abstract class Collider2D : Component
         return fixture.TestPoint(ref p);
     }
 
-    protected void MarkShapeDirty()
-    {
-        shapeDirty = true;
-        spareFixture = null;
-    }
+    protected void MarkShapeDirty() => shapeDirty = true;
 
     /// <summary>The shape in body space; null when it has no area.</summary>
     internal abstract AShape? BuildShape(Matrix3x2 toBody, Vector3 lossyScale);

@@ -414,7 +414,6 @@ public sealed class PhysicsSystem : IEngineSystem
         var rb = FindRigidbody(c);
         // Only a change of body or shape rebuilds the fixture: rebuilding breaks the contacts for a step.
         if (!c.shapeDirty && c.attached == rb && c.fixture != null) { c.attachDirty = false; return; }
-        bool reshaped = c.shapeDirty;
         Detach(c);
         SetAttached(c, rb);
         c.attachDirty = false;
@@ -448,25 +447,24 @@ public sealed class PhysicsSystem : IEngineSystem
             target = c.ownBody;
         }
         var m = ColliderToBody(c, rb);
-        c.shapeMatrix = m;
         var scale = c.Transform.LossyScale;
+        var numbers = c.ShapeNumbers;
         Fixture fixture;
-        if (!reshaped && c.spareFixture != null && c.spareMatrix == m && c.spareScale == scale)
+        if (c.TakeSpare(m, scale, numbers) is { } spare)
         {
             // The same shape from the same numbers: the fixture that was built from them joins the body again.
-            fixture = c.spareFixture;
-            c.spareFixture = null;
+            fixture = spare;
             target.Add(fixture);
         }
         else
         {
             var shape = c.BuildShape(m, scale);
-            if (shape == null) return;
+            if (shape == null) { c.shapeMatrix = m; return; }
             fixture = target.CreateFixture(shape);
-            c.spareFixture = null;
         }
-        c.spareMatrix = m;
-        c.spareScale = scale;
+        c.shapeMatrix = m;
+        c.fixtureScale = scale;
+        c.fixtureShape = numbers;
         fixture.Tag = c;
         fixture.Friction = c.Friction;
         fixture.Restitution = c.Bounciness;
@@ -485,7 +483,7 @@ public sealed class PhysicsSystem : IEngineSystem
         if (body == null) return;
         WakeTouching(body, f);
         body.Remove(f);
-        c.spareFixture = f;
+        c.KeepSpare(f);
         if (c.attached != null && c.attached.body == body) ApplyMass(c.attached);
     }
 

@@ -83,7 +83,7 @@ public class AllocationTests
             w.Step(0.02f);
         }
         for (int i = 0; i < 100; i++) Toggle(i);
-        Assert.Same(fixture, box.fixture ?? box.spareFixture);
+        Assert.Same(fixture, box.fixture ?? box.spare.Fixture);
         int triggers = count.Triggers;
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 100; i < 300; i++) Toggle(i);
@@ -91,6 +91,46 @@ public class AllocationTests
 
         Assert.Equal(0, allocated);
         Assert.True(count.Triggers - triggers >= 200 / 10 * 2, "the gate's overlap did not end and begin again");
-        Assert.Same(fixture, box.fixture ?? box.spareFixture);
+        Assert.Same(fixture, box.fixture ?? box.spare.Fixture);
+    }
+
+    [Fact]
+    public void A_trigger_given_back_a_size_it_had_and_a_body_switched_on_again_take_back_their_fixture_and_body()
+    {
+        // A wind's trigger shrinks at each launch and grows at each reset; the ball goes and comes with each attempt.
+        var floor = Box("floor", new Vector2(0, -1), new Vector2(200, 1));
+        var wind = Circle("wind", new Vector2(0, 2), 3);
+        var ball = Ball("ball", new Vector2(0, 0.5f));
+        var count = ball.AddComponent<Counter>();
+        using var w = Load(floor, wind, ball);
+        var trigger = wind.GetComponent<CircleCollider2D>()!;
+        var body = ball.Body();
+        w.Step(0.02f);
+
+        void Attempt(int i)
+        {
+            trigger.Radius = i % 2 == 0 ? 1.5f : 3;
+            ball.SetActive(i % 2 == 0);
+            for (int k = 0; k < 5; k++) w.Step(0.02f);
+        }
+        for (int i = 0; i < 4; i++) Attempt(i);
+        var large = trigger.fixture;
+        Attempt(4);
+        var small = trigger.fixture;
+        var aether = body.body;
+        Assert.NotSame(small, large);
+        int triggers = count.Triggers;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 5; i < 25; i++) Attempt(i);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Same(small, trigger.fixture);
+        Assert.Equal(1.5f, small!.Shape.Radius);
+        Assert.Same(aether, body.body);
+        Assert.True(count.Triggers > triggers, "the ball no longer met the wind");
+        Attempt(25);
+        Assert.Same(large, trigger.fixture);
+        Assert.Equal(3f, large!.Shape.Radius);
     }
 }
