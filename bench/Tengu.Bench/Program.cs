@@ -157,6 +157,7 @@ public static class Program
         figures.Add("title: bytes allocated per steady frame (main thread)", F(bytes, "0.0") + $" mean; {allocating} of {steady.Count} frames over 64 B (max {steady.Max(f => f.Bytes)})", "", "", "0", allocating == 0);
 
         double peak = Stats.Of(games.Select(g => g.PeakMiB)).Median, emptyPeak = Stats.Of(empties.Select(e => e.PeakMiB)).Median;
+        PrintMemory(games.OrderBy(g => g.PeakMiB).ElementAt(games.Count / 2));
         figures.Add("peak memory on the title", F(peak, "0") + " MiB", F(emptyPeak, "0") + " MiB (empty app)", F(peak / emptyPeak) + "×", "≤ 200 MiB", peak <= 200);
 
         double cores = capped.CpuMs / capped.WallMs;
@@ -184,6 +185,16 @@ public static class Program
         double first = Stats.Of(games.Select(g => g.MarkAt("title first frame"))).Median;
         double emptyFirst = Stats.Of(empties).Median;
         figures.Add("process start → title's first frame (start-up runs)", F(first, "0") + " ms", F(emptyFirst, "0") + " ms (empty MonoGame app)", F(first / emptyFirst) + $"× (medians of {pairs})", "≤ 3×", first / emptyFirst <= 3);
+    }
+
+    /// <summary>What the run with the median peak held as it ended (the title's memory is flat from its first seconds on).</summary>
+    static void PrintMemory(Runs.Probe run)
+    {
+        var m = run.Memory;
+        if (m.Count == 0) return;
+        string V(string k) => m.TryGetValue(k, out var v) ? F(v, "0.0") : "?";
+        Console.WriteLine($"  memory as the median-peak run ended (MiB): resident {V("rss")} (peak {V("peak")}) = mapped files {V("files")} + JIT code {V("jit-code")} + anonymous {V("anonymous")}; "
+            + $"of the anonymous: GC committed {V("gc-committed")}, C allocator in use {V("native-used")} (free in its heaps {V("native-free")}), of which textures and targets {V("textures")}");
     }
 
     static double MeanInterval(Runs.Probe g, Phase phase) => Compared(g).Where(f => f.Phase == phase).Select(f => f.Interval).DefaultIfEmpty(double.NaN).Average();

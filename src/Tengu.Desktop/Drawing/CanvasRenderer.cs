@@ -33,6 +33,19 @@ public sealed class CanvasRenderer : IDisposable
 
     public TextureCache Cache { get; }
     public RenderTarget2D? Target { get; private set; }
+
+    /// <summary>The pixels of the canvas's target and the still and mask layers' targets, in bytes (for the benchmark's memory figures).</summary>
+    public long TargetBytes
+    {
+        get
+        {
+            static long Of(RenderTarget2D? t) => t == null ? 0 : 4L * t.Width * t.Height;
+            long bytes = Of(Target);
+            foreach (var l in stills) bytes += Of(l.Target);
+            foreach (var l in layers) bytes += Of(l.Target);
+            return bytes;
+        }
+    }
     public int DrawnItems { get; private set; }
     /// <summary>CPU milliseconds the last frame spent building its draw list (the engine's share of drawing).</summary>
     public double ListMilliseconds { get; private set; }

@@ -70,6 +70,18 @@ public sealed class TextureCache : IDisposable
 
     public int Count => sprites.Count + textEntries.Count;
 
+    /// <summary>The pixels the kept textures hold, in bytes (for the benchmark's memory figures).</summary>
+    public long TextureBytes
+    {
+        get
+        {
+            long bytes = 0;
+            foreach (var e in sprites.Values) bytes += 4L * e.Texture.Width * e.Texture.Height;
+            foreach (var e in textEntries.Values) bytes += 4L * e.Texture.Width * e.Texture.Height;
+            return bytes;
+        }
+    }
+
     /// <summary>Pictures drawn in the last frame at an older size, their new one not being ready yet.</summary>
     public int LateDraws { get; private set; }
 

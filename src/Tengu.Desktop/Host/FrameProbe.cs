@@ -140,7 +140,8 @@ public sealed class FrameProbe
 
     public IReadOnlyList<Frame> Frames => frames;
 
-    public void Write()
+    /// <summary>Writes what was kept; <paramref name="memory"/> is a <see cref="MemoryBreakdown"/> line of the moment.</summary>
+    public void Write(string? memory = null)
     {
         if (file == null) return;
         var inv = CultureInfo.InvariantCulture;
@@ -149,6 +150,7 @@ public sealed class FrameProbe
         double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtSteady).TotalMilliseconds;
         var gc = GC.GetGCMemoryInfo();
         w.WriteLine(string.Create(inv, $"end {ThreadClock.PeakMebibytes():0.0} {(steady ? cpu : 0):0} {steadyClock.Elapsed.TotalMilliseconds:0} {gc.HeapSizeBytes / 1048576.0:0.0} {gc.TotalCommittedBytes / 1048576.0:0.0}"));
+        if (memory != null) w.WriteLine("memory " + memory);
         foreach (var f in frames)
             w.WriteLine(string.Create(inv, $"frame {f.Phase} {f.Interval:0.0000} {f.Cpu:0.0000} {f.Wait:0.0000} {f.Step:0.0000} {f.List:0.0000} {f.Draw:0.0000} {f.Raster:0.0000} {f.Bytes} {f.Masks} {f.Late} {f.StepBytes} {f.DrawBytes}"));
     }

@@ -465,7 +465,7 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
             // The display the window was left on (dragged there or chosen) is the one it opens on next.
             if (displays != null) Tengu.Game.Core.PlayerSettings.Display = displays.Current;
         }
-        probe.Write();
+        probe.Write(probe.Enabled ? MemoryBreakdown.Describe((renderer?.Cache.TextureBytes ?? 0) + (renderer?.TargetBytes ?? 0)) : null);
         Prefs.Current.Dispose();
         renderer?.Cache.Dispose();
         renderer?.Dispose();
