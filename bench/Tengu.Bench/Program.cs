@@ -162,7 +162,11 @@ public static class Program
 
         double cores = capped.CpuMs / capped.WallMs;
         Console.WriteLine($"  capped run: {capped.CpuMs / 1000:0.0} s of CPU in {capped.WallMs / 1000:0.0} s on the title; frame interval {civ}");
-        figures.Add("CPU on the title when the driver ignores vsync", $"{F(capped.CpuMs / 1000, "0.0")} s in {F(capped.WallMs / 1000, "0.0")} s ({F(cores)} cores; interval median {F(civ.Median, "0.0")} ms)", "", "", "≤ 1 core, display rate", cores <= 1.05);
+        // Where the CPU goes: software GL draws the pixels on its own threads (llvmpipe), the game on the main thread.
+        var byThread = capped.ThreadMs.Where(t => t.Value >= 0.005 * capped.WallMs).OrderByDescending(t => t.Value).Select(t => $"{t.Key} {t.Value / capped.WallMs:0.00}");
+        Console.WriteLine($"  capped run, cores by thread: {string.Join(", ", byThread)}");
+        double main = capped.ThreadMs.GetValueOrDefault(ThreadTimes.Main), gl = capped.ThreadMs.Where(t => t.Key.StartsWith("llvmpipe", StringComparison.Ordinal)).Sum(t => t.Value);
+        figures.Add("CPU on the title when the driver ignores vsync", $"{F(capped.CpuMs / 1000, "0.0")} s in {F(capped.WallMs / 1000, "0.0")} s ({F(cores)} cores: main thread {F(main / capped.WallMs)}, software GL {F(gl / capped.WallMs)}; interval median {F(civ.Median, "0.0")} ms)", "", "", "≤ 1 core, display rate", cores <= 1.05);
     }
 
     /// <summary>

@@ -10,7 +10,7 @@ static class Runs
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     public sealed record Probe(List<(string What, double At)> Marks, List<FrameProbe.Frame> Frames, double PeakMiB, double CpuMs, double WallMs,
-        IReadOnlyDictionary<string, double> Memory)
+        IReadOnlyDictionary<string, double> Memory, Dictionary<string, double> ThreadMs)
     {
         public double MarkAt(string what) => Marks.FirstOrDefault(m => m.What == what).At is var at && at > 0 ? at : double.NaN;
         public IEnumerable<FrameProbe.Frame> Steady(FrameProbe.Phase phase = FrameProbe.Phase.Game) => Frames.Where(f => f.Phase == phase);
@@ -33,6 +33,7 @@ static class Runs
         Run(psi);
         var marks = new List<(string, double)>();
         var frames = new List<FrameProbe.Frame>();
+        var threads = new Dictionary<string, double>();
         double peak = double.NaN, cpu = double.NaN, wall = double.NaN;
         var memory = new Dictionary<string, double>();
         foreach (var line in File.ReadLines(outFile))
@@ -44,13 +45,14 @@ static class Runs
             else if (p[0] == "memory")
                 foreach (var kv in p.Skip(1).Select(x => x.Split('=')))
                     memory[kv[0]] = double.Parse(kv[1], Inv);
+            else if (p[0] == "thread") threads[p[1]] = D(2);
             else if (p[0] == "frame")
                 frames.Add(new FrameProbe.Frame(Enum.Parse<FrameProbe.Phase>(p[1]), D(2), D(3), D(4), D(5), D(6), D(7), D(8),
                     long.Parse(p[9], Inv), int.Parse(p[10], Inv), int.Parse(p[11], Inv), long.Parse(p[12], Inv), long.Parse(p[13], Inv)));
         }
         File.Delete(outFile);
         Directory.Delete(data, true);
-        return new Probe(marks, frames, peak, cpu, wall, memory);
+        return new Probe(marks, frames, peak, cpu, wall, memory, threads);
     }
 
     /// <summary>The empty MonoGame app: (first frame ms from process start, peak MiB).</summary>

@@ -34,6 +34,7 @@ public sealed class FrameProbe
     double step, wait, cpuAtFrame;
     long bytesAtFrame, stepStart, stepBytes, drawStart;
     TimeSpan cpuAtSteady;
+    Dictionary<int, (string Kind, double Milliseconds)>? threadsAtSteady;
     bool firstFrameMarked, titleLoaded, steady;
 
     public bool Enabled => file != null;
@@ -124,6 +125,7 @@ public sealed class FrameProbe
             Mark(SteadyWhen == null ? "title curtain open" : "steady");
             steadyClock.Restart();
             cpuAtSteady = Process.GetCurrentProcess().TotalProcessorTime;
+            threadsAtSteady = ThreadTimes.Now();
         }
         wait = step = 0;
         stepBytes = 0;
@@ -151,6 +153,10 @@ public sealed class FrameProbe
         var gc = GC.GetGCMemoryInfo();
         w.WriteLine(string.Create(inv, $"end {ThreadClock.PeakMebibytes():0.0} {(steady ? cpu : 0):0} {steadyClock.Elapsed.TotalMilliseconds:0} {gc.HeapSizeBytes / 1048576.0:0.0} {gc.TotalCommittedBytes / 1048576.0:0.0}"));
         if (memory != null) w.WriteLine("memory " + memory);
+        // CPU by kind of thread since steady frames began ("thread KIND MS"; kinds have no spaces).
+        if (threadsAtSteady != null)
+            foreach (var (kind, ms) in ThreadTimes.Between(threadsAtSteady, ThreadTimes.Now()))
+                w.WriteLine(string.Create(inv, $"thread {kind.Replace(' ', '_')} {ms:0}"));
         foreach (var f in frames)
             w.WriteLine(string.Create(inv, $"frame {f.Phase} {f.Interval:0.0000} {f.Cpu:0.0000} {f.Wait:0.0000} {f.Step:0.0000} {f.List:0.0000} {f.Draw:0.0000} {f.Raster:0.0000} {f.Bytes} {f.Masks} {f.Late} {f.StepBytes} {f.DrawBytes}"));
     }
