@@ -126,6 +126,7 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
         }
         Tengu.Engine.Rendering.TextMetrics.Measurer = new RasterizerMeasure(texts);
         AudioSource.Backend = audio;
+        Tengu.Game.Media.ConAudio.MixerChanged();
         GameServicesQuit();
         clock.Start();
         displays = new WindowDisplays(() => Window.Handle);

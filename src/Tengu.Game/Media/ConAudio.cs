@@ -187,6 +187,15 @@ public sealed class ConAudio : Component
                 obj.GetComponent<AudioSource>()?.Prepare();
     }
 
+    /// <summary>
+    /// The host put its mixer in place: a level already open (a window handed a world in a level) has its effects'
+    /// voices made again from it, as a level opening under the mixer has.
+    /// </summary>
+    public static void MixerChanged()
+    {
+        if (GameObject.Find(Level.ConGameScene.ObjectName) != null) PrepareEffects();
+    }
+
     /// <summary>An effect instance has played out: it leaves the scene and waits for its next turn.</summary>
     internal static void Release(GameObject played, GameObject template)
     {
