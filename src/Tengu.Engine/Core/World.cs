@@ -331,6 +331,12 @@ public sealed class World : IDisposable
         }
     }
 
+    /// <summary>
+    /// Works out ahead what the components of an object kept out of the scenes need when it joins one (which lifecycle
+    /// calls they take), so that the frame that adds it (a sound effect's first sound) does not.
+    /// </summary>
+    public static void Prepare(GameObject detached) => NoteHooks(detached);
+
     static void NoteHooks(GameObject obj)
     {
         var list = obj.Components;

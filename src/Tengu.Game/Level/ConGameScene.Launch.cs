@@ -108,6 +108,9 @@ public sealed partial class ConGameScene
     /// <summary>The length of the level timer last started.</summary>
     public int TimerSeconds { get; private set; }
 
+    /// <summary>The methods the attempt calls after a while (<see cref="Component.Invoke"/>).</summary>
+    static readonly string[] TimedCalls = { nameof(FailureTimer), nameof(SettingWaterTimer), nameof(TeleportOut), nameof(SuccessHeld) };
+
     /// <summary>Resets the level when the attempt's time (game time: a pause does not count) is up.</summary>
     public void FailureTimer() => Init();
 }

@@ -52,8 +52,10 @@ public sealed partial class ConGameScene : Component
 
     protected override void Start()
     {
-        // The effects' voices are made as the level opens, not at their first sound in an attempt.
+        // The effects' voices, and the calls the attempt's timers make, are made as the level opens, not at their
+        // first use in an attempt.
         ConAudio.PrepareEffects();
+        foreach (var call in TimedCalls) MethodCache.Get(GetType(), call);
         reveal?.GetComponent<AudioSource>()?.Prepare();
         windPushed = w => SettingWindForce(((SettingWind)w).Transform.Rotation, ((SettingWind)w).ForceValue);
         tmpballPlayerPos = ballPlayer!.Transform.LocalPosition;

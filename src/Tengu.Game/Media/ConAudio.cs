@@ -171,6 +171,7 @@ public sealed class ConAudio : Component
     {
         var copy = ObjectCloner.Clone(template);
         copy.Name = template.Name + "(Clone)";
+        World.Prepare(copy);
         var delete = copy.GetComponent<DeleteSound>();
         if (delete != null) delete.template = template;
         return copy;

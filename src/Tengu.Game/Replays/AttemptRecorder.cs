@@ -160,7 +160,7 @@ public sealed class AttemptRecorder
     // Replay files are written by a worker thread, one after the other, so the frame that ends an attempt neither
     // waits on the disk nor allocates; whoever reads them back waits for the writes first.
     static readonly object WritesLock = new();
-    static readonly Queue<(Replay Replay, string Last, string? Win)> toWrite = new();
+    static readonly Queue<(Replay Replay, string Last, string? Win)> toWrite = new(8);
     static long writesAsked, writesDone;
     static Thread? writer;
 
