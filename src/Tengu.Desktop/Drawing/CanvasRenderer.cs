@@ -63,8 +63,33 @@ public sealed class CanvasRenderer : IDisposable
         return Target;
     }
 
+    /// <summary>Frames drawn; the first ones warm the driver's rarer ways of drawing (<see cref="DrawWarmup"/>).</summary>
+    int framesDrawn;
+    const int WarmFrames = 30;
+    const double WarmMilliseconds = 4;
+    DrawWarmup? warmup;
+
     public void Draw(World world)
     {
+        // Not before the first frame, which the start-up waits for; after the first half second, the rest is left
+        // to its first use (the driver may take tens of milliseconds a shader, too long to hide in a frame).
+        if (++framesDrawn == 2)
+            warmup = new DrawWarmup(device, [
+                (BlendState.AlphaBlend, SamplerState.PointClamp), (BlendState.Opaque, SamplerState.PointClamp),
+                (MultiplyByMaskAlpha, SamplerState.LinearClamp),
+                (AlphaOnlyTimesSource, SamplerState.LinearClamp), (AlphaOnlyReplace, SamplerState.LinearClamp),
+                (AlphaOnlyCover, SamplerState.LinearClamp), (ColourAddTimesTargetAlpha, SamplerState.LinearClamp)]);
+        if (framesDrawn == 3 && Target != null) MakeSpareLayers();
+        else if (spareLayers.Count > 0 && framesDrawn - sparesMadeAt > StillKeptFrames)
+        {
+            foreach (var t in spareLayers) t.Dispose();
+            spareLayers.Clear();
+        }
+        if (warmup != null)
+        {
+            if (framesDrawn <= WarmFrames && warmup.Left > 0) warmup.Step(batch, WarmMilliseconds);
+            else { warmup.Dispose(); warmup = null; }
+        }
         var target = Target ?? throw new InvalidOperationException("no render target");
         float scale = target.Height / (float)Screen.ReferenceHeight;
         Screen.PixelScale = scale;
@@ -155,7 +180,7 @@ public sealed class CanvasRenderer : IDisposable
 
     const int StillFrames = 30;
     readonly List<int> signatures = new(), stillFor = new(), stillEnd = new(), stillIndex = new();
-    readonly List<StillLayer> stills = new();
+    readonly List<StillLayer> stills = new(8);
     int signedWidth, signedHeight;
 
     void PrepareStills(List<DrawItem> items, float scale)
@@ -166,6 +191,13 @@ public sealed class CanvasRenderer : IDisposable
         {
             signatures.Clear();
             stillFor.Clear();
+            // Kept layers hold pixels of the canvas's old size.
+            if (target.Width != signedWidth || target.Height != signedHeight)
+            {
+                foreach (var layer in stills) layer.Dispose();
+                foreach (var t in spareLayers) t.Dispose();
+                spareLayers.Clear();
+            }
             (signedWidth, signedHeight) = (target.Width, target.Height);
         }
         stillEnd.Clear();
@@ -196,7 +228,11 @@ public sealed class CanvasRenderer : IDisposable
             if (end - i >= 2)
             {
                 if (run == stills.Count) stills.Add(new StillLayer());
-                if (PrepareStill(items, i, end, scale, stills[run]))
+                stills[run].Unused = 0;
+                int passes = StillPasses;
+                // A layer drawn again this frame is laid over from the next one: sampled in the frame that draws it,
+                // the driver would have to finish drawing it first, with the main thread waiting.
+                if (PrepareStill(items, i, end, scale, stills[run]) && StillPasses == passes)
                 {
                     stillEnd[i] = end;
                     stillIndex[i] = run;
@@ -205,11 +241,56 @@ public sealed class CanvasRenderer : IDisposable
             }
             i = end;
         }
-        while (stills.Count > run)
+        // Layers not used this frame keep their target a while (a run that stops and comes back, as the title's do
+        // every few seconds, finds it, and its pixels too when it looks as before): none is made again then.
+        for (int k = run; k < stills.Count; k++)
+            if (++stills[k].Unused > StillKeptFrames) stills[k].Dispose();
+    }
+
+    /// <summary>Frames a still layer no run uses keeps its target.</summary>
+    const int StillKeptFrames = 600;
+
+    RenderTarget2D NewLayerTarget(int w, int h)
+    {
+        var t = new RenderTarget2D(device, TextureSides.NotPowerOfTwo(w), TextureSides.NotPowerOfTwo(h), false, SurfaceFormat.Color, DepthFormat.None);
+        SoftwareGl.StoreAsBgra(t);
+        return t;
+    }
+
+    /// <summary>Targets the size of the canvas made for still layers while the first scene opens (a scene's first
+    /// still runs, a few seconds in, then make none), freed if none is wanted for a while.</summary>
+    readonly List<RenderTarget2D> spareLayers = new(SpareLayers);
+    const int SpareLayers = 2;
+    int sparesMadeAt;
+
+    void MakeSpareLayers()
+    {
+        var target = Target!;
+        foreach (var t in spareLayers) t.Dispose();
+        spareLayers.Clear();
+        for (int i = 0; i < SpareLayers; i++)
         {
-            stills[^1].Dispose();
-            stills.RemoveAt(stills.Count - 1);
+            var spare = NewLayerTarget(target.Width, target.Height);
+            // Bound once, so the device has made its framebuffer for it already.
+            device.SetRenderTarget(spare);
+            device.Clear(XColor.Transparent);
+            spareLayers.Add(spare);
         }
+        device.SetRenderTarget(null);
+        while (stills.Count < stills.Capacity) stills.Add(new StillLayer());
+        sparesMadeAt = framesDrawn;
+    }
+
+    RenderTarget2D? SpareLayer(int w, int h)
+    {
+        for (int i = 0; i < spareLayers.Count; i++)
+            if (spareLayers[i].Width >= w && spareLayers[i].Height >= h)
+            {
+                var t = spareLayers[i];
+                spareLayers.RemoveAt(i);
+                return t;
+            }
+        return null;
     }
 
     bool Still(List<DrawItem> items, int i) => stillFor[i] >= StillFrames && Unclipped(items[i].Material);
@@ -238,7 +319,7 @@ public sealed class CanvasRenderer : IDisposable
         hash.Add(to);
         for (int i = from; i < to; i++) hash.Add(signatures[i]);
         int signature = hash.ToHashCode();
-        if (layer.Signature == signature) return layer.Worth;
+        if (layer.Signature == signature && (!layer.Worth || layer.Target != null)) return layer.Worth;
         layer.Signature = signature;
 
         // Where the run's quads fall and how many pixels they cover, without drawing them.
@@ -256,18 +337,13 @@ public sealed class CanvasRenderer : IDisposable
         layer.Box = layer.Opaque ? new Rectangle(0, 0, target.Width, target.Height) : new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
         double boxArea = (double)layer.Box.Width * layer.Box.Height;
         layer.Worth = boxArea > 0 && (layer.Opaque || measuredArea > 1.25 * boxArea);
-        if (!layer.Worth)
-        {
-            layer.Dispose();
-            return false;
-        }
+        if (!layer.Worth) return false;
         var box = layer.Box;
         if (layer.Target == null || layer.Target.Width < box.Width || layer.Target.Height < box.Height)
         {
             int tw = Math.Max(box.Width, layer.Target?.Width ?? 0), th = Math.Max(box.Height, layer.Target?.Height ?? 0);
             layer.Target?.Dispose();
-            layer.Target = new RenderTarget2D(device, Math.Min(target.Width, (tw + 63) / 64 * 64), Math.Min(target.Height, (th + 63) / 64 * 64), false, SurfaceFormat.Color, DepthFormat.None);
-            SoftwareGl.StoreAsBgra(layer.Target);
+            layer.Target = SpareLayer(tw, th) ?? NewLayerTarget(Math.Min(target.Width, (tw + 63) / 64 * 64), Math.Min(target.Height, (th + 63) / 64 * 64));
         }
         StillPasses++;
         intoScratch = true;
@@ -465,7 +541,8 @@ public sealed class CanvasRenderer : IDisposable
         layer.InPlace = to - from == 1 && items[from].Kind is DrawKind.Sprite or DrawKind.Rect;
         layer.MaskTexture = maskEntry.Texture;
         layer.MaskAt = new XVector2(refBox.X, refBox.Y);
-        layer.MaskScale = new XVector2(w / maskEntry.Texture.Width, h / maskEntry.Texture.Height);
+        layer.MaskSource = new Rectangle(0, 0, maskEntry.W, maskEntry.H);
+        layer.MaskScale = new XVector2(w / maskEntry.W, h / maskEntry.H);
         layer.MaskEffects = (flipH ? SpriteEffects.FlipHorizontally : SpriteEffects.None) | (flipV ? SpriteEffects.FlipVertically : SpriteEffects.None);
         if (layer.InPlace) return;
         var hash = new HashCode();
@@ -481,7 +558,7 @@ public sealed class CanvasRenderer : IDisposable
         {
             int tw = Math.Max(box.Width, layer.Target?.Width ?? 0), th = Math.Max(box.Height, layer.Target?.Height ?? 0);
             layer.Target?.Dispose();
-            layer.Target = new RenderTarget2D(device, (tw + 63) / 64 * 64, (th + 63) / 64 * 64, false, SurfaceFormat.Color, DepthFormat.None);
+            layer.Target = new RenderTarget2D(device, TextureSides.NotPowerOfTwo((tw + 63) / 64 * 64), TextureSides.NotPowerOfTwo((th + 63) / 64 * 64), false, SurfaceFormat.Color, DepthFormat.None);
             SoftwareGl.StoreAsBgra(layer.Target);
         }
         MaskPasses++;
@@ -496,7 +573,7 @@ public sealed class CanvasRenderer : IDisposable
         var tex = maskEntry.Texture;
         var effects = (flipH ? SpriteEffects.FlipHorizontally : SpriteEffects.None) | (flipV ? SpriteEffects.FlipVertically : SpriteEffects.None);
         batch.Begin(SpriteSortMode.Deferred, MultiplyByMaskAlpha, SamplerState.LinearClamp, null, RasterizerState.CullNone, null, shifted);
-        batch.Draw(tex, new XVector2(refBox.X, refBox.Y), null, XColor.White, 0, XVector2.Zero, new XVector2(w / tex.Width, h / tex.Height), effects, 0);
+        batch.Draw(tex, new XVector2(refBox.X, refBox.Y), layer.MaskSource, XColor.White, 0, XVector2.Zero, layer.MaskScale, effects, 0);
         batch.End();
         intoScratch = false;
         layer.Signature = signature;
@@ -593,7 +670,7 @@ public sealed class CanvasRenderer : IDisposable
         var area = new Rectangle(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight);
         device.ScissorRectangle = box;
         void Pass(BlendState blend) { batch.End(); batch.Begin(SpriteSortMode.Deferred, blend, SamplerState.LinearClamp, null, Scissored, null, view); }
-        void Mask() => batch.Draw(layer.MaskTexture!, layer.MaskAt, null, XColor.White, 0, XVector2.Zero, layer.MaskScale, layer.MaskEffects, 0);
+        void Mask() => batch.Draw(layer.MaskTexture!, layer.MaskAt, layer.MaskSource, XColor.White, 0, XVector2.Zero, layer.MaskScale, layer.MaskEffects, 0);
         MaskPasses++;
         intoScratch = true;
         Pass(AlphaOnlyClear);
@@ -806,5 +883,7 @@ public sealed class CanvasRenderer : IDisposable
         Target?.Dispose();
         foreach (var layer in layers) layer.Dispose();
         foreach (var layer in stills) layer.Dispose();
+        foreach (var t in spareLayers) t.Dispose();
+        warmup?.Dispose();
     }
 }

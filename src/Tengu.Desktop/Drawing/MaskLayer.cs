@@ -20,6 +20,8 @@ sealed class MaskLayer : IDisposable
     /// <summary>A single picture, drawn onto the canvas through its alpha channel instead of through the layer.</summary>
     public bool InPlace;
     public Texture2D? MaskTexture;
+    /// <summary>The part of <see cref="MaskTexture"/> that is the mask picture (the texture may be a little larger).</summary>
+    public Rectangle MaskSource;
     public Vector2 MaskAt, MaskScale;
     public SpriteEffects MaskEffects;
 

@@ -19,10 +19,13 @@ sealed class StillLayer : IDisposable
     public bool Worth;
     /// <summary>The bottom of the frame, opaque everywhere: it replaces what is under it instead of being blended.</summary>
     public bool Opaque;
+    /// <summary>Frames since a run last used the layer.</summary>
+    public int Unused;
 
     public void Dispose()
     {
         Target?.Dispose();
         Target = null;
+        Signature = 0;
     }
 }

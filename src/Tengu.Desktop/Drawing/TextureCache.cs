@@ -146,7 +146,9 @@ public sealed class TextureCache : IDisposable
         {
             if (sprites.TryGetValue(key, out var have)) return have;
             var box = whole.Contains(key.Path) ? new Microsoft.Xna.Framework.Rectangle(0, 0, key.W, key.H) : PicturePart.Kept(r.Coverage);
-            var tex = new Texture2D(device, box.Width, box.Height, false, SurfaceFormat.Color);
+            // Sides that are not a power of two (TextureSides); the extra column or row repeats the last, so the
+            // picture samples exactly as if the texture ended at its box (clamped at the edge).
+            var tex = new Texture2D(device, TextureSides.NotPowerOfTwo(box.Width), TextureSides.NotPowerOfTwo(box.Height), false, SurfaceFormat.Color);
             Host.SoftwareGl.StoreAsBgra(tex);
             CopyRows(r.Pixels, key.W, box, tex);
             return Add(key, tex, box, r.Coverage);
@@ -154,17 +156,23 @@ public sealed class TextureCache : IDisposable
         finally { Free(r.Pixels); }
     }
 
-    /// <summary>Uploads the box of a raster <paramref name="width"/> pixels wide a strip of rows at a time.</summary>
+    /// <summary>Uploads the box of a raster <paramref name="width"/> pixels wide a strip of rows at a time; columns and
+    /// rows of the texture past the box repeat the box's last.</summary>
     unsafe void CopyRows(IntPtr pixels, int width, Microsoft.Xna.Framework.Rectangle box, Texture2D tex)
     {
-        int rowBytes = box.Width * 4;
-        int rows = strip.Length / rowBytes; // sizes are at most 4096 pixels: at least 16 rows
-        for (int y = 0; y < box.Height; y += rows)
+        int texW = tex.Width, rowBytes = texW * 4, boxBytes = box.Width * 4;
+        int rows = strip.Length / rowBytes; // sizes are at most 4096 pixels (and one): at least 15 rows
+        for (int y = 0; y < tex.Height; y += rows)
         {
-            int n = Math.Min(rows, box.Height - y);
+            int n = Math.Min(rows, tex.Height - y);
             for (int i = 0; i < n; i++)
-                new ReadOnlySpan<byte>((byte*)pixels + ((long)(box.Y + y + i) * width + box.X) * 4, rowBytes).CopyTo(strip.AsSpan(i * rowBytes));
-            tex.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, y, box.Width, n), strip, 0, n * rowBytes);
+            {
+                var row = strip.AsSpan(i * rowBytes, rowBytes);
+                int from = Math.Min(y + i, box.Height - 1);
+                new ReadOnlySpan<byte>((byte*)pixels + ((long)(box.Y + from) * width + box.X) * 4, boxBytes).CopyTo(row);
+                for (int x = box.Width; x < texW; x++) row.Slice(boxBytes - 4, 4).CopyTo(row.Slice(x * 4));
+            }
+            tex.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, y, texW, n), strip, 0, n * rowBytes);
         }
     }
 

@@ -27,6 +27,9 @@ public class PicturePartTests
     [InlineData(100, 60, 20, 10, 50, 30, 0, 0, 40, 60, SpriteEffects.FlipHorizontally)]
     [InlineData(100, 60, 20, 10, 50, 30, 0, 25, 100, 35, SpriteEffects.FlipVertically)]   // vertical fill keeps the bottom
     [InlineData(100, 60, 0, 0, 100, 60, 0, 25, 100, 35, SpriteEffects.FlipVertically)]    // the whole picture held
+    [InlineData(64, 32, 0, 0, 65, 33, 0, 0, 64, 32, SpriteEffects.None)]                  // a texture a column and a row past
+    [InlineData(64, 32, 0, 0, 65, 33, 0, 0, 64, 32, SpriteEffects.FlipVertically | SpriteEffects.FlipHorizontally)] // the picture (sides off powers of two)
+    [InlineData(64, 32, 0, 0, 65, 33, 0, 8, 64, 24, SpriteEffects.FlipVertically)]
     public void Every_held_texel_lands_where_it_would_from_the_whole_picture(int w, int h, int hx, int hy, int hw, int hh, int sx, int sy, int sw, int sh, SpriteEffects effects)
     {
         var whole = new Rectangle(0, 0, w, h);
