@@ -758,7 +758,8 @@ public sealed class CanvasRenderer : IDisposable
         Axes(m, out float sx, out float sy, out float rot);
         if (rot != 0 || sx <= 0 || sy <= 0 || item.FlipX || item.FlipY || item.Fill is FillMethod.Horizontal or FillMethod.Vertical) return false;
         var tex = e.Texture;
-        var held = new Rectangle(e.X, e.Y, tex.Width, tex.Height);
+        // The texture may reach a column or row past the picture (its sides are kept off powers of two).
+        var held = Rectangle.Intersect(new Rectangle(e.X, e.Y, tex.Width, tex.Height), new Rectangle(0, 0, e.W, e.H));
         const int cell = PictureCoverage.Cell;
         int cx0 = held.X / cell, cx1 = (held.Right + cell - 1) / cell;
         int cy0 = held.Y / cell, cy1 = (held.Bottom + cell - 1) / cell;
