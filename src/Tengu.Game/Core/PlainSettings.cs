@@ -12,7 +12,18 @@ public static class PlainSettings
     [ThreadStatic] static Dictionary<string, int>? values;
     [ThreadStatic] static string? readFrom;
 
-    static string? FilePath => GameServices.DataDirectory is string dir ? Path.Combine(dir, FileName) : null;
+    [ThreadStatic] static string? fileDir, file;
+
+    // Made once per data folder: the keys' hint button reads a setting every frame while a level is arranged.
+    static string? FilePath
+    {
+        get
+        {
+            if (GameServices.DataDirectory is not string dir) return null;
+            if (!ReferenceEquals(dir, fileDir)) (fileDir, file) = (dir, Path.Combine(dir, FileName));
+            return file;
+        }
+    }
 
     static Dictionary<string, int> Values
     {
