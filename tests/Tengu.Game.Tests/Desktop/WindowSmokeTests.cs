@@ -80,6 +80,34 @@ public class WindowSmokeTests
     }
 
     [Fact]
+    public void A_level_draws_in_the_window_with_its_props_in_colour()
+    {
+        // The busiest level in the window as it opens (1280 x 720): its backdrop, props and clear-celled pictures
+        // drawn as the player sees them while arranging, not a crash or a black canvas.
+        var dir = Directory.CreateTempSubdirectory("tengu-smoke-").FullName;
+        try
+        {
+            var shot = Path.Combine(dir, "level.png");
+            var (code, output) = RunTengu("--data-dir", Path.Combine(dir, "data"), "--start-at", "Chapter 04 5",
+                "--screenshot", shot, "--screenshot-after", "3", "--exit-after", "3.5");
+            Assert.True(code == 0, output);
+            using var bmp = SKBitmap.Decode(shot);
+            int blue = 0, bright = 0;
+            for (int y = 0; y < bmp.Height; y += 12)
+                for (int x = 0; x < bmp.Width; x += 12)
+                {
+                    var c = bmp.GetPixel(x, y);
+                    if (c.Blue > c.Red + 40) blue++;
+                    if (c.Red + c.Green + c.Blue > 450) bright++;
+                }
+            // The sea and the water props are blue; the tutorial card, the shards and the Tengu are bright.
+            Assert.True(blue > 2000, $"only {blue} blue samples");
+            Assert.True(bright > 300, $"only {bright} bright samples");
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
     public void Quitting_at_the_very_first_frame_is_clean()
     {
         // The pictures read ahead on worker threads must not be freed under them.
