@@ -81,6 +81,7 @@ public sealed class GameStart
             using var texts = new Tengu.Desktop.Text.TextRasterizer(Path.Combine(content.Root, "fonts"));
             texts.Rasterize(new Tengu.Desktop.Text.TextRequest("Tengu 1.2.5", "Ct", "English", 40, MaxWidth: 300));
             texts.Rasterize(new Tengu.Desktop.Text.TextRequest("Sign in", "Ct", "English", 40, Bold: true));
+            OpenSoundDevice();
         }
         catch (Exception e)
         {
@@ -88,6 +89,18 @@ public sealed class GameStart
             Log.Warn($"preparing the first scene's pictures and texts ahead failed: {e.Message}");
             firstPictures.TrySetResult(Array.Empty<(Sprite, float, float)>());
         }
+    }
+
+    /// <summary>
+    /// Opens the sound device here (a sound object is made and let go): opening it takes some 20 ms, which would
+    /// otherwise be a frame of the title when its music starts. Without a device nothing changes: the first sound
+    /// finds out again and plays silently.
+    /// </summary>
+    static void OpenSoundDevice()
+    {
+        // A sound effect of two silent samples: it is never played, so no instance list of the window's thread sees it.
+        try { new Microsoft.Xna.Framework.Audio.SoundEffect(new byte[4], 8000, Microsoft.Xna.Framework.Audio.AudioChannels.Mono).Dispose(); }
+        catch (Exception e) { Log.Info($"the sound device could not be opened ahead ({e.GetType().Name}); the first sound tries again"); }
     }
 
     const string WarmPicture = """
