@@ -115,8 +115,11 @@ public sealed class CanvasRenderer : IDisposable
         // Masked and still layers are drawn into their own targets before the canvas's is bound: one switch each, none mid-frame.
         PrepareMasks(items, scale);
         PrepareStills(items, scale);
+        FindOccluder(items, scale);
         device.SetRenderTarget(target);
-        device.Clear(XColor.Black);
+        // Software GL clears every pixel by hand; an opaque bottom layer over the whole canvas replaces them anyway.
+        if (!(SoftwareGl.Active && stillEnd[shownFrom] > shownFrom && stills[stillIndex[shownFrom]] is { Opaque: true } bottom && bottom.Box == target.Bounds))
+            device.Clear(XColor.Black);
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, null, RasterizerState.CullNone, null, view);
         DrawnItems = 0;
         int group = 0;
@@ -124,14 +127,16 @@ public sealed class CanvasRenderer : IDisposable
         {
             if (stillEnd[i] > i)
             {
-                DrawStill(stills[stillIndex[i]]);
+                DrawStill(stills[stillIndex[i]], occluderIndex >= i && occluderIndex < stillEnd[i]);
                 i = stillEnd[i];
                 continue;
             }
             var mat = items[i].Material;
             if (Unclipped(mat))
             {
+                occluding = i < occluderIndex;
                 DrawItemNow(items[i], scale);
+                occluding = false;
                 i++;
                 continue;
             }
@@ -356,7 +361,7 @@ public sealed class CanvasRenderer : IDisposable
         return true;
     }
 
-    void DrawStill(StillLayer layer)
+    void DrawStill(StillLayer layer, bool holdsOccluder)
     {
         var box = layer.Box;
         var target = Target!;
@@ -372,8 +377,43 @@ public sealed class CanvasRenderer : IDisposable
             return;
         }
         batch.Begin(SpriteSortMode.Deferred, layer.Opaque ? BlendState.Opaque : BlendState.AlphaBlend, SamplerState.PointClamp, null, RasterizerState.CullNone, null, Matrix.Identity);
+        if (holdsOccluder && !layer.Opaque && OpaqueInside(box, target) is { } inner && SoftwareGl.Active)
+        {
+            // Where the layer is opaque (a dialog's card) it replaces the canvas: software GL copies that part and
+            // blends only the four strips around it.
+            Strip(layer, box, new Rectangle(box.X, box.Y, box.Width, inner.Y - box.Y));
+            Strip(layer, box, new Rectangle(box.X, inner.Bottom, box.Width, box.Bottom - inner.Bottom));
+            Strip(layer, box, new Rectangle(box.X, inner.Y, inner.X - box.X, inner.Height));
+            Strip(layer, box, new Rectangle(inner.Right, inner.Y, box.Right - inner.Right, inner.Height));
+            batch.End();
+            if (!SoftwareGl.CopyPart(layer.Target!, new Rectangle(inner.X - box.X, inner.Y - box.Y, inner.Width, inner.Height), target, inner.X, inner.Y))
+            {
+                batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, null, RasterizerState.CullNone, null, Matrix.Identity);
+                Strip(layer, box, inner);
+                batch.End();
+            }
+            batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, null, RasterizerState.CullNone, null, view);
+            return;
+        }
         batch.Draw(layer.Target, new XVector2(box.X, box.Y), source, XColor.White);
         Restart(BlendState.AlphaBlend, RasterizerState.CullNone);
+    }
+
+    /// <summary>The part <paramref name="part"/> of the canvas from a layer laid at <paramref name="box"/>.</summary>
+    void Strip(StillLayer layer, Rectangle box, Rectangle part)
+    {
+        if (part.Width > 0 && part.Height > 0)
+            batch.Draw(layer.Target, new XVector2(part.X, part.Y), new Rectangle(part.X - box.X, part.Y - box.Y, part.Width, part.Height), XColor.White);
+    }
+
+    /// <summary>The occluder's opaque box in whole canvas pixels, when it lies inside <paramref name="box"/>.</summary>
+    Rectangle? OpaqueInside(Rectangle box, RenderTarget2D target)
+    {
+        float k = target.Height / (float)Screen.ReferenceHeight;
+        int x0 = (int)MathF.Ceiling(occluder.X * k), y0 = (int)MathF.Ceiling(occluder.Y * k);
+        int x1 = (int)MathF.Floor(occluder.Z * k), y1 = (int)MathF.Floor(occluder.W * k);
+        var inner = new Rectangle(x0, y0, x1 - x0, y1 - y0);
+        return inner.Width > 0 && inner.Height > 0 && box.Contains(inner) ? inner : null;
     }
 
     bool measuring;
@@ -743,14 +783,68 @@ public sealed class CanvasRenderer : IDisposable
         float pw = sx * scale, ph = MathF.Abs(sy) * scale;
         if (pw < 0.5f || ph < 0.5f) return;
         var e = Cache.SpriteEntry(item.Sprite, pw, ph);
-        if (!measuring && e.Coverage is { HasClearCells: true } c && c.Width == e.W && c.Height == e.H && DrawUsedCells(e, c, item)) return;
+        if (!measuring && e.Coverage is { } c && c.Width == e.W && c.Height == e.H && (c.HasClearCells || occluding) && DrawUsedCells(e, c, item)) return;
         DrawQuad(e.Texture, item, e.W, e.H, e.X, e.Y);
     }
 
+    // ---- occlusion ---------------------------------------------------------------------------------------
+    // The box the topmost big opaque picture covers opaquely (a dialog's card) hides what is drawn under it: the
+    // cells of pictures drawn before it that fall wholly inside are left out on the canvas.
+
+    /// <summary>Reference pixels an opaque box covers at least to be used: a twentieth of the screen.</summary>
+    const float BigOccluder = Screen.ReferenceWidth * Screen.ReferenceHeight / 20f;
+
+    int occluderIndex = -1;
+    bool occluding;
+    /// <summary>The occluder's opaque box on the reference screen (left, top, right, bottom), a margin inside.</summary>
+    System.Numerics.Vector4 occluder;
+
+    void FindOccluder(List<DrawItem> items, float scale)
+    {
+        occluderIndex = -1;
+        for (int i = shownFrom; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.Kind != DrawKind.Sprite || item.Sprite == null || !Unclipped(item.Material) || item.Color.a < 1 || item.FlipX || item.FlipY || item.Fill is FillMethod.Horizontal or FillMethod.Vertical) continue;
+            Axes(item.Transform, out float sx, out float sy, out float rot);
+            if (rot != 0 || sx <= 0 || sy <= 0 || sx * scale < 0.5f || sy * scale < 0.5f) continue;
+            var e = Cache.SpriteEntry(item.Sprite, sx * scale, sy * scale);
+            if (e.Coverage is not { } c || c.Width != e.W || c.Height != e.H) continue;
+            var (x0, y0, x1, y1) = c.OpaqueBox;
+            // Two pixels inside: filtering softens the box's edge.
+            float margin = 2 / scale, kx = sx / e.W, ky = sy / e.H;
+            float left = item.Transform.M31 - sx / 2, top = item.Transform.M32 - sy / 2;
+            var box = new System.Numerics.Vector4(left + x0 * kx + margin, top + y0 * ky + margin, left + x1 * kx - margin, top + y1 * ky - margin);
+            // The topmost big one: it hides the most that is drawn (a background hides nothing).
+            if (box.Z > box.X && box.W > box.Y && (box.Z - box.X) * (box.W - box.Y) >= BigOccluder) (occluderIndex, occluder) = (i, box);
+        }
+    }
+
+    byte[] cellsNow = [], cellsNext = [];
+
+    /// <summary>Which cells of a row of a picture are drawn: those with anything, less those the occluder hides.</summary>
+    void DrawnCells(PictureCoverage c, int cy, int cx0, int cx1, Rectangle held, float left, float top, XVector2 k, byte[] into)
+    {
+        const int cell = PictureCoverage.Cell;
+        float y0 = top + Math.Max(cy * cell, held.Y) * k.Y, y1 = top + Math.Min((cy + 1) * cell, held.Bottom) * k.Y;
+        bool rowHidden = occluding && y0 >= occluder.Y && y1 <= occluder.W;
+        for (int cx = cx0; cx < cx1; cx++)
+        {
+            bool drawn = c.CellUsed(cx, cy);
+            if (drawn && rowHidden)
+            {
+                float x0 = left + Math.Max(cx * cell, held.X) * k.X, x1 = left + Math.Min((cx + 1) * cell, held.Right) * k.X;
+                drawn = x0 < occluder.X || x1 > occluder.Z;
+            }
+            into[cx - cx0] = drawn ? (byte)1 : (byte)0;
+        }
+    }
+
     /// <summary>
-    /// An upright, unmirrored picture with clear cells is drawn as bands of rows, each band as the runs of its cells
-    /// that have anything: the clear ones cost software GL as much as the rest. A band's top is the band above's
-    /// bottom to the bit (the batch's own sum), so no row of pixels is drawn twice or left out. False: not such a picture.
+    /// An upright, unmirrored picture with clear cells, or under the occluder, is drawn as bands of rows drawn alike,
+    /// each band as the runs of its cells that have anything and are not hidden: the others cost software GL as much
+    /// as the rest. A band's top is the band above's bottom to the bit (the batch's own sum), so no row of pixels is
+    /// drawn twice or left out. False: not such a picture, or nothing of it is hidden.
     /// </summary>
     bool DrawUsedCells(TextureCache.Entry e, PictureCoverage c, in DrawItem item)
     {
@@ -766,25 +860,37 @@ public sealed class CanvasRenderer : IDisposable
         if (cx1 - cx0 < 2 || cy1 - cy0 < 2) return false;
         int tw = e.W, th = e.H;
         var k = new XVector2(sx / tw, sy / th);
+        // The picture's top-left on the reference screen, for telling which cells the occluder hides.
+        float pictureLeft = m.M31 - tw * 0.5f * k.X, pictureTop = m.M32 - th * 0.5f * k.Y;
+        if (occluding && !c.HasClearCells && (pictureLeft + held.Right * k.X <= occluder.X || pictureLeft + held.X * k.X >= occluder.Z
+            || pictureTop + held.Bottom * k.Y <= occluder.Y || pictureTop + held.Y * k.Y >= occluder.W)) return false;
+        int columns = cx1 - cx0;
+        if (cellsNow.Length < columns) (cellsNow, cellsNext) = (new byte[columns * 2], new byte[columns * 2]);
         var color = Premultiply(item.Color);
         // Where the batch puts the held part's top-left for the whole quad (position minus origin times scale).
         float left = m.M31, y = m.M32 - (th * 0.5f - held.Y) * k.Y;
         int bandFrom = cy0;
+        DrawnCells(c, cy0, cx0, cx1, held, pictureLeft, pictureTop, k, cellsNow);
         for (int cy = cy0; cy < cy1; cy++)
         {
-            if (cy + 1 < cy1 && c.SameCells(cy, cy + 1, cx0, cx1)) continue;
+            if (cy + 1 < cy1)
+            {
+                DrawnCells(c, cy + 1, cx0, cx1, held, pictureLeft, pictureTop, k, cellsNext);
+                if (cellsNow.AsSpan(0, columns).SequenceEqual(cellsNext.AsSpan(0, columns))) continue;
+            }
             int r0 = Math.Max(bandFrom * cell, held.Y), r1 = Math.Min((cy + 1) * cell, held.Bottom);
             for (int cx = cx0; cx < cx1;)
             {
-                if (!c.CellUsed(cx, cy)) { cx++; continue; }
+                if (cellsNow[cx - cx0] == 0) { cx++; continue; }
                 int end = cx + 1;
-                while (end < cx1 && c.CellUsed(end, cy)) end++;
+                while (end < cx1 && cellsNow[end - cx0] != 0) end++;
                 int x0 = Math.Max(cx * cell, held.X), x1 = Math.Min(end * cell, held.Right);
                 Put(tex, new XVector2(left - (tw * 0.5f - x0) * k.X, y), new Rectangle(x0 - held.X, r0 - held.Y, x1 - x0, r1 - r0), color, 0, XVector2.Zero, k, SpriteEffects.None);
                 cx = end;
             }
             y += (r1 - r0) * k.Y;
             bandFrom = cy + 1;
+            (cellsNow, cellsNext) = (cellsNext, cellsNow);
         }
         return true;
     }

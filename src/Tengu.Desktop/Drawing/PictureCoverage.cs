@@ -34,10 +34,6 @@ public sealed class PictureCoverage
     /// <summary>Whether the cell draws something (see <see cref="cells"/>).</summary>
     public bool CellUsed(int column, int row) => cells[row * CellColumns + column] != 0;
 
-    /// <summary>Whether two rows of cells are used alike over the columns [from, to).</summary>
-    public bool SameCells(int row, int otherRow, int from, int to) =>
-        cells.AsSpan(row * CellColumns + from, to - from).SequenceEqual(cells.AsSpan(otherRow * CellColumns + from, to - from));
-
     public int Width { get; }
     public int Height { get; }
     /// <summary>The box of pixels with any alpha: [Left, Right) × [Top, Bottom); empty when Right ≤ Left.</summary>
@@ -94,6 +90,40 @@ public sealed class PictureCoverage
             for (int cx = c.Left / Cell; cx < (c.Right + Cell - 1) / Cell; cx++)
                 if (!c.CellUsed(cx, cy)) { c.HasClearCells = true; break; }
         return c;
+    }
+
+    (int X0, int Y0, int X1, int Y1)? opaqueBox;
+
+    /// <summary>
+    /// A box [X0, X1) × [Y0, Y1) that is opaque all over, grown from the longest opaque row while the rows keep at
+    /// least 80 % of its width (not always the largest such box); empty when the picture has no opaque row of 8.
+    /// </summary>
+    public (int X0, int Y0, int X1, int Y1) OpaqueBox => opaqueBox ??= FindOpaqueBox();
+
+    (int, int, int, int) FindOpaqueBox()
+    {
+        int best = -1, bestLength = 0;
+        for (int y = 0; y < Height; y++)
+            if (runEnd[y] - runStart[y] > bestLength) { best = y; bestLength = runEnd[y] - runStart[y]; }
+        if (bestLength < 8) return (0, 0, 0, 0);
+        int x0 = runStart[best], x1 = runEnd[best], y0 = best, y1 = best + 1, least = bestLength * 4 / 5;
+        for (bool grew = true; grew;)
+        {
+            grew = false;
+            if (y0 > 0 && Math.Min(x1, runEnd[y0 - 1]) - Math.Max(x0, runStart[y0 - 1]) >= least)
+            {
+                y0--;
+                (x0, x1) = (Math.Max(x0, runStart[y0]), Math.Min(x1, runEnd[y0]));
+                grew = true;
+            }
+            if (y1 < Height && Math.Min(x1, runEnd[y1]) - Math.Max(x0, runStart[y1]) >= least)
+            {
+                (x0, x1) = (Math.Max(x0, runStart[y1]), Math.Min(x1, runEnd[y1]));
+                y1++;
+                grew = true;
+            }
+        }
+        return (x0, y0, x1, y1);
     }
 
     /// <summary>Whether every pixel of [x0, x1) × [y0, y1) lies inside the picture and is fully opaque.</summary>

@@ -84,12 +84,20 @@ public static class SoftwareGl
     /// storage, as a copy of memory (the driver draws a quad through a shader otherwise). False when not done: the
     /// caller draws it.
     /// </summary>
-    public static unsafe bool CopyWhole(Texture2D from, Texture2D to)
+    public static bool CopyWhole(Texture2D from, Texture2D to) =>
+        from.Width == to.Width && from.Height == to.Height && CopyPart(from, from.Bounds, to, 0, 0);
+
+    /// <summary>
+    /// On llvmpipe, copies the pixels <paramref name="part"/> of <paramref name="from"/> into <paramref name="to"/>
+    /// at (x, y), both render targets of the same storage (the rectangles as the batch draws them, top row first).
+    /// False when not done: the caller draws it.
+    /// </summary>
+    public static unsafe bool CopyPart(Texture2D from, Microsoft.Xna.Framework.Rectangle part, Texture2D to, int x, int y)
     {
-        if (!Active || !copies || from.Width != to.Width || from.Height != to.Height || from.Format != to.Format) return false;
+        if (!Active || !copies || from.Format != to.Format || !from.Bounds.Contains(part) || !to.Bounds.Contains(new Microsoft.Xna.Framework.Rectangle(x, y, part.Width, part.Height))) return false;
         if (Calls.CopyImageSubData == null || Calls.GetError == null) return copies = false;
         while (Calls.GetError() != 0) { }
-        Calls.CopyImageSubData((uint)GlTexture(from), Texture2DTarget, 0, 0, 0, 0, (uint)GlTexture(to), Texture2DTarget, 0, 0, 0, 0, from.Width, from.Height, 1);
+        Calls.CopyImageSubData((uint)GlTexture(from), Texture2DTarget, 0, part.X, part.Y, 0, (uint)GlTexture(to), Texture2DTarget, 0, x, y, 0, part.Width, part.Height, 1);
         uint error = Calls.GetError();
         if (error == 0) return true;
         Log.Warn($"software GL: copying a texture failed (GL error 0x{error:x}); layers are drawn instead");

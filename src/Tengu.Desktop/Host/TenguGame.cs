@@ -427,7 +427,9 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
             world.UnloadUnusedAssetsRequested = false;
             renderer.Cache.Trim(120);
         }
-        GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
+        // Software GL clears every pixel by hand: only the letterbox's bars need it.
+        if (!SoftwareGl.Active || box.X > 0 || box.Y > 0 || box.Width < pp.BackBufferWidth || box.Height < pp.BackBufferHeight)
+            GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
         // At 1:1 (the usual case) point sampling gives the same pixels for less work.
         bool oneToOne = box.Width == target.Width && box.Height == target.Height;
         present!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, oneToOne ? SamplerState.PointClamp : SamplerState.LinearClamp);

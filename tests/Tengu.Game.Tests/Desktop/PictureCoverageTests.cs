@@ -31,6 +31,25 @@ public class PictureCoverageTests
         Assert.Equal(cells, Cells(Coverage(100, 70, (x, y))));
 
     [Fact]
+    public void The_opaque_box_is_opaque_all_over_and_grows_while_rows_keep_most_of_its_width()
+    {
+        // A card: opaque over x 10..89, y 5..54, with rounded corners (its first and last rows shorter), a
+        // translucent border below it and a stroke that pokes out on one row.
+        const int w = 100, h = 70;
+        var rgba = new byte[w * h * 4];
+        void Fill(int x0, int x1, int y, byte a) { for (int x = x0; x < x1; x++) rgba[(y * w + x) * 4 + 3] = a; }
+        for (int y = 5; y < 55; y++) Fill(y is 5 or 54 ? 20 : 10, y is 5 or 54 ? 80 : 90, y, 255);
+        for (int y = 55; y < 60; y++) Fill(10, 90, y, 128);
+        Fill(90, 99, 30, 255);
+        var c = PictureCoverage.Of(rgba, w, h);
+        // Grown from the stroke's row, narrowed to the card, stopped by the short corner rows.
+        Assert.Equal((10, 6, 90, 54), c.OpaqueBox);
+        Assert.True(c.OpaqueOver(10, 6, 90, 54));
+        // Nothing opaque: an empty box.
+        Assert.Equal((0, 0, 0, 0), Coverage(w, h).OpaqueBox);
+    }
+
+    [Fact]
     public void Only_clear_cells_inside_the_inked_box_are_worth_skipping()
     {
         // Ink in two far corners: the cells between them are clear.
