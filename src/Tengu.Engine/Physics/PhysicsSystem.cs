@@ -206,8 +206,9 @@ public sealed class PhysicsSystem : IEngineSystem
         rb.spareBody = body;
         rb.body = null;
         rb.hasPose = false;
+        // A collider on an object going out (the ball put away) leaves right after it: no static body is made for it.
         foreach (var c in own)
-            if (c.registered) Attach(c);
+            if (c.registered && c.GameObject.ActiveInHierarchy) Attach(c);
         own.Clear();
     }
 
