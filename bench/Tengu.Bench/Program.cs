@@ -199,6 +199,17 @@ public static class Program
         string V(string k) => m.TryGetValue(k, out var v) ? F(v, "0.0") : "?";
         Console.WriteLine($"  memory as the median-peak run ended (MiB): resident {V("rss")} (peak {V("peak")}) = mapped files {V("files")} + JIT code {V("jit-code")} + anonymous {V("anonymous")}; "
             + $"of the anonymous: GC committed {V("gc-committed")}, C allocator in use {V("native-used")} (free in its heaps {V("native-free")}), of which textures and targets {V("textures")}");
+        if (run.Resident.Count == 0) return;
+        // Over time: where the start-up marks fall, then every few seconds; and when the most was first resident.
+        double At(double ms) => run.Resident.LastOrDefault(r => r.At <= ms, run.Resident[0]).MiB;
+        var top = run.Resident.MaxBy(r => r.MiB);
+        double open = run.MarkAt("title curtain open");
+        var points = new List<string>();
+        foreach (var what in new[] { "window ready", "title first frame", "title curtain open" })
+            if (run.MarkAt(what) is var ms && !double.IsNaN(ms)) points.Add($"{what} ({F(ms, "0")} ms) {F(At(ms), "0")}");
+        if (!double.IsNaN(open))
+            for (int s = 1; open + s * 1000 <= run.Resident[^1].At; s = s < 4 ? s + 1 : s * 2) points.Add($"+{s} s {F(At(open + s * 1000), "0")}");
+        Console.WriteLine($"  resident memory over that run (MiB, sampled every 100 ms): {string.Join(", ", points)}; the most, {F(top.MiB, "0")}, first at {F(top.At, "0")} ms");
     }
 
     static double MeanInterval(Runs.Probe g, Phase phase) => Compared(g).Where(f => f.Phase == phase).Select(f => f.Interval).DefaultIfEmpty(double.NaN).Average();

@@ -10,7 +10,7 @@ static class Runs
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     public sealed record Probe(List<(string What, double At)> Marks, List<FrameProbe.Frame> Frames, double PeakMiB, double CpuMs, double WallMs,
-        IReadOnlyDictionary<string, double> Memory, Dictionary<string, double> ThreadMs)
+        IReadOnlyDictionary<string, double> Memory, Dictionary<string, double> ThreadMs, List<(double At, double MiB)> Resident)
     {
         public double MarkAt(string what) => Marks.FirstOrDefault(m => m.What == what).At is var at && at > 0 ? at : double.NaN;
         public IEnumerable<FrameProbe.Frame> Steady(FrameProbe.Phase phase = FrameProbe.Phase.Game) => Frames.Where(f => f.Phase == phase);
@@ -36,12 +36,14 @@ static class Runs
         var threads = new Dictionary<string, double>();
         double peak = double.NaN, cpu = double.NaN, wall = double.NaN;
         var memory = new Dictionary<string, double>();
+        var resident = new List<(double, double)>();
         foreach (var line in File.ReadLines(outFile))
         {
             var p = line.Split(' ');
             double D(int i) => double.Parse(p[i], Inv);
             if (p[0] == "mark") marks.Add((string.Join(' ', p.Skip(2)), D(1)));
             else if (p[0] == "end") (peak, cpu, wall) = (D(1), D(2), D(3));
+            else if (p[0] == "rss") resident.Add((D(1), D(2)));
             else if (p[0] == "memory")
                 foreach (var kv in p.Skip(1).Select(x => x.Split('=')))
                     memory[kv[0]] = double.Parse(kv[1], Inv);
@@ -52,7 +54,7 @@ static class Runs
         }
         File.Delete(outFile);
         Directory.Delete(data, true);
-        return new Probe(marks, frames, peak, cpu, wall, memory, threads);
+        return new Probe(marks, frames, peak, cpu, wall, memory, threads, resident);
     }
 
     /// <summary>The empty MonoGame app: (first frame ms from process start, peak MiB).</summary>

@@ -39,6 +39,15 @@ public sealed class FrameProbe
 
     public bool Enabled => file != null;
 
+    ResidentSampler? resident;
+
+    /// <summary>Starts sampling the resident memory (once) when timings are kept.</summary>
+    void SampleResident()
+    {
+        if (file != null && resident == null)
+            lock (marks) resident ??= new ResidentSampler(processStart);
+    }
+
     /// <summary>When steady frames begin (the phase turns from Load to Game); the title's open curtain by default.</summary>
     public Func<bool>? SteadyWhen { get; set; }
 
@@ -47,6 +56,7 @@ public sealed class FrameProbe
     {
         file = outFile;
         frames.Capacity = Math.Max(frames.Capacity, MaxFrames);
+        SampleResident();
     }
 
     /// <summary>
@@ -72,6 +82,7 @@ public sealed class FrameProbe
 
     public void Mark(string what)
     {
+        SampleResident();
         if (file != null) lock (marks) marks.Add(string.Create(CultureInfo.InvariantCulture, $"mark {SinceStart:0.0} {what}"));
     }
 
@@ -153,6 +164,8 @@ public sealed class FrameProbe
         var gc = GC.GetGCMemoryInfo();
         w.WriteLine(string.Create(inv, $"end {ThreadClock.PeakMebibytes():0.0} {(steady ? cpu : 0):0} {steadyClock.Elapsed.TotalMilliseconds:0} {gc.HeapSizeBytes / 1048576.0:0.0} {gc.TotalCommittedBytes / 1048576.0:0.0}"));
         if (memory != null) w.WriteLine("memory " + memory);
+        if (resident != null)
+            foreach (var (at, mib) in resident.Samples()) w.WriteLine(string.Create(inv, $"rss {at:0} {mib:0.0}"));
         // CPU by kind of thread since steady frames began ("thread KIND MS"; kinds have no spaces).
         if (threadsAtSteady != null)
             foreach (var (kind, ms) in ThreadTimes.Between(threadsAtSteady, ThreadTimes.Now()))

@@ -23,14 +23,19 @@ public static partial class ThreadClock
     }
 
     /// <summary>The process's peak resident memory in MiB (VmHWM); NaN where the system cannot say.</summary>
-    public static double PeakMebibytes()
+    public static double PeakMebibytes() => StatusMebibytes("VmHWM:");
+
+    /// <summary>The process's resident memory now in MiB (VmRSS); NaN where the system cannot say.</summary>
+    public static double ResidentMebibytes() => StatusMebibytes("VmRSS:");
+
+    static double StatusMebibytes(string field)
     {
         if (!available) return double.NaN;
         try
         {
             foreach (var line in File.ReadLines("/proc/self/status"))
-                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
-                    return long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), System.Globalization.CultureInfo.InvariantCulture) / 1024.0;
+                if (line.StartsWith(field, StringComparison.Ordinal))
+                    return long.Parse(line.AsSpan(field.Length).Trim().TrimEnd("kB").Trim(), System.Globalization.CultureInfo.InvariantCulture) / 1024.0;
         }
         catch (IOException) { }
         return double.NaN;
