@@ -46,6 +46,12 @@ public sealed class GameStart
             var world = GameBoot.Start(content, dataDir, folder: folder);
             GameServices.PlayGames = new Tengu.Game.Platform.PlayGames.LocalPlayGames(dataDir, content) { ReadOnly = !folder.IsWritable };
             GameServices.Browser = new Tengu.Game.Platform.SystemBrowser();
+            // The title's first step makes the Play Games screens (it may ask to sign in): their prefab is read here.
+            if (FirstScene == "1 Logo")
+            {
+                try { content.Prefab(Tengu.Game.Platform.PlayGames.PlayGamesScreens.PrefabName, "play games screens"); }
+                catch (ContentException) { } // the title's own use reports it
+            }
             // The window is black until its first frame: the first switch starts behind the closed curtain.
             GameServices.FirstSwitchFromBlack = true;
             if (options.StartAt != null) StartPlace.Apply(options.StartAt);
