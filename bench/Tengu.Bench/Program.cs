@@ -154,6 +154,7 @@ public static class Program
         figures.Add("title: steady frames rasterising on the main thread", $"{raster.Count} (max {F(raster.Select(f => f.Raster).DefaultIfEmpty(0).Max(), "0.0")} ms)", "", "", "0", raster.Count == 0);
         double bytes = steady.Average(f => (double)f.Bytes);
         int allocating = steady.Count(f => f.Bytes > 64);
+        Console.WriteLine("  title, every steady frame: " + AllocationSplit(steady));
         figures.Add("title: bytes allocated per steady frame (main thread)", F(bytes, "0.0") + $" mean; {allocating} of {steady.Count} frames over 64 B (max {steady.Max(f => f.Bytes)})", "", "", "0", allocating == 0);
 
         double peak = Stats.Of(games.Select(g => g.PeakMiB)).Median, emptyPeak = Stats.Of(empties.Select(e => e.PeakMiB)).Median;
@@ -212,6 +213,11 @@ public static class Program
         Console.WriteLine($"  resident memory over that run (MiB, sampled every 100 ms): {string.Join(", ", points)}; the most, {F(top.MiB, "0")}, first at {F(top.At, "0")} ms");
     }
 
+    /// <summary>Which part of the frame the allocations of <paramref name="frames"/> come from.</summary>
+    static string AllocationSplit(List<FrameProbe.Frame> frames) =>
+        $"frames allocating: {frames.Count(f => f.Bytes > 64)}, in the engine step {frames.Count(f => f.StepBytes > 64)} ({frames.Sum(f => f.StepBytes)} B), " +
+        $"in drawing {frames.Count(f => f.DrawBytes > 64)} ({frames.Sum(f => f.DrawBytes)} B), elsewhere {frames.Count(f => f.Bytes - f.StepBytes - f.DrawBytes > 64)} ({frames.Sum(f => f.Bytes - f.StepBytes - f.DrawBytes)} B)";
+
     static double MeanInterval(Runs.Probe g, Phase phase) => Compared(g).Where(f => f.Phase == phase).Select(f => f.Interval).DefaultIfEmpty(double.NaN).Average();
 
     /// <summary>The frames from the first plain one on.</summary>
@@ -262,7 +268,7 @@ public static class Program
         figures.Add($"frames that re-rasterise a picture during the attempt ({level})", $"{raster.Count} (max {F(raster.Select(f => f.Raster).DefaultIfEmpty(0).Max(), "0.0")} ms)", "", "", "0", raster.Count == 0);
         figures.Add("frames over twice the median interval during the attempt", $"{over} of {steady.Count} (median {F(iv.Median)} ms, max {F(iv.Max)} ms)", "", "", "0", over == 0);
         int allocating = steady.Count(f => f.Bytes > 64);
-        Console.WriteLine($"  frames allocating: {allocating}, in the engine step {steady.Count(f => f.StepBytes > 64)} ({steady.Sum(f => f.StepBytes)} B), in drawing {steady.Count(f => f.DrawBytes > 64)} ({steady.Sum(f => f.DrawBytes)} B), elsewhere {steady.Sum(f => f.Bytes - f.StepBytes - f.DrawBytes)} B");
+        Console.WriteLine("  " + AllocationSplit(steady));
         figures.Add("bytes allocated per frame during the attempt (main thread)", F(bytes, "0.0") + $" mean; {allocating} of {steady.Count} frames over 64 B (max {steady.Select(f => f.Bytes).DefaultIfEmpty(0).Max()})", "", "", "0 B steady", allocating == 0);
     }
 

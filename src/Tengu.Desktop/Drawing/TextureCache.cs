@@ -207,7 +207,8 @@ public sealed class TextureCache : IDisposable
     public void KeepWhole(Sprite sprite)
     {
         if (!whole.Add(sprite.Path) || !sizes.TryGetValue(sprite.Path, out var list)) return;
-        foreach (var e in list.Where(e => e.Texture.Width != e.W || e.Texture.Height != e.H).ToList()) Drop((sprite.Path, e.W, e.H));
+        // A held part is offset or smaller than the picture (a whole one may be a column or row larger: TextureSides).
+        foreach (var e in list.Where(e => e.X != 0 || e.Y != 0 || e.Texture.Width < e.W || e.Texture.Height < e.H).ToList()) Drop((sprite.Path, e.W, e.H));
     }
 
     /// <summary>Workers rasterising now: the pictures they read must outlive them (the game may quit at its first frame).</summary>
