@@ -783,13 +783,14 @@ public sealed class CanvasRenderer : IDisposable
         float pw = sx * scale, ph = MathF.Abs(sy) * scale;
         if (pw < 0.5f || ph < 0.5f) return;
         var e = Cache.SpriteEntry(item.Sprite, pw, ph);
-        if (!measuring && e.Coverage is { } c && c.Width == e.W && c.Height == e.H && (c.HasClearCells || occluding) && DrawUsedCells(e, c, item)) return;
+        if (SoftwareGl.Active && !measuring && e.Coverage is { } c && c.Width == e.W && c.Height == e.H && (c.HasClearCells || occluding) && DrawUsedCells(e, c, item)) return;
         DrawQuad(e.Texture, item, e.W, e.H, e.X, e.Y);
     }
 
     // ---- occlusion ---------------------------------------------------------------------------------------
     // The box the topmost big opaque picture covers opaquely (a dialog's card) hides what is drawn under it: the
-    // cells of pictures drawn before it that fall wholly inside are left out on the canvas.
+    // cells of pictures drawn before it that fall wholly inside are left out on the canvas. Like the clear cells,
+    // only on software GL, which pays for every pixel; other drivers draw every picture as one quad, as before.
 
     /// <summary>Reference pixels an opaque box covers at least to be used: a twentieth of the screen.</summary>
     const float BigOccluder = Screen.ReferenceWidth * Screen.ReferenceHeight / 20f;
@@ -802,6 +803,7 @@ public sealed class CanvasRenderer : IDisposable
     void FindOccluder(List<DrawItem> items, float scale)
     {
         occluderIndex = -1;
+        if (!SoftwareGl.Active) return;
         for (int i = shownFrom; i < items.Count; i++)
         {
             var item = items[i];
