@@ -127,16 +127,16 @@ public sealed class CanvasRenderer : IDisposable
         {
             if (stillEnd[i] > i)
             {
-                DrawStill(stills[stillIndex[i]], occluderIndex >= i && occluderIndex < stillEnd[i]);
+                DrawStill(stills[stillIndex[i]], OccluderIn(i, stillEnd[i]));
                 i = stillEnd[i];
                 continue;
             }
             var mat = items[i].Material;
             if (Unclipped(mat))
             {
-                occluding = i < occluderIndex;
+                drawing = i;
                 DrawItemNow(items[i], scale);
-                occluding = false;
+                drawing = int.MaxValue;
                 i++;
                 continue;
             }
@@ -361,7 +361,8 @@ public sealed class CanvasRenderer : IDisposable
         return true;
     }
 
-    void DrawStill(StillLayer layer, bool holdsOccluder)
+    /// <param name="holdsOccluder">The occluder among the layer's items (see <see cref="OccluderIn"/>), or -1.</param>
+    void DrawStill(StillLayer layer, int holdsOccluder)
     {
         var box = layer.Box;
         var target = Target!;
@@ -377,7 +378,7 @@ public sealed class CanvasRenderer : IDisposable
             return;
         }
         batch.Begin(SpriteSortMode.Deferred, layer.Opaque ? BlendState.Opaque : BlendState.AlphaBlend, SamplerState.PointClamp, null, RasterizerState.CullNone, null, Matrix.Identity);
-        if (holdsOccluder && !layer.Opaque && OpaqueInside(box, target) is { } inner && SoftwareGl.Active)
+        if (holdsOccluder >= 0 && !layer.Opaque && OpaqueInside(occluders[holdsOccluder], box, target) is { } inner && SoftwareGl.Active)
         {
             // Where the layer is opaque (a dialog's card) it replaces the canvas: software GL copies that part and
             // blends only the four strips around it.
@@ -406,8 +407,8 @@ public sealed class CanvasRenderer : IDisposable
             batch.Draw(layer.Target, new XVector2(part.X, part.Y), new Rectangle(part.X - box.X, part.Y - box.Y, part.Width, part.Height), XColor.White);
     }
 
-    /// <summary>The occluder's opaque box in whole canvas pixels, when it lies inside <paramref name="box"/>.</summary>
-    Rectangle? OpaqueInside(Rectangle box, RenderTarget2D target)
+    /// <summary>The opaque box of <paramref name="occluder"/> in whole canvas pixels, when it lies inside <paramref name="box"/>.</summary>
+    static Rectangle? OpaqueInside(System.Numerics.Vector4 occluder, Rectangle box, RenderTarget2D target)
     {
         float k = target.Height / (float)Screen.ReferenceHeight;
         int x0 = (int)MathF.Ceiling(occluder.X * k), y0 = (int)MathF.Ceiling(occluder.Y * k);
@@ -783,26 +784,49 @@ public sealed class CanvasRenderer : IDisposable
         float pw = sx * scale, ph = MathF.Abs(sy) * scale;
         if (pw < 0.5f || ph < 0.5f) return;
         var e = Cache.SpriteEntry(item.Sprite, pw, ph);
-        if (SoftwareGl.Active && !measuring && e.Coverage is { } c && c.Width == e.W && c.Height == e.H && (c.HasClearCells || occluding) && DrawUsedCells(e, c, item)) return;
+        if (SoftwareGl.Active && !measuring && e.Coverage is { } c && c.Width == e.W && c.Height == e.H && (c.HasClearCells || Hiding > 0) && DrawUsedCells(e, c, item)) return;
         DrawQuad(e.Texture, item, e.W, e.H, e.X, e.Y);
     }
 
     // ---- occlusion ---------------------------------------------------------------------------------------
-    // The box the topmost big opaque picture covers opaquely (a dialog's card) hides what is drawn under it: the
-    // cells of pictures drawn before it that fall wholly inside are left out on the canvas. Like the clear cells,
+    // The boxes the topmost big opaque pictures cover opaquely (a dialog's card, near hills) hide what is drawn
+    // under them: the cells of pictures drawn before one that fall wholly inside its box are left out on the canvas. Like the clear cells,
     // only on software GL, which pays for every pixel; other drivers draw every picture as one quad, as before.
 
     /// <summary>Reference pixels an opaque box covers at least to be used: a twentieth of the screen.</summary>
     const float BigOccluder = Screen.ReferenceWidth * Screen.ReferenceHeight / 20f;
 
-    int occluderIndex = -1;
-    bool occluding;
-    /// <summary>The occluder's opaque box on the reference screen (left, top, right, bottom), a margin inside.</summary>
-    System.Numerics.Vector4 occluder;
+    const int MaxOccluders = 4;
+    /// <summary>The topmost big opaque pictures, bottom to top: their items' places in the list, and their opaque
+    /// boxes on the reference screen (left, top, right, bottom), a margin inside.</summary>
+    readonly int[] occluderAt = new int[MaxOccluders];
+    readonly System.Numerics.Vector4[] occluders = new System.Numerics.Vector4[MaxOccluders];
+    int occluderCount;
+    /// <summary>The item drawn on the canvas now (occluders above it hide its cells); none while drawing elsewhere.</summary>
+    int drawing = int.MaxValue;
+
+    /// <summary>How many occluders, the topmost first, lie above the item drawn now.</summary>
+    int Hiding
+    {
+        get
+        {
+            int n = 0;
+            for (int j = occluderCount - 1; j >= 0 && occluderAt[j] > drawing; j--) n++;
+            return n;
+        }
+    }
+
+    /// <summary>The occluder (its slot) among the items [from, to), or -1.</summary>
+    int OccluderIn(int from, int to)
+    {
+        for (int j = 0; j < occluderCount; j++)
+            if (occluderAt[j] >= from && occluderAt[j] < to) return j;
+        return -1;
+    }
 
     void FindOccluder(List<DrawItem> items, float scale)
     {
-        occluderIndex = -1;
+        occluderCount = 0;
         if (!SoftwareGl.Active) return;
         for (int i = shownFrom; i < items.Count; i++)
         {
@@ -817,27 +841,53 @@ public sealed class CanvasRenderer : IDisposable
             float margin = 2 / scale, kx = sx / e.W, ky = sy / e.H;
             float left = item.Transform.M31 - sx / 2, top = item.Transform.M32 - sy / 2;
             var box = new System.Numerics.Vector4(left + x0 * kx + margin, top + y0 * ky + margin, left + x1 * kx - margin, top + y1 * ky - margin);
-            // The topmost big one: it hides the most that is drawn (a background hides nothing).
-            if (box.Z > box.X && box.W > box.Y && (box.Z - box.X) * (box.W - box.Y) >= BigOccluder) (occluderIndex, occluder) = (i, box);
+            if (box.Z <= box.X || box.W <= box.Y || (box.Z - box.X) * (box.W - box.Y) < BigOccluder) continue;
+            // The topmost ones hide the most that is drawn (a background hides nothing).
+            if (occluderCount == MaxOccluders)
+            {
+                Array.Copy(occluderAt, 1, occluderAt, 0, MaxOccluders - 1);
+                Array.Copy(occluders, 1, occluders, 0, MaxOccluders - 1);
+                occluderCount--;
+            }
+            occluderAt[occluderCount] = i;
+            occluders[occluderCount++] = box;
         }
+    }
+
+    /// <summary>Whether the occluders above the item drawn now (the topmost <paramref name="hiding"/>) hide the box.</summary>
+    bool Hidden(int hiding, float x0, float y0, float x1, float y1)
+    {
+        for (int j = occluderCount - hiding; j < occluderCount; j++)
+        {
+            var o = occluders[j];
+            if (x0 >= o.X && x1 <= o.Z && y0 >= o.Y && y1 <= o.W) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether any of the occluders above the item drawn now overlaps the box.</summary>
+    bool Overlapped(int hiding, float x0, float y0, float x1, float y1)
+    {
+        for (int j = occluderCount - hiding; j < occluderCount; j++)
+        {
+            var o = occluders[j];
+            if (x1 > o.X && x0 < o.Z && y1 > o.Y && y0 < o.W) return true;
+        }
+        return false;
     }
 
     byte[] cellsNow = [], cellsNext = [];
 
     /// <summary>Which cells of a row of a picture are drawn: those with anything, less those the occluder hides.</summary>
-    void DrawnCells(PictureCoverage c, int cy, int cx0, int cx1, Rectangle held, float left, float top, XVector2 k, byte[] into)
+    void DrawnCells(PictureCoverage c, int cy, int cx0, int cx1, Rectangle held, float left, float top, XVector2 k, int hiding, byte[] into)
     {
         const int cell = PictureCoverage.Cell;
         float y0 = top + Math.Max(cy * cell, held.Y) * k.Y, y1 = top + Math.Min((cy + 1) * cell, held.Bottom) * k.Y;
-        bool rowHidden = occluding && y0 >= occluder.Y && y1 <= occluder.W;
         for (int cx = cx0; cx < cx1; cx++)
         {
             bool drawn = c.CellUsed(cx, cy);
-            if (drawn && rowHidden)
-            {
-                float x0 = left + Math.Max(cx * cell, held.X) * k.X, x1 = left + Math.Min((cx + 1) * cell, held.Right) * k.X;
-                drawn = x0 < occluder.X || x1 > occluder.Z;
-            }
+            if (drawn && hiding > 0)
+                drawn = !Hidden(hiding, left + Math.Max(cx * cell, held.X) * k.X, y0, left + Math.Min((cx + 1) * cell, held.Right) * k.X, y1);
             into[cx - cx0] = drawn ? (byte)1 : (byte)0;
         }
     }
@@ -864,20 +914,20 @@ public sealed class CanvasRenderer : IDisposable
         var k = new XVector2(sx / tw, sy / th);
         // The picture's top-left on the reference screen, for telling which cells the occluder hides.
         float pictureLeft = m.M31 - tw * 0.5f * k.X, pictureTop = m.M32 - th * 0.5f * k.Y;
-        if (occluding && !c.HasClearCells && (pictureLeft + held.Right * k.X <= occluder.X || pictureLeft + held.X * k.X >= occluder.Z
-            || pictureTop + held.Bottom * k.Y <= occluder.Y || pictureTop + held.Y * k.Y >= occluder.W)) return false;
+        int hiding = Hiding;
+        if (!c.HasClearCells && !Overlapped(hiding, pictureLeft + held.X * k.X, pictureTop + held.Y * k.Y, pictureLeft + held.Right * k.X, pictureTop + held.Bottom * k.Y)) return false;
         int columns = cx1 - cx0;
         if (cellsNow.Length < columns) (cellsNow, cellsNext) = (new byte[columns * 2], new byte[columns * 2]);
         var color = Premultiply(item.Color);
         // Where the batch puts the held part's top-left for the whole quad (position minus origin times scale).
         float left = m.M31, y = m.M32 - (th * 0.5f - held.Y) * k.Y;
         int bandFrom = cy0;
-        DrawnCells(c, cy0, cx0, cx1, held, pictureLeft, pictureTop, k, cellsNow);
+        DrawnCells(c, cy0, cx0, cx1, held, pictureLeft, pictureTop, k, hiding, cellsNow);
         for (int cy = cy0; cy < cy1; cy++)
         {
             if (cy + 1 < cy1)
             {
-                DrawnCells(c, cy + 1, cx0, cx1, held, pictureLeft, pictureTop, k, cellsNext);
+                DrawnCells(c, cy + 1, cx0, cx1, held, pictureLeft, pictureTop, k, hiding, cellsNext);
                 if (cellsNow.AsSpan(0, columns).SequenceEqual(cellsNext.AsSpan(0, columns))) continue;
             }
             int r0 = Math.Max(bandFrom * cell, held.Y), r1 = Math.Min((cy + 1) * cell, held.Bottom);
