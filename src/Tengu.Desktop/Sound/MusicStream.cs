@@ -9,6 +9,8 @@ namespace Tengu.Desktop.Sound;
 /// block it ended in, so the loop has no gap. The player takes blocks on its own thread and gives them back once
 /// submitted; nothing is allocated there. Only the track's first page is read on the caller's thread (channels and
 /// rate, for the player): the decoder, its tables and the JIT's first pass over it cost the worker, not a frame.
+/// The ring is taken on the worker from those of tracks already over (made there if there is none), so starting a
+/// track allocates next to nothing in the caller's frame.
 /// </summary>
 public sealed class MusicStream : IDisposable
 {
@@ -18,7 +20,9 @@ public sealed class MusicStream : IDisposable
     readonly string file;
     VorbisReader? reader;
     readonly bool loop;
-    readonly byte[][] data = new byte[Blocks][];
+    // Rings are made for two channels whatever the track, so any track's ring serves the next.
+    static readonly System.Collections.Concurrent.ConcurrentBag<byte[][]> spareRings = new();
+    byte[][] data = Array.Empty<byte[]>();
     readonly int[] lengths = new int[Blocks];
     readonly object gate = new();
     readonly Thread worker;
@@ -31,7 +35,6 @@ public sealed class MusicStream : IDisposable
         this.file = file;
         (int channels, SampleRate) = ReadFormat(file);
         Channels = Math.Clamp(channels, 1, 2);
-        for (int i = 0; i < Blocks; i++) data[i] = new byte[FramesPerBlock * Channels * 2];
         worker = new Thread(Decode) { IsBackground = true, Name = "music " + Path.GetFileName(file) };
         worker.Start();
     }
@@ -67,8 +70,10 @@ public sealed class MusicStream : IDisposable
     static (int Channels, int Rate) ReadFormat(string file)
     {
         Span<byte> head = stackalloc byte[27 + 255 + 30];
-        int read;
-        using (var f = File.OpenRead(file)) read = f.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+        int read = 0;
+        // Read without a FileStream's buffer: this runs in the frame that starts the track.
+        using (var f = File.OpenHandle(file))
+            for (int n; read < head.Length && (n = RandomAccess.Read(f, head[read..], read)) > 0;) read += n;
         head = head[..read];
         if (read < 27 || !head[..4].SequenceEqual("OggS"u8)) throw new InvalidDataException($"{file}: not an Ogg stream");
         int packet = 27 + head[26];
@@ -98,8 +103,10 @@ public sealed class MusicStream : IDisposable
         try
         {
             VorbisReader reader;
+            var ring = spareRings.TryTake(out var spare) ? spare : NewRing();
             lock (gate)
             {
+                data = ring;
                 if (stopped) return;
                 this.reader = reader = new VorbisReader(file);
             }
@@ -156,6 +163,13 @@ public sealed class MusicStream : IDisposable
         }
     }
 
+    static byte[][] NewRing()
+    {
+        var ring = new byte[Blocks][];
+        for (int i = 0; i < Blocks; i++) ring[i] = new byte[FramesPerBlock * 2 * 2];
+        return ring;
+    }
+
     public void Dispose()
     {
         lock (gate)
@@ -164,6 +178,13 @@ public sealed class MusicStream : IDisposable
             Monitor.PulseAll(gate);
         }
         // The worker may still be opening the track; it owns the reader until it has stopped.
-        if (worker.Join(1000)) reader?.Dispose();
+        if (!worker.Join(1000)) return;
+        reader?.Dispose();
+        // The player has submitted (and copied) every block it took; the next track may fill this ring.
+        lock (gate)
+        {
+            if (data.Length == Blocks) spareRings.Add(data);
+            data = Array.Empty<byte[]>();
+        }
     }
 }

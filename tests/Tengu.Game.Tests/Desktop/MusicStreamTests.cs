@@ -74,4 +74,19 @@ public class MusicStreamTests
         var wav = Directory.EnumerateFiles(Path.Combine(Path.GetDirectoryName(Track)!, "sfx"), "*.wav").First();
         Assert.Throws<InvalidDataException>(() => new MusicStream(wav, loop: false));
     }
+
+    [Fact]
+    public void Starting_a_track_allocates_next_to_nothing_on_the_callers_thread_and_the_next_track_fills_the_same_ring()
+    {
+        // The first track's ring is made on its worker; once that track is over the next track fills the same ring.
+        var whole = Whole(out int channels);
+        using (var first = new MusicStream(Track, loop: false)) Take(first, 2 * MusicStream.FramesPerBlock * channels);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        using var s = new MusicStream(Track, loop: true);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(bytes < 2048, $"{bytes} B on the caller's thread");
+        // A ring left with the other track's samples: the new one plays its own from the first sample.
+        var played = Take(s, 3 * MusicStream.FramesPerBlock * channels);
+        Assert.Equal(whole.Take(played.Count), played);
+    }
 }
