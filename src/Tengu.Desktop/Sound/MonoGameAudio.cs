@@ -18,7 +18,7 @@ public sealed class MonoGameAudio : IAudioBackend, IDisposable
     readonly Dictionary<string, SoundEffect> effects = new(StringComparer.Ordinal);
     readonly List<MusicVoice> streams = new();
     readonly SilentAudio silence = new();
-    bool silent;
+    bool silent, musicSaid;
 
     public MonoGameAudio(string contentRoot) => this.contentRoot = contentRoot;
 
@@ -31,7 +31,8 @@ public sealed class MonoGameAudio : IAudioBackend, IDisposable
         {
             if (clip.Path.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase))
             {
-                var voice = new MusicVoice(Path.Combine(contentRoot, clip.Path), loop, volume);
+                var voice = new MusicVoice(Path.Combine(contentRoot, clip.Path), loop, volume, Lender());
+                if (!musicSaid) { musicSaid = true; Log.Info(voice.OnOwnSource ? "music streams on an OpenAL source of its own" : "music streams through MonoGame's streaming instance"); }
                 streams.Add(voice);
                 return voice;
             }
@@ -78,6 +79,11 @@ public sealed class MonoGameAudio : IAudioBackend, IDisposable
         }
     }
 
+    SoundEffect? lender;
+
+    /// <summary>An instance of a silent clip, to borrow a source of the mixer's with (see <see cref="OpenAlStream"/>).</summary>
+    SoundEffectInstance Lender() => (lender ??= new SoundEffect(new byte[4], 44100, AudioChannels.Mono)).CreateInstance();
+
     static SoundEffect Create(WavPcm pcm) =>
         new(pcm.File, pcm.Offset, pcm.Count, pcm.SampleRate, pcm.Channels == 1 ? AudioChannels.Mono : AudioChannels.Stereo, 0, pcm.Count / (2 * pcm.Channels));
 
@@ -96,6 +102,7 @@ public sealed class MonoGameAudio : IAudioBackend, IDisposable
         streams.Clear();
         foreach (var e in effects.Values) e.Dispose();
         effects.Clear();
+        lender?.Dispose();
     }
 
     /// <summary>
@@ -131,47 +138,78 @@ public sealed class MonoGameAudio : IAudioBackend, IDisposable
         }
     }
 
-    /// <summary>An OGG track streamed (<see cref="MusicStream"/>): three blocks queued with the player at a time.</summary>
-    sealed class MusicVoice : IAudioVoice, IDisposable
+    /// <summary>
+    /// An OGG track streamed (<see cref="MusicStream"/>): three blocks queued with the player at a time, on an OpenAL
+    /// source of its own (<see cref="OpenAlStream"/>, nothing allocated per block), or on MonoGame's streaming
+    /// instance where that cannot be had.
+    /// </summary>
+    public sealed class MusicVoice : IAudioVoice, IDisposable
     {
-        readonly DynamicSoundEffectInstance instance;
+        readonly OpenAlStream? al;
+        readonly DynamicSoundEffectInstance? instance;
         readonly MusicStream stream;
         bool stopped;
 
-        public MusicVoice(string file, bool loop, float volume)
+        internal MusicVoice(string file, bool loop, float volume, SoundEffectInstance lender)
         {
             stream = new MusicStream(file, loop);
-            instance = new DynamicSoundEffectInstance(stream.SampleRate, stream.Channels == 1 ? AudioChannels.Mono : AudioChannels.Stereo);
-            instance.Volume = Math.Clamp(volume, 0, 1);
-            instance.Play();
+            al = OpenAlStream.TryBorrow(lender, stream.Channels, stream.SampleRate);
+            if (al == null)
+            {
+                lender.Dispose();
+                instance = new DynamicSoundEffectInstance(stream.SampleRate, stream.Channels == 1 ? AudioChannels.Mono : AudioChannels.Stereo);
+                instance.Play();
+            }
+            Volume = volume;
         }
 
-        public bool IsPlaying => !stopped && (!stream.Ended || instance.PendingBufferCount > 0);
-        public float Volume { set { if (!stopped) instance.Volume = Math.Clamp(value, 0, 1); } }
+        /// <summary>Whether it plays on its own OpenAL source (false: on MonoGame's streaming instance).</summary>
+        public bool OnOwnSource => al != null;
+
+        /// <summary>Blocks the source has played out (on its own source; 0 on MonoGame's instance).</summary>
+        public int BlocksPlayed => al?.Played ?? 0;
+
+        int Pending => al?.Pending ?? instance!.PendingBufferCount;
+
+        public bool IsPlaying => !stopped && (!stream.Ended || Pending > 0);
+
+        public float Volume
+        {
+            set
+            {
+                if (stopped) return;
+                float v = Math.Clamp(value, 0, 1);
+                if (al != null) al.Volume = v * SoundEffect.MasterVolume;
+                else instance!.Volume = v;
+            }
+        }
 
         public void Stop()
         {
             if (stopped) return;
             stopped = true;
-            instance.Stop();
+            al?.Stop();
+            instance?.Stop();
         }
 
         /// <summary>Keeps three blocks queued (the player copies each as it is submitted); false once the voice is over.</summary>
         public bool Pump()
         {
             if (stopped) return false;
-            while (instance.PendingBufferCount < 3 && stream.TryPeek(out var block, out int bytes))
+            while (Pending < 3 && stream.TryPeek(out var block, out int bytes))
             {
-                instance.SubmitBuffer(block, 0, bytes);
+                if (al != null) al.Submit(block, bytes);
+                else instance!.SubmitBuffer(block, 0, bytes);
                 stream.Release();
             }
-            return !stream.Ended || instance.PendingBufferCount > 0;
+            return !stream.Ended || Pending > 0;
         }
 
         public void Dispose()
         {
             Stop();
-            instance.Dispose();
+            al?.Dispose();
+            instance?.Dispose();
             stream.Dispose();
         }
     }

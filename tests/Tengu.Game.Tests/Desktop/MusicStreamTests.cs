@@ -89,4 +89,25 @@ public class MusicStreamTests
         var played = Take(s, 3 * MusicStream.FramesPerBlock * channels);
         Assert.Equal(whole.Take(played.Count), played);
     }
+
+    [Fact]
+    public void A_track_played_through_the_mixer_streams_on_a_source_of_its_own_and_allocates_nothing_per_block()
+    {
+        using var audio = new MonoGameAudio(GameBoot.FindContentRoot());
+        var voice = Assert.IsType<MonoGameAudio.MusicVoice>(audio.Play(new Tengu.Engine.Audio.AudioClip("BGM02", "audio/BGM02.ogg", 0), loop: true, 0.5f));
+        Assert.True(voice.OnOwnSource);
+        // The first blocks: the worker's decoder and the first calls are made.
+        var warm = DateTime.UtcNow.AddSeconds(0.5);
+        while (DateTime.UtcNow < warm) { audio.Update(); Thread.Sleep(5); }
+        int before = voice.BlocksPlayed;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        // About eleven blocks a second are played out and replaced.
+        for (var until = DateTime.UtcNow.AddSeconds(1); DateTime.UtcNow < until; Thread.Sleep(5)) audio.Update();
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        Assert.True(voice.BlocksPlayed - before >= 5, $"{voice.BlocksPlayed - before} blocks played");
+        Assert.True(voice.IsPlaying);
+        Assert.Equal(0, bytes);
+        voice.Stop();
+        Assert.False(voice.IsPlaying);
+    }
 }
