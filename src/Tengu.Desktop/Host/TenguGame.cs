@@ -388,8 +388,9 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
             : Replay?.Writing == true ? renderer!.EnsureTarget(Replay.Width, Replay.Height)
             : renderer!.EnsureTarget(box.Width, box.Height);
         fence?.WaitForLast();
-        renderer.Cache.UploadPrewarmed(3);
+        // Rasters made ahead becoming textures are drawing's work (and its allocations), not the frame's elsewhere.
         probe.BeginDraw();
+        renderer.Cache.UploadPrewarmed(3);
         if (phase == FrameProbe.Phase.Plain && renderer.Recorded.Count > 0 && !shoot)
         {
             if (!plainMarked)
