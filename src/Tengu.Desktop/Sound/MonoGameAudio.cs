@@ -32,7 +32,8 @@ public sealed class MonoGameAudio : IAudioBackend, IDisposable
             if (clip.Path.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase))
             {
                 var voice = new MusicVoice(Path.Combine(contentRoot, clip.Path), loop, volume, Lender());
-                if (!musicSaid) { musicSaid = true; Log.Info(voice.OnOwnSource ? "music streams on an OpenAL source of its own" : "music streams through MonoGame's streaming instance"); }
+                // Said once: this way a track allocates on the main thread all the time it plays.
+                if (!voice.OnOwnSource && !musicSaid) { musicSaid = true; Log.Info("music streams through MonoGame's streaming instance (no OpenAL source to borrow)"); }
                 streams.Add(voice);
                 return voice;
             }
