@@ -137,6 +137,9 @@ public static class Program
         return 0;
     }
 
+    /// <summary>The hashes of the SVGs the pictures were baked from, in sha256sum's form.</summary>
+    const string SourcesFile = "sources.sha256";
+
     static int Bake(Options o)
     {
         if (o.Positional.Count < 2) return Fail("bake needs CONTENT and at least one DIR");
@@ -154,7 +157,7 @@ public static class Program
             foreach (var svgFile in Directory.GetFiles(from, "*.svg", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
             {
                 using var svg = new SKSvg();
-                using var picture = svg.Load(svgFile) ?? throw new InvalidOperationException($"{svgFile}: Svg.Skia could not read it");
+                using var picture = svg.FromSvg(WithEndStops(svgFile)) ?? throw new InvalidOperationException($"{svgFile}: Svg.Skia could not read it");
                 var target = Path.Combine(to, Path.ChangeExtension(Path.GetRelativePath(from, svgFile), ".skp"));
                 Directory.CreateDirectory(Path.GetDirectoryName(target)!);
                 using var data = picture.Serialize();
@@ -162,8 +165,56 @@ public static class Program
                 n++;
             }
         }
+        // Each SVG's hash as it was baked: a test tells an SVG changed since its bake, however small the change.
+        var sources = Directory.GetFiles(outRoot, "*.skp", SearchOption.AllDirectories)
+            .Select(skp => Path.ChangeExtension(Path.GetRelativePath(outRoot, skp), ".svg").Replace('\\', '/'))
+            .Order(StringComparer.Ordinal)
+            .Select(rel => $"{Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(Path.Combine(content, rel))))}  {rel}\n");
+        File.WriteAllText(Path.Combine(outRoot, SourcesFile), string.Concat(sources));
+        // Each picture's size as the game's content takes it from the SVG's viewBox (a picture's own bounds are
+        // rounded out to whole pixels).
+        var sizes = Directory.GetFiles(outRoot, "*.skp", SearchOption.AllDirectories)
+            .Select(skp => Path.ChangeExtension(Path.GetRelativePath(outRoot, skp), ".svg").Replace('\\', '/'))
+            .Order(StringComparer.Ordinal)
+            .Select(rel => Tengu.Engine.Rendering.Sprite.ReadSvgSize(Path.Combine(content, rel)) is var size
+                ? string.Create(CultureInfo.InvariantCulture, $"{rel} {size.X} {size.Y}\n") : "");
+        File.WriteAllText(Path.Combine(outRoot, Tengu.Engine.Rendering.Sprite.BakedSizesFile), string.Concat(sizes));
         Console.WriteLine($"baked {n} pictures into {outRoot}");
         return 0;
+    }
+
+    /// <summary>
+    /// The SVG's text with every gradient's colour stops reaching 0 and 1: a copy of the first stop at 0 and of the last
+    /// at 1 where they fall short. It draws the same (a gradient keeps its end colours beyond its end stops), but Skia
+    /// loses a gradient that starts past 0 when its picture is saved: a glow whose first stop was at 0.5 drew nothing.
+    /// </summary>
+    static string WithEndStops(string svgFile)
+    {
+        var doc = System.Xml.Linq.XDocument.Load(svgFile, System.Xml.Linq.LoadOptions.PreserveWhitespace);
+        foreach (var gradient in doc.Descendants().Where(e => e.Name.LocalName is "linearGradient" or "radialGradient").ToList())
+        {
+            var stops = gradient.Elements().Where(e => e.Name.LocalName == "stop").ToList();
+            if (stops.Count == 0) continue;
+            if (Offset(stops[0]) > 0) stops[0].AddBeforeSelf(StopAt(stops[0], "0"));
+            if (Offset(stops[^1]) < 1) stops[^1].AddAfterSelf(StopAt(stops[^1], "1"));
+        }
+        return doc.ToString(System.Xml.Linq.SaveOptions.DisableFormatting);
+
+        static float Offset(System.Xml.Linq.XElement stop)
+        {
+            var text = ((string?)stop.Attribute("offset") ?? "0").Trim();
+            bool percent = text.EndsWith('%');
+            var value = float.Parse(percent ? text[..^1] : text, CultureInfo.InvariantCulture);
+            return percent ? value / 100 : value;
+        }
+
+        static System.Xml.Linq.XElement StopAt(System.Xml.Linq.XElement stop, string offset)
+        {
+            var copy = new System.Xml.Linq.XElement(stop);
+            copy.SetAttributeValue("offset", offset);
+            copy.SetAttributeValue("id", null);
+            return copy;
+        }
     }
 
     static SKSurface NewSurface(int w, int h) =>

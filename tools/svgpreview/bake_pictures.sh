@@ -1,8 +1,8 @@
 #!/bin/sh
-# Bakes the pictures of the game's first frames (the loader, the title and the sign-in card over it) into Skia
-# pictures under content/pictures, so the first frame does not wait for the SVG reader. Run it after changing any
-# SVG in these folders (a test compares every baked picture with its SVG).
+# Bakes every picture of the game (content/art) into Skia pictures under content/pictures: the game reads only
+# those, and ships neither the SVGs nor the SVG reader. Run it after changing or adding any SVG (a test compares
+# every baked picture with its SVG and fails on an SVG changed since its bake).
 set -e
 cd "$(dirname "$0")/../.."
 dotnet build tools/svgpreview -c Release -o /tmp/svgpreview-bake >/dev/null
-dotnet /tmp/svgpreview-bake/svgpreview.dll bake content art/loader art/title art/online
+dotnet /tmp/svgpreview-bake/svgpreview.dll bake content art

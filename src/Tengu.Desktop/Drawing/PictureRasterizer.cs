@@ -1,9 +1,9 @@
 using SkiaSharp;
-using Svg.Skia;
+using Tengu.Engine.Rendering;
 
 namespace Tengu.Desktop.Drawing;
 
-/// <summary>Draws the game's SVG pictures into premultiplied RGBA pixels at any size (Skia, through Svg.Skia).</summary>
+/// <summary>Draws the game's pictures, baked from their SVGs, into premultiplied RGBA pixels at any size (Skia).</summary>
 public sealed class PictureRasterizer : IDisposable
 {
     readonly string contentRoot;
@@ -19,7 +19,7 @@ public sealed class PictureRasterizer : IDisposable
         lock (pictures)
             if (pictures.TryGetValue(path, out var p)) return p;
         // Read outside the lock, so a picture wanted now never waits behind others being read ahead.
-        var picture = Baked(path) ?? Read(path);
+        var picture = Baked(path);
         lock (pictures)
         {
             if (pictures.TryGetValue(path, out var other))
@@ -32,40 +32,26 @@ public sealed class PictureRasterizer : IDisposable
         }
     }
 
-    /// <summary>
-    /// The picture of an SVG file as Skia's own drawing commands. The reader's document (a managed tree of the file's
-    /// elements, styles and caches, several times the file) is let go: only the recorded commands are drawn again.
-    /// </summary>
-    SKPicture Read(string path)
-    {
-        using var svg = new SKSvg();
-        using var read = svg.Load(Path.Combine(contentRoot, path)) ?? throw new InvalidDataException($"{path}: the picture cannot be read");
-        using var recorder = new SKPictureRecorder();
-        recorder.BeginRecording(read.CullRect).DrawPicture(read);
-        return recorder.EndRecording();
-    }
+    /// <summary>The folder of the baked pictures: "art/title/moon.svg" is "pictures/art/title/moon.skp".</summary>
+    public const string BakedFolder = Sprite.BakedFolder;
 
-    /// <summary>The folder of pictures baked from SVGs (tools/svgpreview/bake_pictures.sh): "art/title/moon.svg" is "pictures/art/title/moon.skp".</summary>
-    public const string BakedFolder = "pictures";
-
-    public static string BakedPath(string path) => Path.Combine(BakedFolder, Path.ChangeExtension(path, ".skp"));
+    public static string BakedPath(string path) => Sprite.BakedPath(path);
 
     /// <summary>
-    /// The picture as baked ahead, when there is one: the first frames' pictures are, because the SVG reader costs a
-    /// few hundred milliseconds of compiling before its first picture. One Skia cannot read (another version) is
-    /// read from its SVG instead.
+    /// The picture as baked from its SVG (tools/svgpreview/bake_pictures.sh): Skia's own drawing commands, read in a
+    /// moment, where the SVG reader took a few hundred milliseconds of compiling and a managed tree of each file.
     /// </summary>
-    SKPicture? Baked(string path)
+    SKPicture Baked(string path)
     {
-        var file = Path.Combine(contentRoot, BakedPath(path));
-        if (!File.Exists(file)) return null;
+        var rel = BakedPath(path);
+        var file = Path.Combine(contentRoot, rel);
+        if (!File.Exists(file)) throw new InvalidDataException($"{rel}: the picture {path} is not baked (run tools/svgpreview/bake_pictures.sh)");
         using var data = SKData.Create(file);
-        var picture = data == null ? null : SKPicture.Deserialize(data);
-        if (picture == null) Tengu.Engine.Log.Warn($"{BakedPath(path)}: this Skia cannot read the baked picture; reading {path} instead");
-        return picture;
+        return (data == null ? null : SKPicture.Deserialize(data))
+            ?? throw new InvalidDataException($"{rel}: this Skia cannot read the baked picture (run tools/svgpreview/bake_pictures.sh)");
     }
 
-    /// <summary>Reads pictures ahead on a worker thread (reading an SVG costs more than drawing it small).</summary>
+    /// <summary>Reads pictures ahead on a worker thread (reading a picture costs about as much as drawing it small).</summary>
     public Task Preload(IEnumerable<string> paths)
     {
         var list = paths.Distinct().ToArray();

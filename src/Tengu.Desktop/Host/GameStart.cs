@@ -79,7 +79,6 @@ public sealed class GameStart
             // Over the title the first frames may show the Play Games sign-in question (a first run's title does).
             if (FirstScene == "1 Logo") first.AddRange(ScenePrewarm.PrefabPictures(content, Tengu.Game.Platform.PlayGames.PlayGamesScreens.PrefabName, "Sign In", 1));
             var paths = ScenePrewarm.CanvasPictures(content, GameBoot.LoaderScene, 1).Concat(first).Select(p => p.Sprite.Path).ToList();
-            firstReadSvg = paths.Exists(p => !File.Exists(Path.Combine(content.Root, PictureRasterizer.BakedPath(p))));
             pictures.Preload(paths);
             firstPictures.TrySetResult(first);
             // The text drawing is compiled here too, with faces of its own let go at once: the window's first texts
@@ -107,66 +106,6 @@ public sealed class GameStart
         // A sound effect of two silent samples: it is never played, so no instance list of the window's thread sees it.
         try { new Microsoft.Xna.Framework.Audio.SoundEffect(new byte[4], 8000, Microsoft.Xna.Framework.Audio.AudioChannels.Mono).Dispose(); }
         catch (Exception e) { Log.Info($"the sound device could not be opened ahead ({e.GetType().Name}); the first sound tries again"); }
-    }
-
-    const string WarmPicture = """
-        <svg xmlns="http://www.w3.org/2000/svg" width="16" height="16" viewBox="0 0 16 16">
-          <defs>
-            <linearGradient id="l" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="#fff" stop-opacity="0.5"/><stop offset="1" stop-color="#000"/></linearGradient>
-            <radialGradient id="r" cx="0.5" cy="0.5" r="0.5"><stop offset="0" stop-color="#f80"/><stop offset="1" stop-color="#f80" stop-opacity="0"/></radialGradient>
-            <filter id="b"><feGaussianBlur stdDeviation="1"/></filter>
-            <clipPath id="c"><rect width="8" height="8"/></clipPath>
-          </defs>
-          <rect width="16" height="16" rx="2" fill="url(#l)"/>
-          <g transform="translate(1 1) rotate(10) scale(0.9)" opacity="0.8" clip-path="url(#c)">
-            <path d="M1 1 L5 2 C6 3 7 4 8 5 Q9 6 10 7 A2 2 0 0 1 12 9 Z" fill="#123" stroke="#abc" stroke-width="0.5" stroke-linejoin="round" stroke-linecap="round"/>
-            <circle cx="8" cy="8" r="3" fill="url(#r)" filter="url(#b)"/>
-            <ellipse cx="4" cy="12" rx="2" ry="1" fill="#fff" opacity="0.3"/>
-            <polygon points="1,15 3,12 5,15" fill="#c33"/>
-          </g>
-        </svg>
-        """;
-
-    /// <summary>
-    /// Once the first frame is shown, when the first scenes need an SVG read (not all their pictures baked); otherwise
-    /// as the first switch away from them begins (the title's pictures are all baked, and the reader's code and
-    /// libraries are some 10 MB the title need not hold).
-    /// </summary>
-    public void FirstFrameShown()
-    {
-        if (firstReadSvg) WarmPictureReaderNow();
-    }
-
-    volatile bool firstReadSvg;
-    static int warmed;
-
-    /// <summary>
-    /// The first SVG read compiles most of the SVG reader (a few hundred milliseconds of a core): a small picture of
-    /// every kind the art uses is read on a thread of its own, so that the pictures not baked ahead find that code
-    /// ready. Once per process.
-    /// </summary>
-    public static void WarmPictureReaderNow()
-    {
-        if (Interlocked.Exchange(ref warmed, 1) == 0)
-            new Thread(WarmPictureReader) { IsBackground = true, Name = "picture reader warm-up" }.Start();
-    }
-
-    static void WarmPictureReader()
-    {
-        try
-        {
-            using var svg = new Svg.Skia.SKSvg();
-            using var picture = svg.FromSvg(WarmPicture);
-            if (picture == null) return;
-            using var surface = SkiaSharp.SKSurface.Create(new SkiaSharp.SKImageInfo(16, 16, SkiaSharp.SKColorType.Rgba8888, SkiaSharp.SKAlphaType.Premul));
-            surface.Canvas.DrawPicture(picture);
-            surface.Canvas.Flush();
-        }
-        catch (Exception e)
-        {
-            // Only time is lost: the real pictures are read as ever.
-            Log.Warn($"warming the picture reader failed: {e.Message}");
-        }
     }
 
     /// <summary>Whether the world is ready to be taken (or the start has failed).</summary>

@@ -289,27 +289,12 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
         probe.BeginStep();
         if (!paused) world.Step(dt);
         probe.EndStep();
-        if (start != null && !readerWarm) WarmReaderOnFirstSwitch();
         PrewarmNewScenes(box.Height);
         if (!firstUpdateMarked) { firstUpdateMarked = true; probe.Mark("first update"); }
         audio?.Update();
         if (Prefs.Current.IsDirty) Prefs.Save();
         if (ExitWhenDue()) return;
         base.Update(gameTime);
-    }
-
-    bool curtainSeenOpen, readerWarm;
-
-    /// <summary>The SVG reader is warmed as the first switch after the first scene's curtain opened begins (see <see cref="GameStart.WarmPictureReaderNow"/>).</summary>
-    void WarmReaderOnFirstSwitch()
-    {
-        if (LoaderCurtain.Find() is not { } curtain) return;
-        if (!LoaderCurtain.Shows(curtain)) curtainSeenOpen = true;
-        else if (curtainSeenOpen)
-        {
-            readerWarm = true;
-            GameStart.WarmPictureReaderNow();
-        }
     }
 
     /// <summary>Quits once --exit-after has passed; false while a screenshot is still to be taken first.</summary>
@@ -438,7 +423,6 @@ public sealed class TenguGame : Microsoft.Xna.Framework.Game
         present.End();
         fence?.MarkFrame();
         base.Draw(gameTime);
-        if (!drawnOnce) start?.FirstFrameShown();
         drawnOnce = true;
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 using Tengu.Engine.Audio;
 using Tengu.Engine.Rendering;
@@ -135,13 +136,47 @@ public sealed class ContentLibrary : ISceneSource
     public Sprite Sprite(string path, string place)
     {
         if (sprites.TryGetValue(path, out var s)) return s;
-        var full = FullPath(path);
-        if (!path.EndsWith(".svg", StringComparison.Ordinal) || !File.Exists(full))
+        if (!path.EndsWith(".svg", StringComparison.Ordinal) || PictureFile(path) is not string file)
             throw new ContentException($"{place}: picture \"{path}\" does not exist");
-        try { s = new Sprite(path, Rendering.Sprite.ReadSvgSize(full)); }
-        catch (Exception e) when (e is not ContentException) { throw new ContentException($"{path}: {e.Message} (the picture of {place})", e); }
+        try
+        {
+            Vector2 size;
+            if (file.EndsWith(".skp", StringComparison.Ordinal))
+            {
+                Rendering.Sprite.CheckBaked(file);
+                size = BakedSizes()[path];
+            }
+            else size = Rendering.Sprite.ReadSvgSize(file);
+            s = new Sprite(path, size);
+        }
+        catch (Exception e) when (e is not ContentException) { throw new ContentException($"{Path.GetRelativePath(Root, file).Replace('\\', '/')}: {e.Message} (the picture of {place})", e); }
         sprites[path] = s;
         return s;
+    }
+
+    /// <summary>Whether the content has the picture named by an SVG's path ("art/props/tray.svg").</summary>
+    public bool HasPicture(string path) => PictureFile(path) != null;
+
+    /// <summary>
+    /// The file a picture is read from: its bake (the game ships only those), or its SVG in a content folder that has
+    /// no bake of it (the engine's own tests; the desktop draws only baked pictures).
+    /// </summary>
+    string? PictureFile(string path)
+    {
+        var baked = FullPath(Rendering.Sprite.BakedPath(path));
+        if (BakedSizes().ContainsKey(path) && File.Exists(baked)) return baked;
+        var svg = FullPath(path);
+        return File.Exists(svg) ? svg : null;
+    }
+
+    Dictionary<string, Vector2>? bakedSizes;
+
+    Dictionary<string, Vector2> BakedSizes()
+    {
+        if (bakedSizes != null) return bakedSizes;
+        var rel = $"{Rendering.Sprite.BakedFolder}/{Rendering.Sprite.BakedSizesFile}";
+        try { return bakedSizes = Rendering.Sprite.ReadBakedSizes(FullPath(rel)); }
+        catch (Exception e) when (e is IOException or InvalidDataException) { throw new ContentException($"{rel}: {e.Message}", e); }
     }
 
     public AudioClip Clip(string path, string place)

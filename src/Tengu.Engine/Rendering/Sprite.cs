@@ -23,6 +23,51 @@ public sealed class Sprite
     public Vector2 WorldSize => PixelSize / PixelsPerUnit;
     public string Name => System.IO.Path.GetFileNameWithoutExtension(Path);
 
+    /// <summary>The folder of pictures baked from the SVGs (tools/svgpreview/bake_pictures.sh), which is what the game reads.</summary>
+    public const string BakedFolder = "pictures";
+
+    /// <summary>"art/title/moon.svg" is baked as "pictures/art/title/moon.skp".</summary>
+    public static string BakedPath(string path) => BakedFolder + "/" + System.IO.Path.ChangeExtension(path, ".skp");
+
+    /// <summary>The baked pictures' sizes, a line "art/title/moon.svg 440 440" each: their SVGs' viewBoxes, which the
+    /// pictures' own bounds give only rounded out to whole pixels.</summary>
+    public const string BakedSizesFile = "sizes.txt";
+
+    /// <summary>
+    /// Checks a baked picture's file: the "skiapict" a Skia picture begins with and the end tag it ends with, so a
+    /// file cut short fails as the content is read, with its name, as a damaged SVG did.
+    /// </summary>
+    public static void CheckBaked(string file)
+    {
+        Span<byte> head = stackalloc byte[8];
+        Span<byte> tail = stackalloc byte[4];
+        using var f = File.OpenRead(file);
+        if (f.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) < head.Length || !head.SequenceEqual("skiapict"u8))
+            throw new InvalidDataException("not a baked picture (run tools/svgpreview/bake_pictures.sh)");
+        f.Seek(-tail.Length, SeekOrigin.End);
+        if (f.ReadAtLeast(tail, tail.Length, throwOnEndOfStream: false) < tail.Length || !tail.SequenceEqual(" foe"u8))
+            throw new InvalidDataException("the baked picture is damaged or cut short (run tools/svgpreview/bake_pictures.sh)");
+    }
+
+    /// <summary>Reads the baked pictures' sizes (<see cref="BakedSizesFile"/>); none when the content has no bake.</summary>
+    public static Dictionary<string, Vector2> ReadBakedSizes(string file)
+    {
+        var sizes = new Dictionary<string, Vector2>(StringComparer.Ordinal);
+        if (!File.Exists(file)) return sizes;
+        int n = 0;
+        foreach (var line in File.ReadLines(file))
+        {
+            n++;
+            var p = line.Split(' ');
+            if (p.Length != 3 || !float.TryParse(p[1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var w)
+                || !float.TryParse(p[2], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var h)
+                || !(w > 0 && h > 0 && float.IsFinite(w) && float.IsFinite(h)))
+                throw new InvalidDataException($"line {n} is not a picture and its size (run tools/svgpreview/bake_pictures.sh)");
+            sizes[p[0]] = new Vector2(w, h);
+        }
+        return sizes;
+    }
+
     /// <summary>Reads the viewBox (or width/height) of an SVG file.</summary>
     public static Vector2 ReadSvgSize(string file)
     {

@@ -13,7 +13,7 @@ public sealed partial class ConEditor
     public string SceneText() => SceneText(Level, Content);
 
     public static string SceneText(EditorLevel level, ContentLibrary content) =>
-        EditorDocument.Text(EditorDocument.ToScene(level, path => File.Exists(content.FullPath(path))));
+        EditorDocument.Text(EditorDocument.ToScene(level, content.HasPicture));
 
     public void TouchSave()
     {

@@ -30,7 +30,7 @@ public static class PieceLook
         else if (p.Stretch != 1) s = EditorDocument.StretchesTall(p.Kind) ? new Vector3(1, p.Stretch, 1) : new Vector3(p.Stretch, 1, 1);
         t.LocalScale = s;
         var sprite = root.GetComponent<SpriteRenderer>();
-        var (dress, tint) = EditorDocument.Dress(p, land, path => File.Exists(content.FullPath(path)));
+        var (dress, tint) = EditorDocument.Dress(p, land, content.HasPicture);
         if (sprite != null && dress != null) sprite.Sprite = content.Sprite(dress, "the level editor");
         if (sprite != null && tint is { } c) sprite.Color = c;
         if (sprite != null && p.Kind == "death_zone") sprite.Size = new Vector2(p.Value, 1);

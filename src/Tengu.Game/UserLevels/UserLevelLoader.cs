@@ -169,7 +169,7 @@ public static class UserLevelLoader
         string Picture(JsonElement v, string where)
         {
             var path = Text(v, where, 200);
-            if (!UserLevelPalette.IsPicture(path) || !File.Exists(content.FullPath(path)))
+            if (!UserLevelPalette.IsPicture(path) || !content.HasPicture(path))
                 throw Bad(where, $"\"{Clip(path)}\" is not a picture a level may use (a backdrop, a terrain picture or the tray)");
             return path;
         }

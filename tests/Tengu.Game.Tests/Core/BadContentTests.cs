@@ -35,7 +35,8 @@ public class BadContentTests
         { "fonts/fonts.json", "cut short", "fonts.json" },
         { "fonts/fonts.json", "a key given twice", "is given twice" },
         { "text/English.json", "a key given twice", "the key \"TapStart\" is given twice" },
-        { "art/loader/spinner.svg", "cut short", "the SVG is damaged or cut short" },
+        { "pictures/art/loader/spinner.skp", "cut short", "the baked picture is damaged or cut short" },
+        { "pictures/art/loader/spinner.skp", "random bytes", "not a baked picture" },
         { "audio/BGM01.ogg", "random bytes", "not an Ogg file" },
         { "audio/BGM01.ogg", "cut short", "cut short" },
     };
@@ -128,7 +129,7 @@ public class BadContentTests
             if (file.StartsWith("fonts/", StringComparison.Ordinal)) { using var fonts = new TextRasterizer(Path.Combine(root.FullName, "fonts")); return; }
             content.BuildScene(GameBoot.LoaderScene);
             content.BuildScene("Chapter 02 3");
-            if (file.EndsWith(".svg", StringComparison.Ordinal)) content.Sprite(file, "a test");
+            if (file.EndsWith(".skp", StringComparison.Ordinal)) content.Sprite(Path.ChangeExtension(Path.GetRelativePath(Tengu.Engine.Rendering.Sprite.BakedFolder, file), ".svg"), "a test");
         }
 
         public void Dispose() => root.Delete(recursive: true);

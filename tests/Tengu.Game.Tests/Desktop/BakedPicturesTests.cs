@@ -1,11 +1,16 @@
+using System.Security.Cryptography;
 using SkiaSharp;
 using Svg.Skia;
 using Tengu.Desktop.Drawing;
+using Tengu.Engine.Rendering;
 using Tengu.Game.Boot;
 
 namespace Tengu.Game.Tests.Desktop;
 
-/// <summary>The first frames' pictures ship baked (tools/svgpreview/bake_pictures.sh): they must stay what their SVGs draw.</summary>
+/// <summary>
+/// The game reads only pictures baked from the SVGs (tools/svgpreview/bake_pictures.sh): every SVG of the art must be
+/// baked, each bake must still draw as its SVG at its SVG's size, and an SVG changed since its bake must be noticed.
+/// </summary>
 public class BakedPicturesTests
 {
     static byte[] Draw(SKPicture picture, int w, int h)
@@ -21,60 +26,83 @@ public class BakedPicturesTests
         return pixels.GetPixelSpan().ToArray();
     }
 
+    const string Rebake = "(run tools/svgpreview/bake_pictures.sh)";
+
     [Fact]
-    public void Every_baked_picture_draws_as_its_svg_and_every_svg_beside_a_baked_one_is_baked()
+    public void Every_svg_of_the_art_is_baked_unchanged_since_and_draws_as_its_bake()
     {
-        var root = GameBoot.FindContentRoot();
-        var baked = Path.Combine(root, PictureRasterizer.BakedFolder);
-        var files = Directory.GetFiles(baked, "*.skp", SearchOption.AllDirectories);
-        Assert.NotEmpty(files);
-        var stale = new List<string>();
-        foreach (var file in files)
+        var root = Tengu.Game.Tests.Text.TextContent.ContentDirectory;
+        string Rel(string full) => Path.GetRelativePath(root, full).Replace('\\', '/');
+        var svgs = Directory.GetFiles(Path.Combine(root, "art"), "*.svg", SearchOption.AllDirectories).Select(Rel).Order(StringComparer.Ordinal).ToList();
+        var bakes = Directory.GetFiles(Path.Combine(root, Sprite.BakedFolder), "*.skp", SearchOption.AllDirectories).Select(Rel).Order(StringComparer.Ordinal).ToList();
+        Assert.True(svgs.Count > 300, $"only {svgs.Count} SVGs found under {root}/art");
+        Assert.Equal(svgs.Select(Sprite.BakedPath), bakes); // none left out, none of an SVG gone
+
+        // The hashes the bake wrote: any change to an SVG since, however small, shows here.
+        var hashes = File.ReadAllLines(Path.Combine(root, Sprite.BakedFolder, "sources.sha256"))
+            .Select(l => l.Split("  ", 2)).ToDictionary(p => p[1], p => p[0], StringComparer.Ordinal);
+        var changed = svgs.Where(s => hashes.GetValueOrDefault(s) != Convert.ToHexStringLower(SHA256.HashData(File.ReadAllBytes(Path.Combine(root, s))))).ToList();
+        Assert.True(changed.Count == 0, $"SVGs changed since they were baked {Rebake}: {string.Join(", ", changed)}");
+
+        // The sizes the content reads are the SVGs' own.
+        var sizes = Sprite.ReadBakedSizes(Path.Combine(root, Sprite.BakedFolder, Sprite.BakedSizesFile));
+        Assert.Equal(svgs, sizes.Keys.Order(StringComparer.Ordinal));
+        var resized = svgs.Where(s => sizes[s] != Sprite.ReadSvgSize(Path.Combine(root, s))).ToList();
+        Assert.True(resized.Count == 0, $"pictures of another size than their SVG {Rebake}: {string.Join(", ", resized)}");
+
+        // Each bake draws as its SVG (small: a sixth of its size).
+        var stale = new System.Collections.Concurrent.ConcurrentBag<string>();
+        Parallel.ForEach(svgs, svgPath =>
         {
-            var svgPath = Path.ChangeExtension(Path.GetRelativePath(baked, file), ".svg").Replace('\\', '/');
-            Assert.True(File.Exists(Path.Combine(root, svgPath)), $"{file}: no {svgPath} any more (run tools/svgpreview/bake_pictures.sh)");
-            using var data = SKData.Create(file);
+            var baked = Path.Combine(root, Sprite.BakedPath(svgPath));
+            using var data = SKData.Create(baked);
             using var fromBake = SKPicture.Deserialize(data);
-            Assert.True(fromBake != null, $"{file}: this Skia cannot read it (run tools/svgpreview/bake_pictures.sh)");
             using var svg = new SKSvg();
             var fromSvg = svg.Load(Path.Combine(root, svgPath))!;
             var r = fromSvg.CullRect;
-            int w = Math.Max(8, (int)(r.Width / 3)), h = Math.Max(8, (int)(r.Height / 3));
-            if (fromBake!.CullRect != r || !Draw(fromBake, w, h).AsSpan().SequenceEqual(Draw(fromSvg, w, h))) stale.Add(svgPath);
-        }
-        Assert.True(stale.Count == 0, $"baked pictures that no longer match their SVG (run tools/svgpreview/bake_pictures.sh): {string.Join(", ", stale)}");
-        foreach (var dir in files.Select(Path.GetDirectoryName).Distinct())
-            foreach (var svgFile in Directory.GetFiles(Path.Combine(root, Path.GetRelativePath(baked, dir!)), "*.svg"))
-                Assert.True(File.Exists(Path.Combine(dir!, Path.GetFileNameWithoutExtension(svgFile) + ".skp")),
-                    $"{svgFile} is not baked (run tools/svgpreview/bake_pictures.sh)");
+            int w = Math.Max(8, (int)(r.Width / 6)), h = Math.Max(8, (int)(r.Height / 6));
+            if (fromBake == null) stale.Add($"{svgPath} (unreadable)");
+            else if (fromBake.CullRect != r) stale.Add($"{svgPath} (bounds {fromBake.CullRect} for {r})");
+            else if (!Draw(fromBake, w, h).AsSpan().SequenceEqual(Draw(fromSvg, w, h))) stale.Add($"{svgPath} (pixels)");
+        });
+        Assert.True(stale.IsEmpty, $"baked pictures that no longer match their SVG {Rebake}: {string.Join(", ", stale.Order(StringComparer.Ordinal))}");
     }
 
     [Fact]
-    public void The_reader_takes_a_baked_picture_over_its_svg_and_the_svg_when_the_bake_cannot_be_read()
+    public void The_shipped_content_has_no_svg_and_a_bake_of_every_picture_it_names()
+    {
+        // Scenes, prefabs and animations name their pictures by the SVG's path: the content the game ships has each baked.
+        var root = GameBoot.FindContentRoot();
+        Assert.Empty(Directory.GetFiles(root, "*.svg", SearchOption.AllDirectories));
+        var named = Directory.GetFiles(root, "*.json", SearchOption.AllDirectories)
+            .SelectMany(f => System.Text.RegularExpressions.Regex.Matches(File.ReadAllText(f), "\"([^\"]+\\.svg)\"").Select(m => (File: f, Path: m.Groups[1].Value)))
+            .ToList();
+        Assert.NotEmpty(named);
+        var outside = named.Where(n => !File.Exists(Path.Combine(root, Sprite.BakedPath(n.Path)))).Select(n => $"{n.Path} in {Path.GetRelativePath(root, n.File)}").Distinct().ToList();
+        Assert.True(outside.Count == 0, $"pictures named that are not baked: {string.Join(", ", outside)}");
+    }
+
+    [Fact]
+    public void The_reader_draws_the_bake_and_a_missing_or_unreadable_bake_is_an_error_naming_it()
     {
         var dir = Directory.CreateTempSubdirectory("tengu-baked-").FullName;
         try
         {
-            Directory.CreateDirectory(Path.Combine(dir, "art"));
-            File.WriteAllText(Path.Combine(dir, "art", "red.svg"), """<svg xmlns="http://www.w3.org/2000/svg" width="8" height="8"><rect width="8" height="8" fill="#f00"/></svg>""");
-            // A bake that differs from its SVG shows which of the two was read.
+            var file = Path.Combine(dir, PictureRasterizer.BakedPath("art/blue.svg"));
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
             using (var svg = new SKSvg())
             using (var blue = svg.FromSvg("""<svg xmlns="http://www.w3.org/2000/svg" width="8" height="8"><rect width="8" height="8" fill="#00f"/></svg>""")!)
             using (var data = blue.Serialize())
-            {
-                var file = Path.Combine(dir, PictureRasterizer.BakedPath("art/red.svg"));
-                Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-                using var f = File.Create(file);
+            using (var f = File.Create(file))
                 data.SaveTo(f);
-            }
-            byte[] Pixel()
+            using (var pictures = new PictureRasterizer(dir))
+                Assert.Equal(new byte[] { 0, 0, 255, 255 }, pictures.Rasterize("art/blue.svg", 4, 4)[..4]);
+            File.WriteAllBytes(file, new byte[] { 1, 2, 3, 4 });
+            using (var pictures = new PictureRasterizer(dir))
             {
-                using var pictures = new PictureRasterizer(dir);
-                return pictures.Rasterize("art/red.svg", 4, 4)[..4];
+                Assert.Contains("pictures/art/blue.skp: this Skia cannot read", Assert.Throws<InvalidDataException>(() => pictures.Rasterize("art/blue.svg", 4, 4)).Message);
+                Assert.Contains("pictures/art/red.skp: the picture art/red.svg is not baked", Assert.Throws<InvalidDataException>(() => pictures.Rasterize("art/red.svg", 4, 4)).Message);
             }
-            Assert.Equal(new byte[] { 0, 0, 255, 255 }, Pixel());
-            File.WriteAllBytes(Path.Combine(dir, PictureRasterizer.BakedPath("art/red.svg")), new byte[] { 1, 2, 3, 4 });
-            Assert.Equal(new byte[] { 255, 0, 0, 255 }, Pixel());
         }
         finally { Directory.Delete(dir, true); }
     }

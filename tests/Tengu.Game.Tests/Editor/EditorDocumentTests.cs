@@ -10,7 +10,7 @@ namespace Tengu.Game.Tests.Editor;
 /// <summary>The editor's level as a scene file and back, and what the game's own levels say about the lands.</summary>
 public class EditorDocumentTests
 {
-    static bool Exists(string path) => File.Exists(GameFixture.Content.FullPath(path));
+    static bool Exists(string path) => GameFixture.Content.HasPicture(path);
 
     /// <summary>A level holding every piece of the palette, each with values other than its kind's defaults.</summary>
     static EditorLevel EveryPiece(int land)

@@ -24,6 +24,9 @@ internal static class TextContent
         return null;
     }
 
+    /// <summary>The content folder of the tree, with the SVGs the game's output leaves out.</summary>
+    public static string ContentDirectory => Path.Combine(Root.Value, "content");
+
     public static string TextDirectory => Path.Combine(Root.Value, "content", "text");
 
     public static string FontsDirectory => Path.Combine(Root.Value, "content", "fonts");
