@@ -19,6 +19,10 @@ for f in "${need_extra[@]}"; do [ -s "$dir/$f" ] || fail "missing $f"; done
 # Managed assemblies are .dll on every system: look for other systems' native libraries by their names.
 for f in $alien; do [ -e "$bin/$f" ] && fail "another system's native library: $f"; done
 [ -d "$bin/runtimes" ] && fail "a runtimes/ folder of other systems' libraries was copied"
+# The game draws its pictures baked (content/pictures): neither the SVGs nor their reader are shipped.
+[ -s "$bin/content/pictures/sizes.txt" ] || fail "missing content/pictures/sizes.txt"
+[ -n "$(find "$bin/content" -name '*.svg' -print -quit)" ] && fail "SVGs were copied into content"
+compgen -G "$bin/Svg.*.dll" >/dev/null && fail "the SVG reader was copied"
 if [ "$rid" = linux-x64 ] && [ "$(uname -s)-$(uname -m)" = Linux-x86_64 ]; then
   tmp=$(mktemp -d)
   # Started from its own folder with nothing of the source tree around it: the content must be found beside it.
