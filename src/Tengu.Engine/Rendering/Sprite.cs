@@ -4,8 +4,9 @@ using System.Xml;
 namespace Tengu.Engine.Rendering;
 
 /// <summary>
-/// A picture: an SVG file of the content folder, rasterised by the host at the size it is shown.
-/// Its natural size is its viewBox in pixels of the 1920 x 1080 screen; in the world 72 px make one unit.
+/// A picture, named by its SVG's path in the content folder and rasterised by the host at the size it is shown from
+/// its bake (<see cref="BakedPath"/>; the game ships no SVG). Its natural size is its SVG's viewBox in pixels of the
+/// 1920 x 1080 screen; in the world 72 px make one unit.
 /// </summary>
 public sealed class Sprite
 {
