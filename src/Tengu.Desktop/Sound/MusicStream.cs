@@ -104,11 +104,14 @@ public sealed class MusicStream : IDisposable
         {
             VorbisReader reader;
             var ring = spareRings.TryTake(out var spare) ? spare : NewRing();
+            lock (gate) data = ring;
+            // Opened outside the lock: the player's first look at the ring would wait for the file, its headers and
+            // the decoder's first compile (26 ms of the title's frame that starts the track).
+            reader = new VorbisReader(file);
             lock (gate)
             {
-                data = ring;
-                if (stopped) return;
-                this.reader = reader = new VorbisReader(file);
+                if (stopped) { reader.Dispose(); return; }
+                this.reader = reader;
             }
             var floats = new float[FramesPerBlock * reader.Channels];
             while (true)
