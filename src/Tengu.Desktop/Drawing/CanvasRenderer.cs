@@ -237,7 +237,9 @@ public sealed class CanvasRenderer : IDisposable
                 int passes = StillPasses;
                 // A layer drawn again this frame is laid over from the next one: sampled in the frame that draws it,
                 // the driver would have to finish drawing it first, with the main thread waiting.
-                if (PrepareStill(items, i, end, scale, stills[run]) && StillPasses == passes)
+                // One layer is drawn again a frame at most (the others are drawn as they are until their turn):
+                // two at once, as when the logo's wipe ends, made a frame the driver took twice as long over.
+                if (PrepareStill(items, i, end, scale, stills[run], passes == 0) && StillPasses == passes)
                 {
                     stillEnd[i] = end;
                     stillIndex[i] = run;
@@ -317,7 +319,8 @@ public sealed class CanvasRenderer : IDisposable
     }
 
     /// <summary>Whether the run [from, to) is drawn through its layer; the layer is drawn again when the run changed.</summary>
-    bool PrepareStill(List<DrawItem> items, int from, int to, float scale, StillLayer layer)
+    /// <param name="mayDraw">Whether the layer may be drawn again this frame; if not and it would be, false (the run is drawn as it is).</param>
+    bool PrepareStill(List<DrawItem> items, int from, int to, float scale, StillLayer layer, bool mayDraw)
     {
         var hash = new HashCode();
         hash.Add(from);
@@ -325,6 +328,7 @@ public sealed class CanvasRenderer : IDisposable
         for (int i = from; i < to; i++) hash.Add(signatures[i]);
         int signature = hash.ToHashCode();
         if (layer.Signature == signature && (!layer.Worth || layer.Target != null)) return layer.Worth;
+        if (!mayDraw) return false;
         layer.Signature = signature;
 
         // Where the run's quads fall and how many pixels they cover, without drawing them.
@@ -387,12 +391,11 @@ public sealed class CanvasRenderer : IDisposable
             Strip(layer, box, new Rectangle(box.X, inner.Y, inner.X - box.X, inner.Height));
             Strip(layer, box, new Rectangle(inner.Right, inner.Y, box.Right - inner.Right, inner.Height));
             batch.End();
-            if (!SoftwareGl.CopyPart(layer.Target!, new Rectangle(inner.X - box.X, inner.Y - box.Y, inner.Width, inner.Height), target, inner.X, inner.Y))
-            {
-                batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, null, RasterizerState.CullNone, null, Matrix.Identity);
-                Strip(layer, box, inner);
-                batch.End();
-            }
+            // Not copied (glCopyImageSubData): the copy waits for the driver to finish all that is drawn under it,
+            // the main thread with it (7-8 ms a frame); drawn without blending it costs less than blended and waits for nothing.
+            batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, null, RasterizerState.CullNone, null, Matrix.Identity);
+            Strip(layer, box, inner);
+            batch.End();
             batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, null, RasterizerState.CullNone, null, view);
             return;
         }
