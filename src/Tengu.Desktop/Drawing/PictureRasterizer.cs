@@ -32,18 +32,13 @@ public sealed class PictureRasterizer : IDisposable
         }
     }
 
-    /// <summary>The folder of the baked pictures: "art/title/moon.svg" is "pictures/art/title/moon.skp".</summary>
-    public const string BakedFolder = Sprite.BakedFolder;
-
-    public static string BakedPath(string path) => Sprite.BakedPath(path);
-
     /// <summary>
     /// The picture as baked from its SVG (tools/svgpreview/bake_pictures.sh): Skia's own drawing commands, read in a
     /// moment, where the SVG reader took a few hundred milliseconds of compiling and a managed tree of each file.
     /// </summary>
     SKPicture Baked(string path)
     {
-        var rel = BakedPath(path);
+        var rel = Sprite.BakedPath(path);
         var file = Path.Combine(contentRoot, rel);
         if (!File.Exists(file)) throw new InvalidDataException($"{rel}: the picture {path} is not baked (run tools/svgpreview/bake_pictures.sh)");
         using var data = SKData.Create(file);

@@ -129,13 +129,14 @@ public static class ScenePrewarm
         var animators = new List<Tengu.Engine.Animation.Animator>();
         foreach (var root in roots)
         {
-            float scale = root.GetComponent<Canvas>() != null ? pixelScale : pixelsPerUnit;
+            bool canvas = root.GetComponent<Canvas>() != null;
+            float scale = canvas ? pixelScale : pixelsPerUnit;
             animators.Clear();
             root.GetComponentsInChildren(animators, true);
             foreach (var animator in animators)
                 if (animator.Controller is { } controller)
                     foreach (var state in controller.States)
-                        if (state.Clip != null) Sample(animator.Transform, state.Clip, scale, root.GetComponent<Canvas>() != null, reached);
+                        if (state.Clip != null) Sample(animator.Transform, state.Clip, scale, canvas, reached);
         }
         var sizes = new List<AnimatedSize>();
         foreach (var ((sprite, mask), (all, resting)) in reached)

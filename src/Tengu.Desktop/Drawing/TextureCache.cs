@@ -59,7 +59,10 @@ public sealed class TextureCache : IDisposable
     readonly byte[] strip = new byte[256 * 1024];
     int frame;
 
-    public readonly record struct TextKey(string Text, string Family, string Language, int Pixels, TextAlign Align, int Width, float LineSpacing, bool Bold);
+    public readonly record struct TextKey(string Text, string Family, string Language, int Pixels, TextAlign Align, int Width, float LineSpacing, bool Bold)
+    {
+        public TextRequest Request => new(Text, Family, Language, Pixels, Align, Width, LineSpacing, Bold);
+    }
 
     public TextureCache(GraphicsDevice device, PictureRasterizer pictures, TextRasterizer texts)
     {
@@ -382,7 +385,7 @@ public sealed class TextureCache : IDisposable
         if (!textEntries.TryGetValue(key, out var e))
         {
             if (!readyTexts.Remove(key, out var bmp))
-                bmp = texts.Rasterize(new TextRequest(key.Text, key.Family, key.Language, key.Pixels, key.Align, key.Width, key.LineSpacing, key.Bold));
+                bmp = texts.Rasterize(key.Request);
             e = AddText(key, bmp);
             PrepareNumbers(key);
         }
@@ -446,7 +449,7 @@ public sealed class TextureCache : IDisposable
                 foreach (var k in batch)
                 {
                     TextBitmap? bmp = null;
-                    try { bmp = texts.Rasterize(new TextRequest(k.Text, k.Family, k.Language, k.Pixels, k.Align, k.Width, k.LineSpacing, k.Bold)); }
+                    try { bmp = texts.Rasterize(k.Request); }
                     catch (ArgumentException) { } // drawn on the main thread when wanted, which reports it
                     finishedTexts.Enqueue((k, bmp));
                 }

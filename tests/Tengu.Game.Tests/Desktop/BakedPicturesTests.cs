@@ -88,7 +88,7 @@ public class BakedPicturesTests
         var dir = Directory.CreateTempSubdirectory("tengu-baked-").FullName;
         try
         {
-            var file = Path.Combine(dir, PictureRasterizer.BakedPath("art/blue.svg"));
+            var file = Path.Combine(dir, Sprite.BakedPath("art/blue.svg"));
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
             using (var svg = new SKSvg())
             using (var blue = svg.FromSvg("""<svg xmlns="http://www.w3.org/2000/svg" width="8" height="8"><rect width="8" height="8" fill="#00f"/></svg>""")!)
