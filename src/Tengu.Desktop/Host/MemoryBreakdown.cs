@@ -30,16 +30,17 @@ static partial class MemoryBreakdown
             {
                 foreach (var line in File.ReadLines("/proc/self/status"))
                 {
-                    var (key, name) = line.Split(':')[0] switch
+                    var key = line.Split(':')[0];
+                    string? name = key switch
                     {
-                        "VmRSS" => ("VmRSS", "rss"),
-                        "VmHWM" => ("VmHWM", "peak"),
-                        "RssFile" => ("RssFile", "files"),
-                        "RssAnon" => ("RssAnon", "anonymous"),
-                        "RssShmem" => ("RssShmem", "jit-code"),
-                        _ => ("", ""),
+                        "VmRSS" => "rss",
+                        "VmHWM" => "peak",
+                        "RssFile" => "files",
+                        "RssAnon" => "anonymous",
+                        "RssShmem" => "jit-code",
+                        _ => null,
                     };
-                    if (key.Length > 0) Add(name, long.Parse(line.AsSpan(key.Length + 1).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture) * 1024.0);
+                    if (name != null) Add(name, ThreadClock.StatusKibibytes(line, key.Length + 1) * 1024.0);
                 }
             }
             catch (IOException) { }

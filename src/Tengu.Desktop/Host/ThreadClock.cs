@@ -35,9 +35,13 @@ public static partial class ThreadClock
         {
             foreach (var line in File.ReadLines("/proc/self/status"))
                 if (line.StartsWith(field, StringComparison.Ordinal))
-                    return long.Parse(line.AsSpan(field.Length).Trim().TrimEnd("kB").Trim(), System.Globalization.CultureInfo.InvariantCulture) / 1024.0;
+                    return StatusKibibytes(line, field.Length) / 1024.0;
         }
         catch (IOException) { }
         return double.NaN;
     }
+
+    /// <summary>The value of a /proc/self/status line ("VmRSS:   1234 kB") in KiB, read from <paramref name="valueStart"/>.</summary>
+    internal static long StatusKibibytes(string line, int valueStart) =>
+        long.Parse(line.AsSpan(valueStart).Trim().TrimEnd("kB").Trim(), System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -102,12 +102,11 @@ public sealed class MusicStream : IDisposable
         bool anything = false;
         try
         {
-            VorbisReader reader;
             var ring = spareRings.TryTake(out var spare) ? spare : NewRing();
             lock (gate) data = ring;
             // Opened outside the lock: the player's first look at the ring would wait for the file, its headers and
             // the decoder's first compile (26 ms of the title's frame that starts the track).
-            reader = new VorbisReader(file);
+            var reader = new VorbisReader(file);
             lock (gate)
             {
                 if (stopped) { reader.Dispose(); return; }

@@ -127,17 +127,15 @@ sealed unsafe class OpenAlStream : IDisposable
 
     void TakeBackPlayed()
     {
+        int done;
+        al.GetSourcei(source, BuffersProcessed, &done);
+        for (; done > 0; done--)
         {
-            int done;
-            al.GetSourcei(source, BuffersProcessed, &done);
-            for (; done > 0; done--)
-            {
-                uint b;
-                al.UnqueueBuffers(source, 1, &b);
-                free[freeCount++] = b;
-                queued--;
-                Played++;
-            }
+            uint b;
+            al.UnqueueBuffers(source, 1, &b);
+            free[freeCount++] = b;
+            queued--;
+            Played++;
         }
     }
 
