@@ -23,19 +23,10 @@ static class StepAlloc
             using var s = LevelVerifier.Launch(content, level);
             if (s.Error != null) { Console.WriteLine($"{level}: {s.Error}"); continue; }
             var c = s.Controller!;
-            long total = 0; int frames = 0, allocating = 0;
-            var first = new List<string>();
             // The attempt, and the success that follows it towards the results.
             int after = 0;
-            for (int i = 0; i < 60 * 20 && c.ResetCount == s.ResetsAtLaunch && (!c.Succeeded || ++after < AfterWin); i++)
-            {
-                long b0 = GC.GetAllocatedBytesForCurrentThread();
-                s.World.Step(1 / 60f);
-                long b = GC.GetAllocatedBytesForCurrentThread() - b0;
-                frames++;
-                total += b;
-                if (b > 0) { allocating++; if (first.Count < 12) first.Add($"{i}:{b}"); }
-            }
+            var (frames, allocating, total, first) = Measure(s.World, 60 * 20,
+                () => c.ResetCount == s.ResetsAtLaunch && (!c.Succeeded || ++after < AfterWin));
             Console.WriteLine($"{level}: {frames} frames, {allocating} allocating, {total} B  [{string.Join(' ', first)}]");
         }
     }
@@ -45,16 +36,25 @@ static class StepAlloc
         using var world = GameBoot.Start(content, null);
         for (int i = 0; i < 600 && !SceneManager.IsLoaded("1 Logo"); i++) world.Step(1 / 60f);
         for (int i = 0; i < 600; i++) world.Step(1 / 60f);
-        long total = 0; int allocating = 0;
+        var (_, allocating, total, first) = Measure(world, 1200, () => true);
+        Console.WriteLine($"title: 1200 frames after 10 s, {allocating} allocating, {total} B  [{string.Join(' ', first)}]");
+    }
+
+    /// <summary>Steps the world up to <paramref name="most"/> frames while <paramref name="going"/>: the frames stepped,
+    /// those that allocated, the bytes, and the first dozen allocating frames as "frame:bytes".</summary>
+    static (int Frames, int Allocating, long Total, List<string> First) Measure(World world, int most, Func<bool> going)
+    {
+        long total = 0; int frames = 0, allocating = 0;
         var first = new List<string>();
-        for (int i = 0; i < 1200; i++)
+        for (int i = 0; i < most && going(); i++)
         {
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             world.Step(1 / 60f);
             long b = GC.GetAllocatedBytesForCurrentThread() - b0;
+            frames++;
             total += b;
             if (b > 0) { allocating++; if (first.Count < 12) first.Add($"{i}:{b}"); }
         }
-        Console.WriteLine($"title: 1200 frames after 10 s, {allocating} allocating, {total} B  [{string.Join(' ', first)}]");
+        return (frames, allocating, total, first);
     }
 }

@@ -165,19 +165,18 @@ public static class Program
                 n++;
             }
         }
-        // Each SVG's hash as it was baked: a test tells an SVG changed since its bake, however small the change.
-        var sources = Directory.GetFiles(outRoot, "*.skp", SearchOption.AllDirectories)
+        // The SVG of each picture now baked, whichever run baked it.
+        var baked = Directory.GetFiles(outRoot, "*.skp", SearchOption.AllDirectories)
             .Select(skp => Path.ChangeExtension(Path.GetRelativePath(outRoot, skp), ".svg").Replace('\\', '/'))
             .Order(StringComparer.Ordinal)
-            .Select(rel => $"{Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(Path.Combine(content, rel))))}  {rel}\n");
+            .ToList();
+        // Each SVG's hash as it was baked: a test tells an SVG changed since its bake, however small the change.
+        var sources = baked.Select(rel => $"{Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(Path.Combine(content, rel))))}  {rel}\n");
         File.WriteAllText(Path.Combine(outRoot, SourcesFile), string.Concat(sources));
         // Each picture's size as the game's content takes it from the SVG's viewBox (a picture's own bounds are
         // rounded out to whole pixels).
-        var sizes = Directory.GetFiles(outRoot, "*.skp", SearchOption.AllDirectories)
-            .Select(skp => Path.ChangeExtension(Path.GetRelativePath(outRoot, skp), ".svg").Replace('\\', '/'))
-            .Order(StringComparer.Ordinal)
-            .Select(rel => Tengu.Engine.Rendering.Sprite.ReadSvgSize(Path.Combine(content, rel)) is var size
-                ? string.Create(CultureInfo.InvariantCulture, $"{rel} {size.X} {size.Y}\n") : "");
+        var sizes = baked.Select(rel => (rel, size: Tengu.Engine.Rendering.Sprite.ReadSvgSize(Path.Combine(content, rel))))
+            .Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.rel} {p.size.X} {p.size.Y}\n"));
         File.WriteAllText(Path.Combine(outRoot, Tengu.Engine.Rendering.Sprite.BakedSizesFile), string.Concat(sizes));
         Console.WriteLine($"baked {n} pictures into {outRoot}");
         return 0;
